@@ -1,0 +1,234 @@
+#!/usr/bin/env bash
+# Rebuilds the third-party fonts and icon sprites under content/ from pinned npm packages.
+#
+# Usage: content/tools/make-assets.sh [--out DIR]
+#   --out DIR  write the tree (fonts/, sprites/) into DIR instead of content/, so a rebuild
+#              can be compared against the committed files without touching them.
+#
+# Versions and tarball hashes are pinned so a rebuild yields the same bytes as the
+# committed files; bump them together, on purpose, and commit the regenerated output.
+set -euo pipefail
+
+NUNITO_PKG="@fontsource/nunito"
+NUNITO_VERSION="5.3.0"
+NUNITO_INTEGRITY="sha512-vw9TaTQJ/zpEpKrsODuPmOvaVjXgdda6B+xXA4YqjrdeJ62MLgVoDerdRXFQHyBnSCt2yQ2nHKCHPP/Pv7Xq4Q=="
+
+NOTO_PKG="@iconify-json/noto"
+NOTO_VERSION="1.2.9"
+NOTO_INTEGRITY="sha512-DQiuXENbun41ch+XPSV55H9FaWKpHTyz46YIKtSaKYD4fIDDzL1tR6H4np/T38jfrTAeI3rcKF0mqHYeZVAuaw=="
+
+ICON_SIZE=256
+
+# Sprite name = Noto icon id. The ids are the closest Noto artwork to what each UI slot means.
+ICONS=(
+  car=automobile
+  racing-car=racing-car
+  money-bag=money-bag
+  coin=coin
+  house=house
+  briefcase=briefcase
+  graduation-cap=graduation-cap
+  sparkles=sparkles
+  heart=red-heart
+  smile=smiling-face-with-smiling-eyes
+  gear=gear
+  globe=globe-with-meridians
+  play=play-button
+  trash=wastebasket
+  door=door
+  person=person
+  calendar=calendar
+  trophy=trophy
+  star=star
+)
+
+# Output name suffix = fontsource subset. latin covers Spanish, cyrillic covers Russian;
+# latin-ext is kept for names and loanwords outside Latin-1.
+declare -A FONT_SUBSETS=( [latin]=Latin [latin-ext]=LatinExt [cyrillic]=Cyrillic )
+declare -A FONT_WEIGHTS=( [400]=Regular [800]=ExtraBold )
+
+SCRIPT_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+CONTENT_DIR="$(cd "$SCRIPT_DIR/.." && pwd)"
+OUT_DIR="$CONTENT_DIR"
+
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --out) OUT_DIR="$2"; shift 2 ;;
+    -h|--help) sed -n '2,9p' "${BASH_SOURCE[0]}"; exit 0 ;;
+    *) echo "unknown argument: $1" >&2; exit 2 ;;
+  esac
+done
+mkdir -p "$OUT_DIR"
+OUT_DIR="$(cd "$OUT_DIR" && pwd)"
+
+log() { printf '==> %s\n' "$*" >&2; }
+die() { printf 'error: %s\n' "$*" >&2; exit 1; }
+
+# --- tools ------------------------------------------------------------------------------
+
+APT_UPDATED=0
+need_cmd() {
+  local cmd="$1" pkg="$2"
+  command -v "$cmd" >/dev/null 2>&1 && return 0
+  log "installing $pkg for $cmd"
+  local sudo=()
+  if [ "$(id -u)" -ne 0 ]; then
+    command -v sudo >/dev/null 2>&1 || die "$cmd missing and not root; install Debian package $pkg"
+    sudo=(sudo)
+  fi
+  # A fresh machine may have no package lists yet, so refresh once before the first install.
+  if [ "$APT_UPDATED" -eq 0 ]; then
+    "${sudo[@]}" apt-get update -qq
+    APT_UPDATED=1
+  fi
+  DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "$pkg" >/dev/null
+  command -v "$cmd" >/dev/null 2>&1 || die "$pkg installed but $cmd still not found"
+}
+
+need_cmd node nodejs
+need_cmd npm npm
+need_cmd woff2_decompress woff2
+need_cmd rsvg-convert librsvg2-bin
+
+APACHE_LICENSE=/usr/share/common-licenses/Apache-2.0
+[ -f "$APACHE_LICENSE" ] || die "$APACHE_LICENSE missing (Debian package base-files)"
+
+WORK="$(mktemp -d)"
+trap 'rm -rf "$WORK"' EXIT
+
+# --- packages ---------------------------------------------------------------------------
+
+# Fetches one pinned package tarball and unpacks it; the hash check stops a re-published or
+# tampered tarball from quietly changing the shipped assets.
+fetch_pkg() {
+  local pkg="$1" integrity="$2" dest="$3" tgz actual
+  log "fetching $pkg"
+  tgz="$(cd "$WORK" && npm pack --silent "$pkg" | tail -n 1)"
+  [ -f "$WORK/$tgz" ] || die "npm pack $pkg produced no tarball"
+  actual="sha512-$(node -e '
+    const h = require("crypto").createHash("sha512");
+    h.update(require("fs").readFileSync(process.argv[1]));
+    process.stdout.write(h.digest("base64"));' "$WORK/$tgz")"
+  [ "$actual" = "$integrity" ] || die "$pkg: integrity $actual, expected $integrity"
+  mkdir -p "$dest"
+  tar -xzf "$WORK/$tgz" -C "$dest" --strip-components=1
+}
+
+fetch_pkg "$NUNITO_PKG@$NUNITO_VERSION" "$NUNITO_INTEGRITY" "$WORK/nunito"
+fetch_pkg "$NOTO_PKG@$NOTO_VERSION" "$NOTO_INTEGRITY" "$WORK/noto"
+
+# Everything is built in a staging tree first so a failure half-way leaves the
+# destination as it was.
+STAGE="$WORK/stage"
+mkdir -p "$STAGE/fonts" "$STAGE/sprites/icons" "$WORK/svg"
+
+# --- fonts ------------------------------------------------------------------------------
+
+is_sfnt() {
+  # TrueType (00 01 00 00 / "true") or CFF OpenType ("OTTO"); anything else is a broken decode.
+  local magic
+  magic="$(head -c 4 "$1" | od -An -tx1 | tr -d ' \n')"
+  case "$magic" in 00010000|74727565|4f54544f) return 0 ;; *) return 1 ;; esac
+}
+
+for subset in "${!FONT_SUBSETS[@]}"; do
+  for weight in "${!FONT_WEIGHTS[@]}"; do
+    src="$WORK/nunito/files/nunito-$subset-$weight-normal.woff2"
+    [ -f "$src" ] || die "missing $src"
+    cp "$src" "$WORK/font.woff2"
+    woff2_decompress "$WORK/font.woff2" >/dev/null
+    dst="$STAGE/fonts/Nunito-${FONT_WEIGHTS[$weight]}-${FONT_SUBSETS[$subset]}.ttf"
+    mv "$WORK/font.ttf" "$dst"
+    is_sfnt "$dst" || die "$dst is not a TrueType/OpenType font"
+    log "font $(basename "$dst")"
+  done
+done
+
+[ -f "$WORK/nunito/LICENSE" ] || die "$NUNITO_PKG has no LICENSE file"
+cp "$WORK/nunito/LICENSE" "$STAGE/fonts/OFL.txt"
+
+cat >"$STAGE/fonts/README.md" <<EOF
+# Fonts
+
+**Nunito** by The Nunito Project Authors, licensed under the SIL Open Font License 1.1
+(full text in \`OFL.txt\`).
+
+Source: npm package \`$NUNITO_PKG\` version $NUNITO_VERSION (static instances, WOFF2
+converted to TTF with Debian's \`woff2_decompress\`).
+
+| file | weight | subset |
+| --- | --- | --- |
+| \`Nunito-Regular-Latin.ttf\` | 400 | latin (covers Spanish) |
+| \`Nunito-Regular-LatinExt.ttf\` | 400 | latin-ext |
+| \`Nunito-Regular-Cyrillic.ttf\` | 400 | cyrillic (covers Russian) |
+| \`Nunito-ExtraBold-Latin.ttf\` | 800 | latin (covers Spanish) |
+| \`Nunito-ExtraBold-LatinExt.ttf\` | 800 | latin-ext |
+| \`Nunito-ExtraBold-Cyrillic.ttf\` | 800 | cyrillic (covers Russian) |
+
+Each file holds only its subset's glyphs, so text needs the matching files together:
+
+- The cyrillic files have Cyrillic letters only, with no digits and no punctuation; Russian
+  text also needs the latin file of the same weight for those (and for « »).
+- The name tables inside all six files say family "Nunito ExtraLight" (an artefact of how
+  the package cut its static instances), while the outlines and weight class are the real
+  400 and 800. Load the fonts by file path, never by family name.
+
+These files are generated: do not edit them by hand. Rebuild with
+\`content/tools/make-assets.sh\`.
+EOF
+
+# --- sprites ----------------------------------------------------------------------------
+
+log "extracting icons"
+node "$SCRIPT_DIR/extract-icons.mjs" "$WORK/noto/icons.json" "$WORK/svg" "${ICONS[@]}"
+
+png_size() {
+  # Width and height sit big-endian at bytes 16..23 of the IHDR chunk.
+  od -An -tu1 -j16 -N8 "$1" | awk '{ printf "%dx%d", $1*16777216+$2*65536+$3*256+$4, $5*16777216+$6*65536+$7*256+$8 }'
+}
+
+for pair in "${ICONS[@]}"; do
+  name="${pair%%=*}"
+  dst="$STAGE/sprites/icons/$name.png"
+  # No --background-color: rsvg-convert leaves uncovered pixels fully transparent.
+  rsvg-convert --format=png --width="$ICON_SIZE" --height="$ICON_SIZE" \
+    --output="$dst" "$WORK/svg/$name.svg"
+  size="$(png_size "$dst")"
+  [ "$size" = "${ICON_SIZE}x${ICON_SIZE}" ] || die "$dst is $size, expected ${ICON_SIZE}x${ICON_SIZE}"
+done
+
+# The npm package carries the licence only as metadata, so the standard text ships instead.
+cp "$APACHE_LICENSE" "$STAGE/sprites/LICENSE-noto-emoji.txt"
+
+{
+  cat <<EOF
+# Sprites
+
+Icons: Noto Emoji by Google, Apache License 2.0 (full text in \`LICENSE-noto-emoji.txt\`).
+
+Source: npm package \`$NOTO_PKG\` version $NOTO_VERSION, rasterised to ${ICON_SIZE}x${ICON_SIZE}
+PNG with a transparent background by Debian's \`rsvg-convert\`.
+
+| file | Noto icon |
+| --- | --- |
+EOF
+  for pair in "${ICONS[@]}"; do
+    printf '| `icons/%s.png` | `%s` |\n' "${pair%%=*}" "${pair#*=}"
+  done
+  cat <<EOF
+
+\`icons/\` is generated and replaced whole on each rebuild: do not edit or add files there
+by hand. Rebuild with \`content/tools/make-assets.sh\`.
+EOF
+} >"$STAGE/sprites/README.md"
+
+# --- install ----------------------------------------------------------------------------
+
+mkdir -p "$OUT_DIR/fonts" "$OUT_DIR/sprites"
+cp "$STAGE"/fonts/* "$OUT_DIR/fonts/"
+# Replaced whole so an icon dropped from the list does not linger as a stale file.
+rm -rf "$OUT_DIR/sprites/icons"
+cp -r "$STAGE/sprites/icons" "$OUT_DIR/sprites/icons"
+cp "$STAGE/sprites/LICENSE-noto-emoji.txt" "$STAGE/sprites/README.md" "$OUT_DIR/sprites/"
+
+log "done: $OUT_DIR"

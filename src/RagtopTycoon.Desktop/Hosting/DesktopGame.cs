@@ -1,0 +1,219 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using RagtopTycoon.Desktop.Rendering;
+using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Debug;
+using EKey = RagtopTycoon.Engine.Input.Key;
+using NVector2 = System.Numerics.Vector2;
+
+namespace RagtopTycoon.Desktop.Hosting;
+
+/// <summary>
+/// The window. The tree is drawn into a 1080x1920 target which is letterboxed into the window every frame;
+/// mouse positions go back through the same rectangle.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Func<GraphicsDevice, FontService, GameHost> _createHost;
+    private readonly LaunchOptions _options;
+    private readonly DesktopPlatform _platform;
+    private readonly ILogger _log;
+    private readonly FrameStats _stats;
+    private readonly Queue<string> _screenshots = new();
+    private GameHost _host = null!;
+    private RenderTarget2D _canvas = null!;
+    private SpriteBatch _present = null!;
+    private UiRenderer _renderer = null!;
+    private SpriteAtlas _atlas = null!;
+    private FontService _fonts = null!;
+    private ScriptRunner? _script;
+    private MouseState _lastMouse;
+    private Rectangle _letterbox;
+    private bool _firstFrame = true;
+
+    public DesktopGame(LaunchOptions options, DesktopPlatform platform, Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log)
+    {
+        _options = options;
+        _platform = platform;
+        _createHost = createHost;
+        _log = log;
+        _stats = new FrameStats(log);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 540,
+            PreferredBackBufferHeight = 960,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Ragtop Tycoon";
+    }
+
+    public int ExitCode { get; private set; }
+
+    protected override void LoadContent()
+    {
+        _log.LogInformation("Graphics: {Adapter}, {Profile}", GraphicsAdapter.DefaultAdapter.Description, GraphicsDevice.GraphicsProfile);
+        _canvas = new RenderTarget2D(GraphicsDevice, (int)Stage.ReferenceWidth, (int)Stage.ReferenceHeight, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _present = new SpriteBatch(GraphicsDevice);
+        _atlas = new SpriteAtlas(GraphicsDevice, _options.ContentDirectory, _log);
+        _fonts = new FontService(_options.ContentDirectory);
+        _renderer = new UiRenderer(GraphicsDevice, _atlas, _fonts);
+        _host = _createHost(GraphicsDevice, _fonts);
+        _host.Start();
+        if (_options.ScriptFile != null)
+            _script = new ScriptRunner(_host, File.ReadAllLines(_options.ScriptFile), new ConsoleScriptHost(QueueScreenshot));
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character))
+                _host.Push(InputEvent.Typed(e.Character));
+        };
+        Window.KeyDown += (_, e) => OnKeyDown(e.Key);
+    }
+
+    private bool QueueScreenshot(string file)
+    {
+        _screenshots.Enqueue(file);
+        return true;
+    }
+
+    private void OnKeyDown(Keys key)
+    {
+        if (key == Keys.F11)
+        {
+            _graphics.ToggleFullScreen();
+            return;
+        }
+        var mapped = key switch
+        {
+            Keys.Enter => EKey.Enter,
+            Keys.Escape => EKey.Escape,
+            Keys.Back => EKey.Backspace,
+            Keys.Delete => EKey.Delete,
+            Keys.Left => EKey.Left,
+            Keys.Right => EKey.Right,
+            Keys.Up => EKey.Up,
+            Keys.Down => EKey.Down,
+            Keys.Home => EKey.Home,
+            Keys.End => EKey.End,
+            Keys.Tab => EKey.Tab,
+            Keys.F12 => EKey.F12,
+            _ => EKey.None,
+        };
+        if (mapped != EKey.None)
+            _host.Push(InputEvent.Press(mapped));
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _letterbox = Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        if (IsActive || _script != null)
+            PumpMouse();
+        if (_script != null)
+        {
+            _script.BeforeFrame();
+            if (_script.Status is ScriptStatus.Quit or ScriptStatus.Failed)
+            {
+                ExitCode = _script.ExitCode;
+                Exit();
+                return;
+            }
+        }
+        _host.Tick(dt);
+        if (_platform.QuitRequested)
+            Exit();
+        _stats.Frame(dt);
+        base.Update(gameTime);
+    }
+
+    private void PumpMouse()
+    {
+        var mouse = Mouse.GetState(Window);
+        var position = ToCanvas(mouse.Position);
+        if (mouse.Position != _lastMouse.Position)
+            _host.Push(InputEvent.Move(position));
+        if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released && _letterbox.Contains(mouse.Position))
+            _host.Push(InputEvent.Down(position));
+        else if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
+            _host.Push(InputEvent.Up(position));
+        var wheel = mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+        if (wheel != 0)
+            _host.Push(InputEvent.Scroll(position, wheel * 1.2f));
+        _lastMouse = mouse;
+    }
+
+    private NVector2 ToCanvas(Point p)
+    {
+        if (_letterbox.Width <= 0)
+            return new NVector2(-1, -1);
+        var scale = _letterbox.Width / Stage.ReferenceWidth;
+        return new NVector2((p.X - _letterbox.X) / scale, (p.Y - _letterbox.Y) / scale);
+    }
+
+    /// <summary>The largest 9:16 rectangle centred in the window.</summary>
+    public static Rectangle Letterbox(int width, int height)
+    {
+        var scale = Math.Min(width / Stage.ReferenceWidth, height / Stage.ReferenceHeight);
+        var w = (int)(Stage.ReferenceWidth * scale);
+        var h = (int)(Stage.ReferenceHeight * scale);
+        return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.SetRenderTarget(_canvas);
+        GraphicsDevice.Clear(new Color(20, 24, 51));
+        _renderer.Draw(_host.Engine.Stage);
+        GraphicsDevice.SetRenderTarget(null);
+        while (_screenshots.TryDequeue(out var file))
+            SaveScreenshot(file);
+        GraphicsDevice.Clear(new Color(12, 14, 32));
+        _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        _present.Draw(_canvas, _letterbox, Color.White);
+        _present.End();
+        if (_firstFrame)
+        {
+            _firstFrame = false;
+            if (_options.DumpUi)
+            {
+                HeadlessRunner.DumpUi(_host);
+                Exit();
+            }
+        }
+        base.Draw(gameTime);
+    }
+
+    private void SaveScreenshot(string file)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir != null)
+                Directory.CreateDirectory(dir);
+            using var stream = File.Create(file);
+            _canvas.SaveAsPng(stream, _canvas.Width, _canvas.Height);
+            Console.Out.WriteLine($"screenshot {file}");
+        }
+        catch (IOException e)
+        {
+            _log.LogError("Screenshot {File} failed: {Problem}", file, e.Message);
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _canvas?.Dispose();
+        _atlas?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+
+namespace RagtopTycoon.Desktop.Hosting;
+
+/// <summary>Frame times and per-frame allocations over a window of frames, reported in the log.</summary>
+public sealed class FrameStats
+{
+    private readonly ILogger _log;
+    private readonly double _reportEverySeconds;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _windowStart;
+    private int _frames;
+    private double _worst;
+    private long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    private int _gen0AtStart = GC.CollectionCount(0);
+
+    public FrameStats(ILogger log, double reportEverySeconds = 10)
+    {
+        _log = log;
+        _reportEverySeconds = reportEverySeconds;
+    }
+
+    public double LastFps { get; private set; }
+    public double LastWorstMs { get; private set; }
+    public double LastBytesPerFrame { get; private set; }
+
+    public void Frame(double frameSeconds)
+    {
+        _frames++;
+        _worst = Math.Max(_worst, frameSeconds);
+        var now = _clock.Elapsed.TotalSeconds;
+        if (now - _windowStart < _reportEverySeconds)
+            return;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        LastFps = _frames / (now - _windowStart);
+        LastWorstMs = _worst * 1000;
+        LastBytesPerFrame = (allocated - _allocatedAtStart) / (double)_frames;
+        _log.LogInformation("Frame stats: {Fps:0.0} fps, worst frame {Worst:0.0} ms, {Bytes:0} bytes allocated per frame, {Gc} gen0 collections",
+            LastFps, LastWorstMs, LastBytesPerFrame, GC.CollectionCount(0) - _gen0AtStart);
+        _windowStart = now;
+        _frames = 0;
+        _worst = 0;
+        _allocatedAtStart = allocated;
+        _gen0AtStart = GC.CollectionCount(0);
+    }
+}

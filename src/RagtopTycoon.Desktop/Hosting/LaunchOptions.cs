@@ -1,0 +1,11 @@
+namespace RagtopTycoon.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions(
+    string DataDirectory,
+    bool Development,
+    string? Language,
+    bool Headless,
+    string? ScriptFile,
+    bool DumpUi,
+    string ContentDirectory);

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+
+namespace RagtopTycoon.Desktop.Rendering;
+
+/// <summary>A sprite's place in the atlas and, for nine-slice use, the width of its fixed borders.</summary>
+public readonly record struct SpriteInfo(Rectangle Source, int Border);
+
+/// <summary>
+/// Every sprite on one texture, so the whole UI draws in few batches. PNGs under content/sprites load by their
+/// path ("sprites/icons/car"); shapes ("shape/round24", "shape/circle", "shape/shadow40") and vertical
+/// gradients ("gradient/RRGGBB-RRGGBB") are drawn here, the gradients on first use.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    public const int Size = 2048;
+    private const int Padding = 2;
+
+    private readonly GraphicsDevice _device;
+    private readonly ILogger _log;
+    private readonly Dictionary<string, SpriteInfo> _sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly byte[] _pixels = new byte[Size * Size * 4];
+    private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
+
+    public SpriteAtlas(GraphicsDevice device, string contentDirectory, ILogger log)
+    {
+        _device = device;
+        _log = log;
+        Texture = new Texture2D(device, Size, Size, false, SurfaceFormat.Color);
+        AddWhite();
+        foreach (var r in new[] { 12, 24, 40, 64 })
+            Add("shape/round" + r.ToString(CultureInfo.InvariantCulture), Shapes.RoundedRect(r), r * 2 + 2, r * 2 + 2, r);
+        Add("shape/circle", Shapes.Circle(128), 256, 256, 0);
+        Add("shape/shadow40", Shapes.Shadow(40, 30), (40 + 30) * 2 + 2, (40 + 30) * 2 + 2, 40 + 30);
+        var spritesRoot = Path.Combine(contentDirectory, "sprites");
+        if (Directory.Exists(spritesRoot))
+        {
+            foreach (var file in Directory.EnumerateFiles(spritesRoot, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var name = "sprites/" + Path.ChangeExtension(Path.GetRelativePath(spritesRoot, file), null).Replace('\\', '/');
+                LoadPng(name, file);
+            }
+        }
+        Texture.SetData(_pixels);
+    }
+
+    public Texture2D Texture { get; }
+    public SpriteInfo White { get; private set; }
+    public int Count => _sprites.Count;
+
+    /// <summary>The sprite of a name; unknown names log once and draw as a plain rectangle.</summary>
+    public SpriteInfo Get(string? name)
+    {
+        if (name == null)
+            return White;
+        if (_sprites.TryGetValue(name, out var info))
+            return info;
+        if (name.StartsWith("gradient/", StringComparison.Ordinal) && TryAddGradient(name, out info))
+            return info;
+        if (_missing.Add(name))
+            _log.LogWarning("Sprite {Name} does not exist; drawing a plain rectangle", name);
+        return White;
+    }
+
+    private void AddWhite()
+    {
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        White = Place(white, 4, 4, 0);
+        White = White with { Source = new Rectangle(White.Source.X + 1, White.Source.Y + 1, 2, 2) };
+    }
+
+    private void LoadPng(string name, string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            Premultiply(image.Data);
+            Add(name, image.Data, image.Width, image.Height, 0);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+        {
+            _log.LogError("Sprite {File} could not be loaded: {Problem}", file, e.Message);
+        }
+    }
+
+    private static void Premultiply(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a == 255)
+                continue;
+            rgba[i] = (byte)(rgba[i] * a / 255);
+            rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
+            rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+        }
+    }
+
+    private void Add(string name, byte[] rgba, int width, int height, int border)
+    {
+        var info = Place(rgba, width, height, border);
+        if (info.Source.Width > 0)
+            _sprites[name] = info;
+    }
+
+    private SpriteInfo Place(byte[] rgba, int width, int height, int border)
+    {
+        if (_shelfX + width + Padding > Size)
+        {
+            _shelfX = Padding;
+            _shelfY += _shelfHeight + Padding;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + height + Padding > Size)
+        {
+            _log.LogError("The sprite atlas is full; a {Width}x{Height} sprite was left out", width, height);
+            return default;
+        }
+        for (var y = 0; y < height; y++)
+            Buffer.BlockCopy(rgba, y * width * 4, _pixels, ((_shelfY + y) * Size + _shelfX) * 4, width * 4);
+        var rect = new Rectangle(_shelfX, _shelfY, width, height);
+        _shelfX += width + Padding;
+        _shelfHeight = Math.Max(_shelfHeight, height);
+        return new SpriteInfo(rect, border);
+    }
+
+    private bool TryAddGradient(string name, out SpriteInfo info)
+    {
+        info = default;
+        var spec = name["gradient/".Length..].Split('-');
+        if (spec.Length != 2 || !Engine.Core.Color.TryParseHex(spec[0], out var top) || !Engine.Core.Color.TryParseHex(spec[1], out var bottom))
+            return false;
+        const int w = 4, h = 256;
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var c = Engine.Core.Color.Lerp(top, bottom, y / (float)(h - 1));
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                rgba[i] = (byte)(c.R * 255);
+                rgba[i + 1] = (byte)(c.G * 255);
+                rgba[i + 2] = (byte)(c.B * 255);
+                rgba[i + 3] = 255;
+            }
+        }
+        info = Place(rgba, w, h, 0);
+        if (info.Source.Width == 0)
+            return false;
+        Texture.SetData(0, info.Source, rgba, 0, rgba.Length);
+        // Sample the middle columns only, so filtering never reaches a neighbour.
+        info = info with { Source = new Rectangle(info.Source.X + 1, info.Source.Y + 1, 2, h - 2) };
+        _sprites[name] = info;
+        return true;
+    }
+
+    public void Dispose() => Texture.Dispose();
+}

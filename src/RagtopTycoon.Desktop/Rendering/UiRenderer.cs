@@ -1,0 +1,244 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Ui;
+using EColor = RagtopTycoon.Engine.Core.Color;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using NVector2 = System.Numerics.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace RagtopTycoon.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI tree onto the 1080x1920 canvas. Scale and rotation of a node apply to its whole subtree about
+/// its pivot; clipping nodes restrict their children with the scissor rectangle.
+/// </summary>
+public sealed class UiRenderer
+{
+    private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly SpriteAtlas _atlas;
+    private readonly FontService _fonts;
+    private Rectangle _clip;
+    private bool _clipping;
+
+    public UiRenderer(GraphicsDevice device, SpriteAtlas atlas, FontService fonts)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _atlas = atlas;
+        _fonts = fonts;
+    }
+
+    public void Draw(Stage stage)
+    {
+        _clipping = false;
+        _clip = new Rectangle(0, 0, (int)stage.CanvasSize.X, (int)stage.CanvasSize.Y);
+        Begin();
+        DrawNode(stage, Matrix3x2.Identity, 1f);
+        _batch.End();
+    }
+
+    private void Begin() =>
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            _clipping ? Scissor : RasterizerState.CullNone);
+
+    private void DrawNode(Node node, Matrix3x2 transform, float alpha)
+    {
+        if (!node.Visible)
+            return;
+        alpha *= node.Alpha;
+        if (alpha <= 0.002f)
+            return;
+        var b = node.Bounds;
+        if (node.Scale != NVector2.One || node.Rotation != 0f)
+        {
+            var pivot = new NVector2(b.X + b.Width * node.Pivot.X, b.Y + b.Height * node.Pivot.Y);
+            transform = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(node.Scale) *
+                        Matrix3x2.CreateRotation(node.Rotation) * Matrix3x2.CreateTranslation(pivot) * transform;
+        }
+
+        switch (node)
+        {
+            case TextInput input:
+                DrawImage(input, transform, alpha);
+                break;
+            case Image image:
+                DrawImage(image, transform, alpha);
+                break;
+            case Text text:
+                DrawText(text, transform, alpha);
+                break;
+            case ParticleEmitter emitter:
+                DrawParticles(emitter, transform, alpha);
+                break;
+        }
+
+        var previousClip = _clip;
+        var previousClipping = _clipping;
+        if (node.ClipChildren)
+            PushClip(b, transform);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            DrawNode(children[i], transform, alpha);
+        if (node is TextInput { CaretVisible: true } caretInput)
+            DrawCaret(caretInput, transform, alpha);
+        if (node.ClipChildren)
+            PopClip(previousClip, previousClipping);
+    }
+
+    private void PushClip(RectF bounds, Matrix3x2 transform)
+    {
+        var tl = NVector2.Transform(new NVector2(bounds.X, bounds.Y), transform);
+        var br = NVector2.Transform(new NVector2(bounds.Right, bounds.Bottom), transform);
+        var rect = new Rectangle((int)MathF.Floor(tl.X), (int)MathF.Floor(tl.Y), (int)MathF.Ceiling(br.X - tl.X), (int)MathF.Ceiling(br.Y - tl.Y));
+        _batch.End();
+        _clip = Rectangle.Intersect(_clip, rect);
+        _clipping = true;
+        _device.ScissorRectangle = _clip;
+        Begin();
+    }
+
+    private void PopClip(Rectangle previous, bool previousClipping)
+    {
+        _batch.End();
+        _clip = previous;
+        _clipping = previousClipping;
+        _device.ScissorRectangle = _clip;
+        Begin();
+    }
+
+    private static XColor ToXna(EColor c, float alpha)
+    {
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    private void DrawImage(Image image, Matrix3x2 transform, float alpha)
+    {
+        var color = ToXna(image.Color, alpha);
+        if (color.A == 0)
+            return;
+        var sprite = _atlas.Get(image.Sprite);
+        var b = image.Bounds;
+        if (image.ShadowColor.A > 0)
+        {
+            var shadow = _atlas.Get(Game.Ui.Widgets.Theme.SoftShadow);
+            var spread = image.ShadowSpread;
+            DrawSliced(shadow, new RectF(b.X - spread, b.Y - spread + image.ShadowDrop, b.Width + spread * 2, b.Height + spread * 2),
+                1f, ToXna(image.ShadowColor, alpha), transform);
+        }
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite.Border > 0:
+                DrawSliced(sprite, b, image.SliceScale, color, transform);
+                return;
+            case ImageType.FilledHorizontal:
+                var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+                var src = sprite.Source;
+                DrawQuad(new Rectangle(src.X, src.Y, (int)MathF.Round(src.Width * fill), src.Height),
+                    new RectF(b.X, b.Y, b.Width * fill, b.Height), color, transform);
+                return;
+        }
+        if (image.PreserveAspect && sprite.Source.Height > 0 && b.Height > 0)
+        {
+            var aspect = sprite.Source.Width / (float)sprite.Source.Height;
+            var w = Math.Min(b.Width, b.Height * aspect);
+            var h = w / aspect;
+            b = new RectF(b.X + (b.Width - w) * 0.5f, b.Y + (b.Height - h) * 0.5f, w, h);
+        }
+        DrawQuad(sprite.Source, b, color, transform);
+    }
+
+    private void DrawSliced(SpriteInfo sprite, RectF b, float sliceScale, XColor color, Matrix3x2 transform)
+    {
+        var s = sprite.Source;
+        var border = sprite.Border;
+        var corner = Math.Min(border * sliceScale, Math.Min(b.Width, b.Height) * 0.5f);
+        Span<float> dx = [b.X, b.X + corner, b.Right - corner, b.Right];
+        Span<float> dy = [b.Y, b.Y + corner, b.Bottom - corner, b.Bottom];
+        Span<int> sx = [s.X, s.X + border, s.Right - border, s.Right];
+        Span<int> sy = [s.Y, s.Y + border, s.Bottom - border, s.Bottom];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var dest = new RectF(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                if (dest.Width <= 0 || dest.Height <= 0)
+                    continue;
+                DrawQuad(new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]), dest, color, transform);
+            }
+        }
+    }
+
+    private void DrawQuad(Rectangle source, RectF dest, XColor color, Matrix3x2 transform)
+    {
+        if (source.Width <= 0 || source.Height <= 0)
+            return;
+        var position = NVector2.Transform(new NVector2(dest.X, dest.Y), transform);
+        var (rotation, sx, sy) = Decompose(transform);
+        _batch.Draw(_atlas.Texture, new XVector2(position.X, position.Y), source, color, rotation, XVector2.Zero,
+            new XVector2(dest.Width * sx / source.Width, dest.Height * sy / source.Height), SpriteEffects.None, 0f);
+    }
+
+    private static (float Rotation, float ScaleX, float ScaleY) Decompose(Matrix3x2 m)
+    {
+        if (m.M12 == 0f && m.M21 == 0f)
+            return (0f, m.M11, m.M22);
+        return (MathF.Atan2(m.M12, m.M11), MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+    }
+
+    private void DrawText(Text text, Matrix3x2 transform, float alpha)
+    {
+        text.EnsureLaidOut();
+        var segments = text.Segments;
+        if (segments.Count == 0)
+            return;
+        var (font, scale) = _fonts.Get(text.LaidFontSize > 0 ? text.LaidFontSize : text.FontSize, text.Bold);
+        var (rotation, sx, sy) = Decompose(transform);
+        var b = text.Bounds;
+        var shadow = text.ShadowColor.A > 0 ? ToXna(text.ShadowColor, alpha) : XColor.Transparent;
+        for (var i = 0; i < segments.Count; i++)
+        {
+            var seg = segments[i];
+            var color = ToXna(seg.Color ?? text.Color, alpha);
+            var local = new NVector2(b.X + seg.Position.X, b.Y + seg.Position.Y);
+            if (shadow.A > 0)
+            {
+                var sp = NVector2.Transform(local + text.ShadowOffset, transform);
+                font.DrawText(_batch, seg.Text, new XVector2(sp.X, sp.Y), shadow, rotation, XVector2.Zero, new XVector2(scale * sx, scale * sy));
+            }
+            var p = NVector2.Transform(local, transform);
+            font.DrawText(_batch, seg.Text, new XVector2(p.X, p.Y), color, rotation, XVector2.Zero, new XVector2(scale * sx, scale * sy));
+        }
+    }
+
+    private void DrawCaret(TextInput input, Matrix3x2 transform, float alpha)
+    {
+        var display = input.TextDisplay;
+        var height = _fonts.LineHeight(display.FontSize, display.Bold) * 0.8f;
+        var b = display.Bounds;
+        var x = b.X + Math.Min(input.CaretX, b.Width);
+        DrawQuad(_atlas.White.Source, new RectF(x, b.Center.Y - height * 0.5f, 5, height), ToXna(display.Color, alpha), transform);
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, Matrix3x2 transform, float alpha)
+    {
+        var sprite = _atlas.Get(emitter.Sprite);
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var life = p.Age / p.Lifetime;
+            var fade = life < 0.15f ? life / 0.15f : life > 0.7f ? (1 - life) / 0.3f : 1f;
+            var color = ToXna(p.Color, alpha * fade);
+            var position = NVector2.Transform(p.Position, transform);
+            var (rotation, sx, _) = Decompose(transform);
+            var src = sprite.Source;
+            _batch.Draw(_atlas.Texture, new XVector2(position.X, position.Y), src, color, rotation + p.Rotation,
+                new XVector2(src.Width * 0.5f, src.Height * 0.5f), p.Size * sx / src.Width, SpriteEffects.None, 0f);
+        }
+    }
+}

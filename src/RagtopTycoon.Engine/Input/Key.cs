@@ -1,0 +1,22 @@
+namespace RagtopTycoon.Engine.Input;
+
+/// <summary>The keys the game reacts to; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    None,
+    Enter,
+    Escape,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    Tab,
+    Space,
+    F11,
+    F12,
+    Back,
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Extensions.Logging;
+using RagtopTycoon.Engine.Time;
+
+namespace RagtopTycoon.Engine.Logging;
+
+/// <summary>
+/// Appends log lines to one file. Lines are written through a buffer; warnings and errors flush at once so the
+/// last words before a crash are on disk.
+/// </summary>
+public sealed class FileLoggerProvider : ILoggerProvider
+{
+    private readonly StreamWriter _writer;
+    private readonly IClock _clock;
+    private readonly object _gate = new();
+
+    public FileLoggerProvider(string path, IClock clock, long maxBytes = 4 * 1024 * 1024)
+    {
+        _clock = clock;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // One previous log is kept; a log that grew past the limit starts over.
+        if (File.Exists(path) && new FileInfo(path).Length > maxBytes)
+            File.Move(path, path + ".1", overwrite: true);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+        Path_ = path;
+    }
+
+    public string Path_ { get; }
+
+    public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
+
+    internal void Write(LogLevel level, string category, string message, Exception? exception)
+    {
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"{_clock.LocalNow:yyyy-MM-dd HH:mm:ss.fff} {Short(level)} {category}: {message}");
+        lock (_gate)
+        {
+            _writer.WriteLine(line);
+            if (exception != null)
+                _writer.WriteLine(exception.ToString());
+            if (level >= LogLevel.Warning)
+                _writer.Flush();
+        }
+    }
+
+    public void Flush()
+    {
+        lock (_gate)
+            _writer.Flush();
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+            _writer.Dispose();
+    }
+
+    private static string Short(LogLevel level) => level switch
+    {
+        LogLevel.Trace => "trce",
+        LogLevel.Debug => "dbug",
+        LogLevel.Information => "info",
+        LogLevel.Warning => "warn",
+        LogLevel.Error => "fail",
+        LogLevel.Critical => "crit",
+        _ => "none",
+    };
+
+    private sealed class FileLogger(FileLoggerProvider owner, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
+            Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+                owner.Write(logLevel, category, formatter(state, exception), exception);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace RagtopTycoon.Engine.Time;
+
+/// <summary>Wall-clock time. The game never reads the system clock directly so tests can pin the date.</summary>
+public interface IClock
+{
+    long UtcNowUnixSeconds { get; }
+    DateTime LocalNow { get; }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Time;
+
+namespace RagtopTycoon.Engine.Ui;
+
+/// <summary>
+/// The root of the UI tree on the virtual canvas. The scene layer holds the current scene; the overlay layer
+/// holds what survives scene changes (fades, full-screen overlays) and is drawn and hit on top.
+/// </summary>
+public sealed class Stage : Node
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+    private const float DragThreshold = 18f;
+
+    private Node? _pressed;
+    private ScrollView? _dragScroll;
+    private Vector2 _pressStart;
+    private bool _dragging;
+
+    internal Stage(GameEngine engine) : base("stage")
+    {
+        Engine = engine;
+        Attach(this);
+        SceneLayer = Add(new Node("sceneLayer"));
+        SceneLayer.Stretch();
+        OverlayLayer = Add(new Node("overlayLayer"));
+        OverlayLayer.Stretch();
+        RefreshActive(true);
+    }
+
+    public GameEngine Engine { get; }
+    public Node SceneLayer { get; }
+    public Node OverlayLayer { get; }
+    public Vector2 CanvasSize { get; set; } = new(ReferenceWidth, ReferenceHeight);
+    public Vector2 PointerPosition { get; private set; } = new(-1, -1);
+
+    /// <summary>True during a frame in which a press started anywhere (typewriter texts skip on it).</summary>
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public TextInput? Focused { get; private set; }
+
+    /// <summary>Node currently held down by the pointer, if any.</summary>
+    public Node? Pressed => _pressed;
+
+    /// <summary>Raised for keys that no focused input took.</summary>
+    public event Action<Key>? KeyPressed;
+
+    /// <summary>Raised after any button click, for the click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal override bool IsStageRoot => true;
+
+    public void Focus(TextInput? input)
+    {
+        if (Focused == input)
+            return;
+        Focused?.SetFocused(false);
+        Focused = input;
+        input?.SetFocused(true);
+    }
+
+    internal void RaiseButtonClicked(Button b) => ButtonClicked?.Invoke(b);
+
+    internal void BeginFrame() => PointerPressedThisFrame = false;
+
+    internal void Handle(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown:
+                PointerPosition = e.Position;
+                PointerPressedThisFrame = true;
+                _pressed = HitTest(e.Position);
+                _pressStart = e.Position;
+                _dragging = false;
+                _dragScroll = null;
+                Focus(_pressed as TextInput);
+                _pressed?.PointerDown(e.Position);
+                break;
+            case InputEventKind.PointerMove:
+                var delta = e.Position - PointerPosition;
+                PointerPosition = e.Position;
+                if (_pressed == null)
+                    break;
+                if (!_dragging && Vector2.Distance(e.Position, _pressStart) > DragThreshold)
+                {
+                    _dragging = true;
+                    // A drag that starts on a button inside a list scrolls the list instead of pressing the button.
+                    if (_pressed is not ScrollView && _pressed is not Slider)
+                        _dragScroll = FindAncestor<ScrollView>(_pressed);
+                }
+                if (_dragScroll != null)
+                    _dragScroll.Drag(delta);
+                else
+                    _pressed.PointerDrag(e.Position, delta);
+                break;
+            case InputEventKind.PointerUp:
+                PointerPosition = e.Position;
+                var pressed = _pressed;
+                _pressed = null;
+                if (pressed == null)
+                    break;
+                pressed.PointerUp(e.Position);
+                if (_dragScroll == null && !(_dragging && pressed is ScrollView) && HitTest(e.Position) == pressed
+                    && pressed.ActiveInHierarchy && pressed.InteractableInHierarchy)
+                    pressed.PointerClick();
+                _dragScroll = null;
+                break;
+            case InputEventKind.Wheel:
+                PointerPosition = e.Position;
+                var hit = HitTest(e.Position);
+                var scroll = hit as ScrollView ?? (hit != null ? FindAncestor<ScrollView>(hit) : null);
+                scroll?.Drag(new Vector2(0, e.Wheel));
+                break;
+            case InputEventKind.Key:
+                if (Focused is { } f && f.ActiveInHierarchy && f.HandleKey(e.Key))
+                    break;
+                KeyPressed?.Invoke(e.Key);
+                break;
+            case InputEventKind.Text:
+                if (Focused is { } t && t.ActiveInHierarchy)
+                    t.HandleChar(e.Char);
+                break;
+        }
+    }
+
+    private static T? FindAncestor<T>(Node node) where T : Node
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            if (n is T t)
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>The top-most visible, interactable pointer target under the point; null if nothing or a blocker is there.</summary>
+    public Node? HitTest(Vector2 point)
+    {
+        var hit = HitTest(this, point, out var blocked);
+        return blocked ? null : hit;
+    }
+
+    private static Node? HitTest(Node node, Vector2 point, out bool blocked)
+    {
+        blocked = false;
+        if (!node.Visible)
+            return null;
+        if (node.ClipChildren && !node.Bounds.Contains(point))
+            return null;
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(children[i], point, out blocked);
+            if (hit != null || blocked)
+                return hit;
+        }
+        if (!node.Bounds.Contains(point))
+            return null;
+        if (node.IsPointerTarget && node.Interactable)
+        {
+            if (node.InteractableInHierarchy)
+                return node;
+            blocked = true;
+            return null;
+        }
+        if (node.BlocksPointer)
+        {
+            blocked = true;
+            return null;
+        }
+        return null;
+    }
+
+    internal void UpdateTree(FrameTime time) => UpdateNode(this, time);
+
+    private static void UpdateNode(Node node, FrameTime time)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+        node.Update(time);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            UpdateNode(children[i], time);
+    }
+
+    public void LayoutTree() => LayoutAt(new RectF(0, 0, CanvasSize.X, CanvasSize.Y));
+}

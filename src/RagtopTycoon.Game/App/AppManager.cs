@@ -1,0 +1,173 @@
+using Microsoft.Extensions.Logging;
+using RagtopTycoon.Engine;
+using RagtopTycoon.Engine.Scenes;
+using RagtopTycoon.Game.Ads;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Notifications;
+using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.RemoteConfig;
+using RagtopTycoon.Game.State;
+
+namespace RagtopTycoon.Game.App;
+
+/// <summary>
+/// The app-wide services and the moves between the menu, the storyline and the game. Created once by the
+/// composition root; survives every scene change.
+/// </summary>
+public sealed class AppManager
+{
+    public const string MenuSceneName = "Menu";
+    public const string GameSceneName = "Game";
+
+    private static AppManager? _instance;
+
+    private readonly GameEngine _engine;
+    private readonly AppConfig _config;
+    private readonly ILogger _log;
+    private TransitionManager _transitions = null!;
+    private GameState? _stateToLoad;
+    private bool _startTutorial;
+
+    private AppManager(GameEngine engine, AppConfig config, StorylineConfig storylineConfig, ILogger log)
+    {
+        _engine = engine;
+        _config = config;
+        storylineConfigAsset = storylineConfig;
+        _log = log;
+    }
+
+    public static AppManager? Instance => _instance;
+    public static LocalizationManager Localization { get; private set; } = null!;
+    public static SaveManager Save { get; private set; } = null!;
+    public static AudioManager Audio { get; private set; } = null!;
+    public static AdsManager Ads { get; private set; } = null!;
+    public static NotificationsManager Notifications { get; private set; } = null!;
+    public static RemoteConfigManager RemoteConfig { get; private set; } = null!;
+    public static StorylineConfig StorylineConfig => _instance!.storylineConfigAsset;
+    public static GameState? StateToLoad => _instance?._stateToLoad;
+
+    public readonly StorylineConfig storylineConfigAsset;
+
+    public AppConfig Config => _config;
+    public bool StartTutorial => _startTutorial;
+
+    /// <summary>Frames per second the host aims for: the display's refresh rate.</summary>
+    public int TargetFrameRate { get; private set; } = 60;
+
+    /// <summary>The services the start-up attaches, in its order.</summary>
+    public sealed record Services(
+        Func<LocalizationManager> Localization,
+        Func<SaveManager> Save,
+        Func<AudioManager> Audio,
+        Func<AdsManager> Ads,
+        Func<NotificationsManager> Notifications,
+        Func<RemoteConfigManager> RemoteConfig);
+
+    /// <summary>The start-up: attaches every service in a fixed order and then follows scene changes.</summary>
+    public static AppManager Start(GameEngine engine, IAppPlatform platform, GameContent content, Services services, ILogger log)
+    {
+        if (_instance != null)
+            return _instance;
+        var app = new AppManager(engine, content.App, content.Storyline, log);
+        _instance = app;
+        app.TargetFrameRate = Math.Max(30, platform.RefreshRate);
+        Localization = services.Localization();
+        Save = services.Save();
+        Save.Load();
+        Audio = services.Audio();
+        Audio.LoadVolume();
+        Ads = services.Ads();
+        Notifications = services.Notifications();
+        Notifications.Init(content.App.defaultAndroidSmallIcon, string.Empty, 1.0f, false);
+        RemoteConfig = services.RemoteConfig();
+        _ = app.FetchRemoteConfig();
+        app._transitions = new TransitionManager(engine, content.App);
+        engine.Scenes.ActiveSceneChanged += app.OnActiveSceneChanged;
+        return app;
+    }
+
+    /// <summary>Forgets the single instance and its services; the test harness calls this between games.</summary>
+    public static void Reset()
+    {
+        _instance = null;
+        Localization = null!;
+        Save = null!;
+        Audio = null!;
+        Ads = null!;
+        Notifications = null!;
+        RemoteConfig = null!;
+    }
+
+    public bool IsTransitioning => _transitions.IsRunning;
+
+    public void StartNewGame(string? playerName, bool tutorial)
+    {
+        var state = CreateState(playerName, tutorial);
+        _stateToLoad = state;
+        Save.Saves.Add(state);
+        Save.SaveGames();
+        _startTutorial = tutorial;
+        if (tutorial)
+            LoadStorylineScene(0);
+        else
+            LoadGameScene();
+    }
+
+    public void ContinueGame(int saveIndex)
+    {
+        _stateToLoad = Save.Saves[saveIndex];
+        LoadGameScene();
+    }
+
+    public void LoadGameScene() => _transitions.LoadScene(GameSceneName);
+
+    public void ToMainMenu() => _transitions.LoadScene(MenuSceneName);
+
+    public void LoadStorylineScene(int index) => _transitions.LoadScene(storylineConfigAsset.entries[index].sceneName);
+
+    /// <summary>A new life: the calendar starts on today's date, the birthday ten days back.</summary>
+    public GameState CreateState(string? playerName, bool tutorial)
+    {
+        var local = DateHelper.Clock.LocalNow;
+        var timestamp = DateHelper.GetCurrentTimestamp();
+        var state = new GameState
+        {
+            id = SaveManager.GenerateSaveId(),
+            dailyBonusTimestamp = timestamp + _config.firstDailyBonusOffset,
+            initialYear = local.Year,
+            days = local.DayOfYear % DateHelper.DaysInYear,
+            firstLoad = true,
+            stockExchangeTutorialAvailable = tutorial,
+            rocketCrashTutorialAvailable = tutorial,
+            birthday = (local.DayOfYear + 355) % DateHelper.DaysInYear,
+        };
+        if (!string.IsNullOrWhiteSpace(playerName))
+            state.playerName = playerName;
+        return state;
+    }
+
+    private async Task FetchRemoteConfig()
+    {
+        try
+        {
+            await RemoteConfig.FetchAsync();
+        }
+        catch (Exception e)
+        {
+            _log.LogWarning(e, "[FRC] Remote configuration fetch failed");
+        }
+    }
+
+    private void OnActiveSceneChanged(Scene scene)
+    {
+        PauseManager.Clear();
+        Localization.LocalizeScene();
+        if (scene.Name != GameSceneName)
+            return;
+        if (_stateToLoad == null)
+            _stateToLoad = CreateState(_config.debugPlayerName, true);
+        GameController.Instance?.Init(_stateToLoad, _startTutorial);
+    }
+}

@@ -1,0 +1,25 @@
+namespace RagtopTycoon.Game.App;
+
+/// <summary>A set of interchangeable sound clips; one is picked at random each time.</summary>
+public sealed class ClipsCollection
+{
+    public ClipsCollection(params string[] clips) => this.clips = clips;
+
+    public string[] clips;
+}
+
+/// <summary>The clip sets the screens share. The host synthesises a sound for every name used here.</summary>
+public static class Clips
+{
+    public static readonly ClipsCollection Click = new("click_1", "click_2");
+    public static readonly ClipsCollection ChangePanel = new("whoosh_1", "whoosh_2");
+    public static readonly ClipsCollection Confirm = new("confirm");
+    public static readonly ClipsCollection Delete = new("delete");
+    public static readonly ClipsCollection Typing = new("type_1", "type_2", "type_3");
+
+    public const string MenuMusic = "music_menu";
+    public const string GameMusic = "music_game";
+
+    public static IEnumerable<string> AllClipNames =>
+        new[] { Click, ChangePanel, Confirm, Delete, Typing }.SelectMany(c => c.clips);
+}

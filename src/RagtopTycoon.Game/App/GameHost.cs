@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using RagtopTycoon.Engine;
+using RagtopTycoon.Engine.Audio;
+using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Random;
+using RagtopTycoon.Engine.Storage;
+using RagtopTycoon.Engine.Text;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Game.Ads;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Narrative;
+using RagtopTycoon.Game.Notifications;
+using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.RemoteConfig;
+using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.Game;
+using RagtopTycoon.Game.Ui.Menu;
+using Velvix;
+using Velvix.Publishing;
+
+namespace RagtopTycoon.Game.App;
+
+/// <summary>What the host hands the game: the machine's services, or fakes of them.</summary>
+public sealed class GameHostOptions
+{
+    public required string ContentDirectory { get; init; }
+    public required IKeyValueStore Store { get; init; }
+    public required IAppPlatform Platform { get; init; }
+    public IClock Clock { get; init; } = new SystemClock();
+    public IRandom? Random { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+    public IAudioChannel Music { get; init; } = new SilentAudioChannel();
+    public IAudioChannel Sounds { get; init; } = new SilentAudioChannel();
+    public ILoggerFactory? Logs { get; init; }
+
+    /// <summary>Language code that replaces the saved choice for this run.</summary>
+    public string? LanguageCode { get; init; }
+}
+
+/// <summary>
+/// The composition root: builds the engine and every app-wide service in the start-up order, registers the
+/// scenes and opens the menu. The desktop window, the headless runner and the tests all start the game here.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly GameHostOptions _options;
+    private readonly ILogger _log;
+
+    public GameHost(GameHostOptions options)
+    {
+        _options = options;
+        var logs = options.Logs ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
+        _log = logs.CreateLogger("Game");
+        ResetStatics();
+        Engine = new GameEngine(options.TextMeasurer, options.Random ?? new SeededRandom(Environment.TickCount), logs);
+        Content = new ContentLoader(options.ContentDirectory).LoadAll();
+        VelvixLogger.Sink = logs.CreateLogger("Velvix");
+        DateHelper.Clock = options.Clock;
+        PauseManager.Bind(Engine.Time);
+    }
+
+    public GameEngine Engine { get; }
+    public GameContent Content { get; }
+    public AppManager App { get; private set; } = null!;
+    public IAppPlatform Platform => _options.Platform;
+    public float SecondsPerDay => Content.App.secondsPerDay;
+
+    /// <summary>Time from the start of <see cref="Start"/> to the end of the first frame.</summary>
+    public TimeSpan? StartupTime { get; private set; }
+
+    private Stopwatch? _startup;
+
+    public void Start()
+    {
+        _startup = Stopwatch.StartNew();
+        var store = _options.Store;
+        var logs = Engine.Logs;
+        SaveManager? save = null;
+        App = AppManager.Start(Engine, _options.Platform, Content, new AppManager.Services(
+            Localization: () => new LocalizationManager(Content.Localization, Content.Languages,
+                () => save?.Settings ?? new SaveManager.SettingsState(), () => save, logs.CreateLogger("Localization"))
+            {
+                Stage = Engine.Stage,
+            },
+            Save: () => save = new SaveManager(store, logs.CreateLogger("Save")),
+            Audio: () => new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random),
+            Ads: () => new AdsManager(),
+            Notifications: () => new NotificationsManager(),
+            RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"));
+        ApplyLanguageOverride();
+
+        var links = new WebLinks(Content.App.webBaseAddress, _options.ContentDirectory);
+        Engine.Scenes.Register(AppManager.MenuSceneName, () => new MenuScene(App, _options.Platform, links));
+        Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App));
+        foreach (var entry in Content.Storyline.entries)
+            Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry));
+        Engine.Stage.ButtonClicked += _ => AppManager.Audio.PlayRandomClip(Clips.Click);
+
+        Engine.Scenes.LoadNow(AppManager.MenuSceneName);
+        // The publishing layer starts once the first scene is up.
+        VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber,
+            new Analytics(store, [], isEditor: _options.Platform.IsDevelopmentBuild));
+    }
+
+    private void ApplyLanguageOverride()
+    {
+        if (string.IsNullOrEmpty(_options.LanguageCode))
+            return;
+        var index = AppManager.Localization.IndexOfCode(_options.LanguageCode);
+        if (index < 0)
+        {
+            _log.LogWarning("Unknown language {Code}; keeping the saved one", _options.LanguageCode);
+            return;
+        }
+        AppManager.Save.Settings.localizationIndex = index;
+    }
+
+    public void Tick(float realDeltaSeconds)
+    {
+        Engine.Tick(realDeltaSeconds);
+        if (_startup != null)
+        {
+            StartupTime = _startup.Elapsed;
+            _startup = null;
+            _log.LogInformation("First frame after {Milliseconds} ms", (long)StartupTime.Value.TotalMilliseconds);
+        }
+    }
+
+    public void Push(in InputEvent e) => Engine.PushInput(e);
+
+    private static void ResetStatics()
+    {
+        AppManager.Reset();
+        PauseManager.Reset();
+        VelvixApp.Reset();
+        GameController.Reset();
+        MenuUiController.Reset();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Routines;
+using RagtopTycoon.Engine.Text;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Menu;
+
+/// <summary>One living save slot: who, when, how rich and how well; tap to continue, trash to delete.</summary>
+public sealed class GameSaveButton : Button, ILocalizable
+{
+    public const string playerNameAndAgeFormatLocalizationKey = "save.nameAge";
+    public const string dateFormatLocalizationKey = "save.date";
+    public const int decimalsCount = 1;
+
+    /// <summary>How long the delete button waits for the second tap that confirms it.</summary>
+    public const float DeleteConfirmSeconds = 3f;
+
+    private readonly AppManager _app;
+    private readonly MenuUiController _menu;
+    private int _saveIndex;
+    private Routine? _confirmTimer;
+
+    public GameSaveButton(string name, AppManager app, MenuUiController menu) : base(name, Theme.RoundLarge)
+    {
+        _app = app;
+        _menu = menu;
+        Type = ImageType.Sliced;
+        Color = Theme.CardShade;
+        Size = new Vector2(0, 250);
+        PressedScale = 0.97f;
+
+        var avatar = Add(new Image(name + ".avatarBack", Theme.Circle) { Color = Theme.Gold });
+        avatar.Anchored(0, 0.5f, 150, 150);
+        avatar.Position = new Vector2(115, 0);
+        var face = avatar.Add(new Image(name + ".avatar", "sprites/icons/person") { PreserveAspect = true });
+        face.Stretch(22, 22, 22, 22);
+
+        playerNameText = Add(new Text(name + ".name") { FontSize = 54, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        playerNameText.AnchorMin = new Vector2(0, 0);
+        playerNameText.AnchorMax = new Vector2(1, 0);
+        playerNameText.Pivot = new Vector2(0, 0);
+        playerNameText.Size = new Vector2(-420, 70);
+        playerNameText.Position = new Vector2(220, 30);
+
+        dateText = Add(new Text(name + ".date") { FontSize = 38, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false });
+        dateText.AnchorMin = new Vector2(0, 0);
+        dateText.AnchorMax = new Vector2(1, 0);
+        dateText.Pivot = new Vector2(0, 0);
+        dateText.Size = new Vector2(-420, 50);
+        dateText.Position = new Vector2(220, 100);
+
+        var stats = Add(new HorizontalLayout(name + ".stats") { Spacing = 18, ControlChildCrossSize = true });
+        stats.AnchorMin = new Vector2(0, 0);
+        stats.AnchorMax = new Vector2(1, 0);
+        stats.Pivot = new Vector2(0, 0);
+        stats.Size = new Vector2(-400, 64);
+        stats.Position = new Vector2(220, 160);
+        coinsText = Stat(stats, name + ".coins", "sprites/icons/coin");
+        healthText = Stat(stats, name + ".health", "sprites/icons/heart");
+        moodText = Stat(stats, name + ".mood", "sprites/icons/smile");
+
+        _delete = Add(new Button(name + ".delete", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Coral });
+        _delete.Anchored(1, 0.5f, 130, 130);
+        _delete.Position = new Vector2(-90, 0);
+        _deleteIcon = _delete.Add(new Image(name + ".delete.icon", "sprites/icons/trash") { PreserveAspect = true });
+        _deleteIcon.Stretch(30, 30, 30, 30);
+        _deleteConfirm = _delete.Add(new LocalizedText(name + ".delete.confirm", "%save.deleteConfirm%")
+        {
+            FontSize = 34, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true, MinFontSize = 20, Visible = false,
+        });
+        _deleteConfirm.Stretch(8, 0, 8, 0);
+        _delete.Clicked += OnDeleteClicked;
+        Clicked += ContinueGame;
+    }
+
+    public readonly Text playerNameText;
+    public readonly Text coinsText;
+    public readonly Text healthText;
+    public readonly Text moodText;
+    public readonly Text dateText;
+    private readonly Button _delete;
+    private readonly Image _deleteIcon;
+    private readonly LocalizedText _deleteConfirm;
+
+    public int SaveIndex => _saveIndex;
+    public bool AwaitingDeleteConfirmation => _deleteConfirm.Visible;
+    public override string? DisplayText => playerNameText.DisplayText;
+
+    private static Text Stat(HorizontalLayout row, string name, string icon)
+    {
+        var group = row.Add(new HorizontalLayout(name + ".group") { Spacing = 8, ControlChildCrossSize = false });
+        group.Add(new Image(name + ".icon", icon) { PreserveAspect = true, Size = new Vector2(44, 44) });
+        return group.Add(new Text(name) { FontSize = 36, Bold = true, Color = Theme.Ink, Wrap = false, HAlign = HAlign.Left, Size = new Vector2(0, 56) });
+    }
+
+    public void Init(int saveIndex)
+    {
+        _saveIndex = saveIndex;
+        Localize();
+    }
+
+    public void Localize()
+    {
+        var localization = AppManager.Localization;
+        var state = AppManager.Save.Saves[_saveIndex];
+        // The name is shown exactly as typed: escaped so it can never open a colour tag.
+        playerNameText.Content = localization.Format(playerNameAndAgeFormatLocalizationKey, RichText.Escape(state.playerName), state.age);
+        coinsText.Content = localization.FormatCoins(state.coins, decimalsCount);
+        healthText.Content = Percent(state.health);
+        moodText.Content = Percent(state.mood);
+        var month = DateHelper.GetMonth(((state.days % DateHelper.DaysInYear) + DateHelper.DaysInYear) % DateHelper.DaysInYear, out var day);
+        dateText.Content = localization.Format(dateFormatLocalizationKey, day + 1, month + 1, state.initialYear + state.days / DateHelper.DaysInYear);
+        _deleteConfirm.Localize();
+    }
+
+    private static string Percent(float value) =>
+        ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    public void ContinueGame() => _app.ContinueGame(_saveIndex);
+
+    /// <summary>Removes this life from the save list at once and rebuilds the list.</summary>
+    public void DeleteSave()
+    {
+        AppManager.Save.Saves.RemoveAt(_saveIndex);
+        AppManager.Save.SaveGames();
+        _menu.UpdateSaves();
+    }
+
+    /// <summary>The trash button asks for a second tap before anything is deleted, so a slip never costs a life.</summary>
+    private void OnDeleteClicked()
+    {
+        if (AwaitingDeleteConfirmation)
+        {
+            _confirmTimer?.Stop();
+            AppManager.Audio.PlayRandomClip(Clips.Delete);
+            DeleteSave();
+            return;
+        }
+        SetConfirming(true);
+        _confirmTimer = StartRoutine(CancelConfirmation());
+    }
+
+    private IEnumerator<IWait?> CancelConfirmation()
+    {
+        yield return Wait.RealSeconds(DeleteConfirmSeconds);
+        SetConfirming(false);
+    }
+
+    private void SetConfirming(bool confirming)
+    {
+        _deleteConfirm.Visible = confirming;
+        _deleteIcon.Visible = !confirming;
+        _delete.Size = new Vector2(confirming ? 190 : 130, 130);
+        _delete.Position = new Vector2(confirming ? -120 : -90, 0);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Animation;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Scenes;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Menu;
+
+/// <summary>The first screen: the logo over a drifting sky of coins, and the menu's panels.</summary>
+public sealed class MenuScene : Scene
+{
+    private readonly AppManager _app;
+    private readonly IAppPlatform _platform;
+    private readonly WebLinks _links;
+
+    public MenuScene(AppManager app, IAppPlatform platform, WebLinks links) : base(AppManager.MenuSceneName)
+    {
+        _app = app;
+        _platform = platform;
+        _links = links;
+    }
+
+    public MenuUiController Controller { get; private set; } = null!;
+
+    protected override void Build()
+    {
+        var background = Root.Add(new Image("menu.background", Theme.BackgroundGradient));
+        background.Stretch();
+
+        var coins = Root.Add(new ParticleEmitter("menu.coins", 64)
+        {
+            Sprite = "sprites/icons/coin",
+            Rate = 1.2f,
+            MinLifetime = 9f,
+            MaxLifetime = 14f,
+            MinSpeed = 60f,
+            MaxSpeed = 130f,
+            MinAngle = 255f,
+            MaxAngle = 285f,
+            Gravity = Vector2.Zero,
+            Drag = 0f,
+            MinSize = 40f,
+            MaxSize = 90f,
+            MaxSpin = 0.8f,
+            Colors = [new Color(1, 1, 1, 0.35f), new Color(1, 1, 1, 0.22f)],
+        });
+        coins.AnchorMin = new Vector2(0, 1);
+        coins.AnchorMax = new Vector2(1, 1);
+        coins.Size = new Vector2(0, 10);
+        coins.Position = new Vector2(0, 60);
+
+        var logo = Root.Add(new Node("menu.logo"));
+        logo.AnchorMin = logo.AnchorMax = new Vector2(0.5f, 0);
+        logo.Pivot = new Vector2(0.5f, 0);
+        logo.Size = new Vector2(1000, 600);
+        logo.Position = new Vector2(0, 60);
+        var glow = logo.Add(new Image("menu.logo.glow", Theme.Circle) { Color = new Color(1, 1, 1, 0.12f) });
+        glow.Anchored(0.5f, 0, 380, 380);
+        glow.Pivot = new Vector2(0.5f, 0);
+        var car = logo.Add(new Image("menu.logo.car", "sprites/icons/car") { PreserveAspect = true });
+        car.Anchored(0.5f, 0, 320, 320);
+        car.Pivot = new Vector2(0.5f, 0);
+        car.Position = new Vector2(0, 30);
+        var bob = car.Add(new Animator("menu.logo.car.animator"));
+        bob.AddClip(new AnimationClip("Idle",
+            new Tween(AnimatedProperty.OffsetY, 0f, -14f, 1.4f, Ease: Ease.InOutQuad),
+            new Tween(AnimatedProperty.OffsetY, -14f, 0f, 1.4f, 1.4f, Ease.InOutQuad)) { Loop = true });
+        bob.Play("Idle");
+        var title = logo.Add(new Engine.Ui.Text("menu.title", "Ragtop Tycoon")
+        {
+            FontSize = Theme.TitleSize,
+            Bold = true,
+            Color = Theme.Gold,
+            Wrap = false,
+            AutoShrink = true,
+            ShadowColor = new Color(0.1f, 0.05f, 0.3f, 0.55f),
+            ShadowOffset = new Vector2(0, 8),
+        });
+        title.Anchored(0.5f, 0, 1000, 140);
+        title.Pivot = new Vector2(0.5f, 0);
+        title.Position = new Vector2(0, 360);
+        var tagline = logo.Add(UiKit.Label("menu.tagline", "%menu.tagline%", Theme.BodySize, Color.White));
+        tagline.Anchored(0.5f, 0, 960, 70);
+        tagline.Pivot = new Vector2(0.5f, 0);
+        tagline.Position = new Vector2(0, 495);
+
+        Controller = new MenuUiController(Root, _app, _platform, _links);
+    }
+
+    protected override void OnLoaded()
+    {
+        Controller.Wake();
+        AppManager.Audio.PlayMusic(Clips.MenuMusic);
+    }
+
+    protected override void OnStart() => Controller.Start();
+
+    protected override void OnUnloaded() => MenuUiController.Reset();
+}

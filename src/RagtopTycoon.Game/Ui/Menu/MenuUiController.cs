@@ -1,0 +1,177 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Animation;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.Ui.Widgets;
+using Velvix;
+
+namespace RagtopTycoon.Game.Ui.Menu;
+
+/// <summary>The main menu's four panels, of which exactly one is shown: main, new game, load game, settings.</summary>
+public sealed class MenuUiController
+{
+    public const int PlayerNameLimit = 18;
+
+    private readonly AppManager _app;
+    private readonly IAppPlatform _platform;
+    private readonly List<(Image Panel, Animator Animator)> _panels = new();
+
+    public MenuUiController(Node root, AppManager app, IAppPlatform platform, WebLinks links)
+    {
+        _app = app;
+        _platform = platform;
+        Instance = this;
+
+        mainPanel = Panel(root, "menu.mainPanel", out var main);
+        main.Add(UiKit.PrimaryButton("menu.newGame", "menu.newGame", "sprites/icons/play")).Clicked += ShowNewGamePanel;
+        main.Add(UiKit.SecondaryButton("menu.loadGame", "menu.loadGame", "sprites/icons/house")).Clicked += ShowLoadGamePanel;
+        main.Add(UiKit.SecondaryButton("menu.settings", "menu.settings", "sprites/icons/gear")).Clicked += ShowSettingsPanel;
+        main.Add(UiKit.SecondaryButton("menu.exit", "menu.exit", "sprites/icons/door")).Clicked += Exit;
+
+        newGamePanel = Panel(root, "menu.newGamePanel", out var newGame);
+        newGame.Add(UiKit.Label("newGame.title", "%newGame.title%", Theme.HeadingSize, Theme.Ink, bold: true));
+        newGame.Add(UiKit.Label("newGame.nameLabel", "%newGame.nameLabel%", Theme.BodySize, Theme.InkSoft, bold: true, align: HAlign.Left));
+        playerNameInputField = newGame.Add(new TextInput("newGame.name") { Color = Theme.CardShade, Size = new Vector2(0, 140), CharacterLimit = PlayerNameLimit });
+        playerNameInputField.TextDisplay.FontSize = 56;
+        playerNameInputField.TextDisplay.Bold = true;
+        playerNameInputField.TextDisplay.Color = Theme.Ink;
+        playerNameInputField.Placeholder.FontSize = 56;
+        playerNameInputField.Placeholder.Content = State.GameState.DefaultPlayerName;
+        playerNameInputField.Submitted += _ => StartNewGame();
+        var tutorialRow = newGame.Add(new Node("newGame.tutorialRow") { Size = new Vector2(0, 130) });
+        var tutorialLabel = tutorialRow.Add(UiKit.Label("newGame.tutorialLabel", "%newGame.tutorial%", Theme.BodySize, Theme.Ink, bold: true, align: HAlign.Left));
+        tutorialLabel.Stretch(0, 0, 190, 0);
+        tutorialLabel.AutoShrink = true;
+        tutorialToggle = tutorialRow.Add(new Toggle("newGame.tutorial", isOn: true));
+        tutorialToggle.AnchorMin = tutorialToggle.AnchorMax = new Vector2(1, 0.5f);
+        tutorialToggle.Pivot = new Vector2(1, 0.5f);
+        newGame.Add(UiKit.PrimaryButton("newGame.start", "newGame.start", "sprites/icons/sparkles")).Clicked += StartNewGame;
+        newGame.Add(UiKit.SecondaryButton("newGame.back", "common.back")).Clicked += ShowMainPanel;
+
+        loadGamePanel = Panel(root, "menu.loadGamePanel", out var load);
+        load.Add(UiKit.Label("load.title", "%load.title%", Theme.HeadingSize, Theme.Ink, bold: true));
+        var list = load.Add(new ScrollView("load.list") { Size = new Vector2(0, 640) });
+        savesContainer = list.Content;
+        savesContainer.Spacing = 24;
+        savesContainer.Padding = new Padding(0, 6, 0, 6);
+        _emptyText = list.Add(UiKit.Label("load.empty", "%load.empty%", Theme.BodySize, Theme.InkSoft));
+        _emptyText.Stretch(40, 0, 40, 0);
+        _emptyText.IgnoreLayout = true;
+        load.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
+
+        settingsPanel = Panel(root, "menu.settingsPanel", out var settings);
+        Settings = new SettingsUi(settings, platform, links);
+        settings.Add(UiKit.SecondaryButton("settings.back", "common.back")).Clicked += ShowMainPanel;
+
+        versionText = root.Add(new Engine.Ui.Text("menu.version") { FontSize = 34, Color = new Color(1, 1, 1, 0.7f), Wrap = false });
+        versionText.AnchorMin = new Vector2(0, 1);
+        versionText.AnchorMax = new Vector2(1, 1);
+        versionText.Pivot = new Vector2(0.5f, 1);
+        versionText.Size = new Vector2(0, 60);
+        versionText.Position = new Vector2(0, -40);
+    }
+
+    public static MenuUiController? Instance { get; private set; }
+
+    public readonly Image mainPanel;
+    public readonly Image newGamePanel;
+    public readonly Image loadGamePanel;
+    public readonly Image settingsPanel;
+    public readonly Engine.Ui.Text versionText;
+    public readonly TextInput playerNameInputField;
+    public readonly Toggle tutorialToggle;
+    public readonly VerticalLayout savesContainer;
+    private readonly Engine.Ui.Text _emptyText;
+
+    public SettingsUi Settings { get; }
+
+    public static void Reset() => Instance = null;
+
+    private Image Panel(Node root, string name, out VerticalLayout content)
+    {
+        var panel = UiKit.Card(name, root);
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0.6f);
+        panel.Size = new Vector2(900, 0);
+        content = panel.Add(new VerticalLayout(name + ".content") { Spacing = 30, Padding = new Padding(60, 64, 60, 64) });
+        content.Stretch();
+        var layout = content;
+        // The card grows with what its panel holds.
+        panel.OnUpdate += _ => panel.Size = new Vector2(900, layout.PreferredHeight(900));
+        var animator = PopupFrameAnimator.Attach(panel);
+        panel.Visible = false;
+        _panels.Add((panel, animator));
+        return panel;
+    }
+
+    /// <summary>Waking: the main panel shows without a sound.</summary>
+    public void Wake() => SetPanel(mainPanel, sound: false);
+
+    /// <summary>Start, on the first frame: the save list and the version text.</summary>
+    public void Start()
+    {
+        UpdateSaves();
+        versionText.Content = "v" + VelvixApp.AppVersionString;
+    }
+
+    public Image VisiblePanel => _panels.First(p => p.Panel.Visible).Panel;
+
+    public void ShowMainPanel() => SetPanel(mainPanel, sound: true);
+
+    public void ShowNewGamePanel() => SetPanel(newGamePanel, sound: true);
+
+    public void ShowLoadGamePanel()
+    {
+        UpdateSaves();
+        SetPanel(loadGamePanel, sound: true);
+    }
+
+    public void ShowSettingsPanel()
+    {
+        SetPanel(settingsPanel, sound: true);
+        Settings.OnShown();
+    }
+
+    private void SetPanel(Image panel, bool sound)
+    {
+        if (sound)
+            AppManager.Audio.PlayRandomClip(Clips.ChangePanel);
+        foreach (var (p, animator) in _panels)
+        {
+            if (p == panel)
+            {
+                if (!p.Visible)
+                    PopupFrameAnimator.Enter(p, animator);
+            }
+            else
+                p.Visible = false;
+        }
+    }
+
+    public void StartNewGame()
+    {
+        if (_app.IsTransitioning)
+            return;
+        AppManager.Audio.PlayRandomClip(Clips.Confirm);
+        _app.StartNewGame(playerNameInputField.Value, tutorialToggle.IsOn);
+    }
+
+    /// <summary>One button per living slot, newest first; dead lives stay saved but are not listed.</summary>
+    public void UpdateSaves()
+    {
+        savesContainer.ClearChildren();
+        var saves = AppManager.Save.Saves;
+        for (var i = saves.Count - 1; i >= 0; i--)
+        {
+            if (saves[i].dead)
+                continue;
+            var button = savesContainer.Add(new GameSaveButton("save." + i, _app, this));
+            button.Init(i);
+        }
+        _emptyText.Visible = savesContainer.Children.Count == 0;
+        savesContainer.Stage?.LayoutTree();
+    }
+
+    public void Exit() => _platform.Quit();
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Menu;
+
+/// <summary>Sound and music volume, language, and the legal pages.</summary>
+public sealed class SettingsUi : ILocalizable
+{
+    public const string TermsPath = "termsandconditions";
+    public const string PrivacyPath = "privacypolicy";
+
+    private readonly IAppPlatform _platform;
+    private readonly WebLinks _links;
+    private readonly List<Button> _languageButtons = new();
+
+    public SettingsUi(VerticalLayout panel, IAppPlatform platform, WebLinks links)
+    {
+        _platform = platform;
+        _links = links;
+        panel.Add(UiKit.Label("settings.title", "%settings.title%", Theme.HeadingSize, Theme.Ink, bold: true));
+        panel.Add(UiKit.Gap(10));
+        soundVolumeSlider = VolumeRow(panel, "settings.sound", "%settings.sound%", "sprites/icons/sparkles");
+        musicVolumeSlider = VolumeRow(panel, "settings.music", "%settings.music%", "sprites/icons/star");
+        soundVolumeSlider.ValueChanged += _ => OnChangeSoundVolume();
+        musicVolumeSlider.ValueChanged += _ => OnChangeMusicVolume();
+
+        panel.Add(UiKit.Gap(6));
+        var languageTitle = panel.Add(UiKit.Label("settings.languageTitle", "%settings.language%", Theme.BodySize, Theme.InkSoft, bold: true, align: HAlign.Left));
+        languageTitle.Size = new Vector2(0, 70);
+        var languages = panel.Add(new HorizontalLayout("settings.languages") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 130) });
+        var tables = AppManager.Localization.Localizations;
+        for (var i = 0; i < tables.Count; i++)
+        {
+            var index = i;
+            var button = languages.Add(new Button("settings.lang." + tables[i].code, Theme.RoundLarge) { Type = ImageType.Sliced });
+            var label = button.Add(new Engine.Ui.Text(button.Name + ".label", tables[i].name) { FontSize = 44, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+            label.Stretch(10, 0, 10, 0);
+            button.Clicked += () => SetLocalization(index);
+            _languageButtons.Add(button);
+        }
+
+        panel.Add(UiKit.Gap(10));
+        var linkRow = panel.Add(new HorizontalLayout("settings.links") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 110) });
+        var terms = linkRow.Add(LinkButton("settings.terms", "settings.terms"));
+        terms.Clicked += OpenTermsAndConditions;
+        var privacy = linkRow.Add(LinkButton("settings.privacy", "settings.privacy"));
+        privacy.Clicked += OpenPrivacyPolicy;
+    }
+
+    public readonly Slider soundVolumeSlider;
+    public readonly Slider musicVolumeSlider;
+
+    private static Slider VolumeRow(VerticalLayout panel, string name, string labelText, string icon)
+    {
+        var row = panel.Add(new Node(name + ".row") { Size = new Vector2(0, 120) });
+        var image = row.Add(new Image(name + ".icon", icon) { PreserveAspect = true });
+        image.Anchored(0, 0.5f, 80, 80);
+        image.Position = new Vector2(40, 0);
+        var label = row.Add(UiKit.Label(name + ".label", labelText, Theme.BodySize, Theme.Ink, bold: true, align: HAlign.Left));
+        label.Wrap = false;
+        label.AutoShrink = true;
+        label.Anchored(0, 0.5f, 230, 100);
+        label.Pivot = new Vector2(0, 0.5f);
+        label.Position = new Vector2(100, 0);
+        var slider = row.Add(new Slider(name));
+        slider.AnchorMin = new Vector2(0, 0.5f);
+        slider.AnchorMax = new Vector2(1, 0.5f);
+        slider.Pivot = new Vector2(0, 0.5f);
+        slider.Size = new Vector2(-380, 100);
+        slider.Position = new Vector2(350, 0);
+        slider.Fill.Color = Theme.Gold;
+        slider.Handle.Color = Theme.GoldDark;
+        return slider;
+    }
+
+    private static Button LinkButton(string name, string key)
+    {
+        var button = UiKit.Button(name, key, Theme.CardShade, Theme.Sky, height: 110);
+        var label = button.Label!;
+        label.FontSize = 36;
+        label.Stretch(16, 0, 16, 0);
+        return button;
+    }
+
+    /// <summary>Each time the panel opens, the sliders show the saved volumes.</summary>
+    public void OnShown()
+    {
+        var settings = AppManager.Save.Settings;
+        soundVolumeSlider.SetValueWithoutNotify(settings.soundVolume);
+        musicVolumeSlider.SetValueWithoutNotify(settings.musicVolume);
+        Localize();
+    }
+
+    public void OnChangeSoundVolume() => AppManager.Audio.SetSoundVolume(soundVolumeSlider.Value);
+
+    public void OnChangeMusicVolume() => AppManager.Audio.SetMusicVolume(musicVolumeSlider.Value);
+
+    public void SetLocalization(int index) => AppManager.Localization.SetLocalization(index);
+
+    public void OpenTermsAndConditions() => _platform.OpenUrl(_links.Resolve(TermsPath));
+
+    public void OpenPrivacyPolicy() => _platform.OpenUrl(_links.Resolve(PrivacyPath));
+
+    /// <summary>Marks the current language.</summary>
+    public void Localize()
+    {
+        var current = AppManager.Localization.CurrentIndex;
+        for (var i = 0; i < _languageButtons.Count; i++)
+            _languageButtons[i].Color = i == current ? Theme.Gold : Theme.CardShade;
+    }
+}

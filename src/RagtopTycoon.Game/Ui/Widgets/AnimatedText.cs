@@ -1,0 +1,125 @@
+using RagtopTycoon.Engine.Routines;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+
+namespace RagtopTycoon.Game.Ui.Widgets;
+
+/// <summary>
+/// A typewriter text: characters appear one by one on game time; a tap shows the rest at once. The layout is
+/// sized for the full text from the start, so nothing jumps while it types.
+/// </summary>
+public sealed class AnimatedText : Node
+{
+    private Routine? _routine;
+    private string _text = string.Empty;
+    private bool _typing;
+    private bool _skip;
+    private float _typingInterval;
+
+    public AnimatedText(string name, Engine.Ui.Text text, Engine.Ui.Text? sizeText = null, Node? skeleton = null) : base(name)
+    {
+        this.text = Add(text);
+        this.text.Stretch();
+        if (sizeText != null)
+        {
+            this.sizeText = Add(sizeText);
+            this.sizeText.Stretch();
+            this.sizeText.Alpha = 0f;
+        }
+        if (skeleton != null)
+        {
+            this.skeleton = Add(skeleton);
+            skeleton.Visible = false;
+        }
+    }
+
+    public readonly Engine.Ui.Text text;
+    public readonly Engine.Ui.Text? sizeText;
+    public readonly Node? skeleton;
+
+    public float charAppearanceDelay { get; set; } = 0.03f;
+    public float callbackDelay { get; set; } = 0.5f;
+    public ClipsCollection? typingClips { get; set; }
+    public float typingSoundInterval { get; set; } = 0.08f;
+
+    public bool IsTyping => _typing;
+    public string FullText => _text;
+
+    public override float PreferredHeight(float width) => (sizeText ?? text).PreferredHeight(width);
+
+    public void SetText(string value, bool display)
+    {
+        _routine?.Stop();
+        _text = value;
+        if (sizeText != null)
+            sizeText.Content = value;
+        _typing = false;
+        SetTextVisibility(display);
+    }
+
+    public void SetTextVisibility(bool visible)
+    {
+        if (skeleton != null)
+            skeleton.Visible = !visible;
+        text.Content = visible ? _text : string.Empty;
+    }
+
+    public void SetTextAnimated(string value, Action? callback)
+    {
+        SetText(value, false);
+        StartAnimation(callback);
+    }
+
+    public void StartAnimation(Action? callback)
+    {
+        _routine?.Stop();
+        _routine = StartRoutine(Typing(callback));
+    }
+
+    /// <summary>Shows the rest of the text at once, as a tap does.</summary>
+    public void Skip()
+    {
+        if (_typing)
+            _skip = true;
+    }
+
+    private IEnumerator<IWait?> Typing(Action? callback)
+    {
+        _skip = false;
+        _typing = true;
+        text.Content = string.Empty;
+        if (skeleton != null)
+            skeleton.Visible = false;
+        var shown = new System.Text.StringBuilder(_text.Length);
+        foreach (var c in _text)
+        {
+            shown.Append(c);
+            text.Content = shown.ToString();
+            if (_skip)
+                break;
+            yield return Wait.Seconds(charAppearanceDelay);
+        }
+        text.Content = _text;
+        _typing = false;
+        yield return Wait.Seconds(callbackDelay);
+        callback?.Invoke();
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (!_typing)
+            return;
+        if (Stage?.PointerPressedThisFrame == true)
+            _skip = true;
+        if (typingClips == null)
+            return;
+        _typingInterval -= time.DeltaTime;
+        if (_typingInterval <= 0)
+        {
+            AppManager.Audio?.PlayRandomClip(typingClips);
+            _typingInterval = typingSoundInterval;
+        }
+    }
+}
