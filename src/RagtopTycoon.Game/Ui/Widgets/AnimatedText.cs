@@ -98,7 +98,11 @@ public sealed class AnimatedText : Node
             text.Content = shown.ToString();
             if (_skip)
                 break;
-            yield return Wait.Seconds(charAppearanceDelay);
+            // The delay ends early on a tap, so the rest of the text appears in that same frame.
+            for (var waited = 0f; waited < charAppearanceDelay && !_skip; waited += Stage?.Engine.Time.DeltaTime ?? charAppearanceDelay)
+                yield return null;
+            if (_skip)
+                break;
         }
         text.Content = _text;
         _typing = false;

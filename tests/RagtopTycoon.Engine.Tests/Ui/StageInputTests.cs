@@ -1,0 +1,137 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Ui;
+
+namespace RagtopTycoon.Engine.Tests.Ui;
+
+public class StageInputTests
+{
+    private readonly GameEngine _engine = new();
+
+    private Button AddButton(Node parent, string name, float x, float y)
+    {
+        var button = parent.Add(new Button(name));
+        button.AnchorMin = button.AnchorMax = Vector2.Zero;
+        button.Pivot = Vector2.Zero;
+        button.Position = new Vector2(x, y);
+        button.Size = new Vector2(200, 100);
+        return button;
+    }
+
+    private void Tap(Vector2 at)
+    {
+        _engine.Tick(0.016f);
+        _engine.PushInput(InputEvent.Down(at));
+        _engine.PushInput(InputEvent.Up(at));
+        _engine.Tick(0.016f);
+    }
+
+    [Fact]
+    public void A_tap_clicks_the_top_most_button_under_the_pointer()
+    {
+        var clicks = new List<string>();
+        var below = AddButton(_engine.Stage.SceneLayer, "below", 0, 0);
+        var above = AddButton(_engine.Stage.SceneLayer, "above", 50, 0);
+        below.Clicked += () => clicks.Add("below");
+        above.Clicked += () => clicks.Add("above");
+        Tap(new Vector2(100, 50));
+        Tap(new Vector2(20, 50));
+        Assert.Equal(["above", "below"], clicks);
+    }
+
+    [Fact]
+    public void A_blocking_node_on_top_stops_the_tap_and_a_hidden_one_does_not()
+    {
+        var clicks = 0;
+        AddButton(_engine.Stage.SceneLayer, "b", 0, 0).Clicked += () => clicks++;
+        var blocker = _engine.Stage.OverlayLayer.Add(new Node("blocker") { BlocksPointer = true });
+        blocker.Stretch();
+        Tap(new Vector2(100, 50));
+        Assert.Equal(0, clicks);
+        blocker.Visible = false;
+        Tap(new Vector2(100, 50));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_button_under_a_non_interactable_parent_neither_clicks_nor_lets_the_tap_through()
+    {
+        var clicks = new List<string>();
+        AddButton(_engine.Stage.SceneLayer, "under", 0, 0).Clicked += () => clicks.Add("under");
+        var group = _engine.Stage.SceneLayer.Add(new Node("group") { Interactable = false });
+        group.Stretch();
+        AddButton(group, "disabled", 0, 0).Clicked += () => clicks.Add("disabled");
+        Tap(new Vector2(100, 50));
+        Assert.Empty(clicks);
+        Assert.False(_engine.Stage.Find<Button>("disabled")!.Click());
+    }
+
+    [Fact]
+    public void Pressing_then_releasing_elsewhere_is_not_a_click()
+    {
+        var clicks = 0;
+        AddButton(_engine.Stage.SceneLayer, "b", 0, 0).Clicked += () => clicks++;
+        _engine.Tick(0.016f);
+        _engine.PushInput(InputEvent.Down(new Vector2(100, 50)));
+        _engine.PushInput(InputEvent.Up(new Vector2(600, 600)));
+        _engine.Tick(0.016f);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void Dragging_a_button_inside_a_list_scrolls_the_list_instead_of_clicking()
+    {
+        var scroll = _engine.Stage.SceneLayer.Add(new ScrollView("list"));
+        scroll.AnchorMin = scroll.AnchorMax = Vector2.Zero;
+        scroll.Pivot = Vector2.Zero;
+        scroll.Size = new Vector2(400, 300);
+        var clicks = 0;
+        for (var i = 0; i < 10; i++)
+            scroll.Content.Add(new Button("row" + i) { Size = new Vector2(0, 100) }).Clicked += () => clicks++;
+        _engine.Tick(0.016f);
+        Assert.Equal(1f, scroll.NormalizedPosition);
+
+        _engine.PushInput(InputEvent.Down(new Vector2(100, 250)));
+        _engine.PushInput(InputEvent.Move(new Vector2(100, 150)));
+        _engine.PushInput(InputEvent.Up(new Vector2(100, 150)));
+        _engine.Tick(0.016f);
+        Assert.Equal(0, clicks);
+        Assert.True(scroll.NormalizedPosition < 1f);
+        Assert.InRange(scroll.NormalizedPosition, 0.5f, 1f - 100f / 700f + 0.01f);
+    }
+
+    [Fact]
+    public void Keys_reach_the_focused_field_first_and_the_game_otherwise()
+    {
+        var keys = new List<Key>();
+        _engine.Stage.KeyPressed += keys.Add;
+        var field = _engine.Stage.SceneLayer.Add(new TextInput("name") { CharacterLimit = 5 });
+        field.Stretch();
+        Tap(new Vector2(500, 500));
+        Assert.True(field.IsFocused);
+        foreach (var c in "Arlo!!!")
+            _engine.PushInput(InputEvent.Typed(c));
+        _engine.PushInput(InputEvent.Press(Key.Backspace));
+        _engine.PushInput(InputEvent.Press(Key.Escape));
+        _engine.PushInput(InputEvent.Press(Key.Escape));
+        _engine.Tick(0.016f);
+        Assert.Equal("Arlo", field.Value);
+        Assert.False(field.IsFocused);
+        Assert.Equal([Key.Escape], keys);
+    }
+
+    [Fact]
+    public void Typed_text_never_splits_a_surrogate_pair_at_the_limit()
+    {
+        var field = _engine.Stage.SceneLayer.Add(new TextInput("name") { CharacterLimit = 3 });
+        _engine.Stage.Focus(field);
+        field.TypeText("ab😀");
+        Assert.Equal("ab", field.Value);
+        field.Value = "a";
+        field.TypeText("😀");
+        Assert.Equal("a😀", field.Value);
+        _engine.PushInput(InputEvent.Press(Key.Backspace));
+        _engine.Tick(0.016f);
+        Assert.Equal("a", field.Value);
+    }
+}

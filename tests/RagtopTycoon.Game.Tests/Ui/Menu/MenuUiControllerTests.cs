@@ -1,0 +1,179 @@
+using System.Text.Json;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.Menu;
+
+namespace RagtopTycoon.Game.Tests.Ui.Menu;
+
+public class MenuUiControllerTests
+{
+    private static GameState Life(string name, bool dead = false, int days = 0, float health = 90, long coins = 10000) =>
+        new() { playerName = name, dead = dead, days = days, health = health, coins = coins, initialYear = 2026, age = 20 };
+
+    [Fact]
+    public void The_menu_opens_on_the_main_panel_with_the_version()
+    {
+        using var game = new TestGame();
+        var menu = MenuUiController.Instance!;
+        Assert.Same(menu.mainPanel, menu.VisiblePanel);
+        Assert.Equal("v1.4.0 (57)", game.Find<Text>("menu.version").Content);
+        Assert.Single(new[] { menu.mainPanel, menu.newGamePanel, menu.loadGamePanel, menu.settingsPanel }, p => p.Visible);
+    }
+
+    [Fact]
+    public void A_new_life_with_a_blank_name_is_saved_as_Arlo_and_opens_the_game()
+    {
+        using var game = new TestGame();
+        game.Click("menu.newGame");
+        Assert.Same(MenuUiController.Instance!.newGamePanel, MenuUiController.Instance.VisiblePanel);
+        game.Find<TextInput>("newGame.name").Value = "   ";
+        Assert.True(game.Find<Toggle>("newGame.tutorial").Click());
+        game.Click("newGame.start");
+        game.Settle();
+
+        Assert.Equal(AppManager.GameSceneName, game.SceneName);
+        var saved = JsonDocument.Parse(game.Store.GetString(SaveManager.SavesKey)).RootElement.GetProperty("saves")[0];
+        Assert.Equal("Arlo", saved.GetProperty("playerName").GetString());
+        Assert.Equal(["id", "playerName", "firstLoad"], saved.EnumerateObject().Take(3).Select(p => p.Name));
+        Assert.False(saved.GetProperty("firstLoad").GetBoolean());
+        Assert.Equal("Arlo", game.Find<Text>("game.playerName").Content);
+    }
+
+    [Fact]
+    public void The_tutorial_choice_opens_the_first_storyline_scene_which_leads_to_the_game()
+    {
+        using var game = new TestGame();
+        game.Click("menu.newGame");
+        game.Find<TextInput>("newGame.name").Value = "Zoë";
+        game.Click("newGame.start");
+        game.Settle();
+        Assert.Equal("Storyline0", game.SceneName);
+        game.Click("storyline.continue");
+        game.Settle();
+        Assert.Equal(AppManager.GameSceneName, game.SceneName);
+        game.Click("game.toMenu");
+        game.Settle();
+        Assert.Equal(AppManager.MenuSceneName, game.SceneName);
+    }
+
+    [Fact]
+    public void The_save_list_shows_living_lives_newest_first_and_deleting_rebuilds_it()
+    {
+        using var game = new TestGame();
+        AppManager.Save.Saves.AddRange([Life("Old"), Life("Gone", dead: true), Life("New")]);
+        game.Click("menu.loadGame");
+        var rows = MenuUiController.Instance!.savesContainer.Children.Cast<GameSaveButton>().ToList();
+        Assert.Equal([2, 0], rows.Select(r => r.SaveIndex));
+        Assert.Equal("New, 20", rows[0].playerNameText.Content);
+
+        game.Click("save.2.delete");
+        Assert.Equal(3, AppManager.Save.Saves.Count);
+        Assert.True(rows[0].AwaitingDeleteConfirmation);
+        game.Click("save.2.delete");
+
+        Assert.Equal(["Old", "Gone"], AppManager.Save.Saves.Select(s => s.playerName));
+        Assert.DoesNotContain("\"New\"", game.Store.GetString(SaveManager.SavesKey));
+        var after = MenuUiController.Instance.savesContainer.Children.Cast<GameSaveButton>().ToList();
+        Assert.Equal([0], after.Select(r => r.SaveIndex));
+        Assert.True(game.Find<Text>("load.empty").Visible == false);
+    }
+
+    [Fact]
+    public void An_unconfirmed_delete_times_out_and_deletes_nothing()
+    {
+        using var game = new TestGame();
+        AppManager.Save.Saves.Add(Life("Keep"));
+        game.Click("menu.loadGame");
+        game.Click("save.0.delete");
+        game.Settle(GameSaveButton.DeleteConfirmSeconds + 0.5f);
+        Assert.False(game.Find<GameSaveButton>("save.0").AwaitingDeleteConfirmation);
+        game.Click("save.0.delete");
+        Assert.Single(AppManager.Save.Saves);
+    }
+
+    [Theory]
+    [InlineData(0, 100f, "01/01/2026", "100%")]
+    [InlineData(58, 0.4f, "02/28/2026", "0%")]
+    [InlineData(365 + 59, 57.9f, "03/01/2027", "57%")]
+    public void A_slot_summarises_date_health_and_money(int days, float health, string date, string healthText)
+    {
+        using var game = new TestGame();
+        AppManager.Save.Saves.Add(Life("Kai", days: days, health: health, coins: 1500));
+        game.Click("menu.loadGame");
+        var row = game.Find<GameSaveButton>("save.0");
+        Assert.Equal(date, row.dateText.Content);
+        Assert.Equal(healthText, row.healthText.Content);
+        Assert.Equal("90%", row.moodText.Content);
+        Assert.Equal("1.5K", row.coinsText.Content);
+    }
+
+    [Fact]
+    public void A_name_with_markup_is_shown_exactly_as_typed()
+    {
+        using var game = new TestGame();
+        AppManager.Save.Saves.Add(Life("<color=#FF0000>Red</color> &lt;"));
+        game.Click("menu.loadGame");
+        var name = game.Find<GameSaveButton>("save.0").playerNameText;
+        game.Frame();
+        Assert.Equal("<color=#FF0000>Red</color> &lt;, 20", name.PlainText);
+        Assert.All(name.Segments, s => Assert.Null(s.Color));
+    }
+
+    [Fact]
+    public void Clicking_a_slot_continues_that_life()
+    {
+        using var game = new TestGame();
+        AppManager.Save.Saves.AddRange([Life("A"), Life("B")]);
+        game.Click("menu.loadGame");
+        game.Click("save.0");
+        game.Settle();
+        Assert.Equal("A", RagtopTycoon.Game.Life.GameController.Instance!.State!.playerName);
+    }
+
+    [Fact]
+    public void Settings_show_the_saved_volumes_and_save_each_change()
+    {
+        var store = new Engine.Storage.MemoryKeyValueStore();
+        using (var game = new TestGame(store))
+        {
+            game.Click("menu.settings");
+            var music = game.Find<Slider>("settings.music");
+            Assert.Equal(0.6f, music.Value);
+            music.Value = 0f;
+            music.Value = 0.3f;
+            music.Value = 0.25f;
+            Assert.Equal(2, game.Logs.Messages.Count(m => m.Contains("Custom event (music_", StringComparison.Ordinal)));
+            game.Click("settings.lang.ru");
+            Assert.Equal("Настройки", game.Find<Text>("settings.title").Content);
+        }
+        using var again = new TestGame(store);
+        again.Click("menu.settings");
+        Assert.Equal(0.25f, again.Find<Slider>("settings.music").Value);
+        Assert.Equal(2, AppManager.Save.Settings.localizationIndex);
+        Assert.Equal("Новая игра", again.Find<Text>("menu.newGame.label").Content);
+    }
+
+    [Fact]
+    public void Legal_links_open_the_shipped_pages_and_exit_quits()
+    {
+        using var game = new TestGame();
+        game.Click("menu.settings");
+        game.Click("settings.terms");
+        game.Click("settings.privacy");
+        Assert.Collection(game.Platform.OpenedUrls,
+            u => Assert.EndsWith("/legal/termsandconditions.html", u),
+            u => Assert.EndsWith("/legal/privacypolicy.html", u));
+        Assert.All(game.Platform.OpenedUrls, u => Assert.True(File.Exists(new Uri(u).LocalPath)));
+        game.Click("settings.back");
+        game.Click("menu.exit");
+        Assert.True(game.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void A_web_base_address_is_followed_by_the_page_path()
+    {
+        var links = new WebLinks("https://example.org/legal/", "/unused");
+        Assert.Equal("https://example.org/legal/privacypolicy", links.Resolve(SettingsUi.PrivacyPath));
+    }
+}

@@ -1,0 +1,48 @@
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Game.Ui.Widgets;
+using UiText = RagtopTycoon.Engine.Ui.Text;
+
+namespace RagtopTycoon.Game.Tests.Ui.Widgets;
+
+public class WidgetTests
+{
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0.2f, "<color=#FF0000>")]
+    [InlineData(0f, 0.5f, 1f, 1f, "<color=#0080FF>")]
+    public void Colour_tags_write_red_green_blue_and_never_alpha(float r, float g, float b, float a, string tag) =>
+        Assert.Equal(tag, UiHelper.ToColorTag(new Color(r, g, b, a)));
+
+    [Theory]
+    [InlineData(0f, 3)]
+    [InlineData(1f, 8)]
+    [InlineData(0.5f, 6)]
+    [InlineData(1.5f, 10)]
+    public void Money_particles_scale_between_the_bounds_without_clamping(float count, int expected)
+    {
+        using var game = new TestGame();
+        var particles = new ParticlesController(game.Stage.OverlayLayer, 3, 8);
+        Assert.Equal(expected, particles.MoneyParticleCount(count));
+    }
+
+    [Fact]
+    public void A_tap_while_typing_shows_the_whole_text_and_the_callback_still_waits()
+    {
+        using var game = new TestGame();
+        var typed = game.Stage.OverlayLayer.Add(new AnimatedText("typed", new UiText("typed.text")) { charAppearanceDelay = 0.1f, callbackDelay = 0.5f });
+        var called = 0;
+        typed.SetTextAnimated("Hello there", () => called++);
+        game.Frames(3);
+        Assert.True(typed.IsTyping);
+        Assert.NotEqual("Hello there", typed.text.Content);
+
+        game.Host.Push(InputEvent.Down(new System.Numerics.Vector2(5, 5)));
+        game.Host.Push(InputEvent.Up(new System.Numerics.Vector2(5, 5)));
+        game.Frames(3);
+        Assert.Equal("Hello there", typed.text.Content);
+        Assert.False(typed.IsTyping);
+        Assert.Equal(0, called);
+        game.Settle(0.6f);
+        Assert.Equal(1, called);
+    }
+}
