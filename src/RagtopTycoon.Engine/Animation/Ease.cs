@@ -27,15 +27,15 @@ public static class Easing
             case Ease.OutCubic:
                 return 1 - MathF.Pow(1 - t, 3);
             case Ease.OutBack:
-            {
-                const float c1 = 1.70158f, c3 = c1 + 1;
-                return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
-            }
+                {
+                    const float c1 = 1.70158f, c3 = c1 + 1;
+                    return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
+                }
             case Ease.InBack:
-            {
-                const float c1 = 1.70158f, c3 = c1 + 1;
-                return c3 * t * t * t - c1 * t * t;
-            }
+                {
+                    const float c1 = 1.70158f, c3 = c1 + 1;
+                    return c3 * t * t * t - c1 * t * t;
+                }
             default:
                 return t;
         }

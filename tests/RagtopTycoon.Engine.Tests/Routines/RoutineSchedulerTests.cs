@@ -1,8 +1,8 @@
+using Microsoft.Extensions.Logging;
 using RagtopTycoon.Engine.Logging;
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Scenes;
 using RagtopTycoon.Engine.Ui;
-using Microsoft.Extensions.Logging;
 
 namespace RagtopTycoon.Engine.Tests.Routines;
 

@@ -70,7 +70,13 @@ public sealed class GameSaveButton : Button, ILocalizable
         _deleteIcon.Stretch(30, 30, 30, 30);
         _deleteConfirm = _delete.Add(new LocalizedText(name + ".delete.confirm", "%save.deleteConfirm%")
         {
-            FontSize = 34, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true, MinFontSize = 20, Visible = false,
+            FontSize = 34,
+            Bold = true,
+            Color = Theme.Card,
+            Wrap = false,
+            AutoShrink = true,
+            MinFontSize = 20,
+            Visible = false,
         });
         _deleteConfirm.Stretch(8, 0, 8, 0);
         _delete.Clicked += OnDeleteClicked;

@@ -67,7 +67,8 @@ public sealed class MenuScene : Scene
         var bob = car.Add(new Animator("menu.logo.car.animator"));
         bob.AddClip(new AnimationClip("Idle",
             new Tween(AnimatedProperty.OffsetY, 0f, -14f, 1.4f, Ease: Ease.InOutQuad),
-            new Tween(AnimatedProperty.OffsetY, -14f, 0f, 1.4f, 1.4f, Ease.InOutQuad)) { Loop = true });
+            new Tween(AnimatedProperty.OffsetY, -14f, 0f, 1.4f, 1.4f, Ease.InOutQuad))
+        { Loop = true });
         bob.Play("Idle");
         var title = logo.Add(new Engine.Ui.Text("menu.title", "Ragtop Tycoon")
         {

@@ -13,8 +13,14 @@ public sealed class ParticlesController
         confettiParticles = parent.Add(new ParticleEmitter("particles.confetti", 200)
         {
             Sprite = Theme.RoundSmall,
-            MinAngle = 240, MaxAngle = 300, MinSpeed = 900, MaxSpeed = 1700,
-            MinSize = 16, MaxSize = 30, MaxSpin = 8, Drag = 1.2f,
+            MinAngle = 240,
+            MaxAngle = 300,
+            MinSpeed = 900,
+            MaxSpeed = 1700,
+            MinSize = 16,
+            MaxSize = 30,
+            MaxSpin = 8,
+            Drag = 1.2f,
             Colors = [Theme.Gold, Theme.Mint, Theme.Coral, Theme.Sky, Color.White],
         });
         confettiParticles.AnchorMin = new System.Numerics.Vector2(0, 1);
@@ -23,8 +29,15 @@ public sealed class ParticlesController
         moneyParticles = parent.Add(new ParticleEmitter("particles.money", 120)
         {
             Sprite = "sprites/icons/coin",
-            MinAngle = 200, MaxAngle = 340, MinSpeed = 500, MaxSpeed = 1100,
-            MinSize = 50, MaxSize = 80, MaxSpin = 4, MinLifetime = 1.2f, MaxLifetime = 1.8f,
+            MinAngle = 200,
+            MaxAngle = 340,
+            MinSpeed = 500,
+            MaxSpeed = 1100,
+            MinSize = 50,
+            MaxSize = 80,
+            MaxSpin = 4,
+            MinLifetime = 1.2f,
+            MaxLifetime = 1.8f,
         });
         moneyParticles.Anchored(0.5f, 0.5f, 200, 200);
         Instance = this;

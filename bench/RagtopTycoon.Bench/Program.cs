@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(RagtopTycoon.Bench.SaveGamesBenchmark).Assembly).Run(args);

@@ -1,0 +1,74 @@
+using RagtopTycoon.Desktop.Hosting;
+using StbImageSharp;
+
+namespace RagtopTycoon.Desktop.Tests.Hosting;
+
+/// <summary>The real window under the machine's display (Xvfb in CI), driven by a script.</summary>
+[Collection("window")]
+public class WindowTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1000, 960, 230, 0, 540, 960)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    public void The_canvas_is_letterboxed_in_the_middle_of_the_window(int w, int h, int x, int y, int bw, int bh)
+    {
+        var box = DesktopGame.Letterbox(w, h);
+        Assert.Equal((x, y, bw, bh), (box.X, box.Y, box.Width, box.Height));
+    }
+
+    [Fact]
+    public void A_scripted_tour_of_the_menu_saves_a_picture_of_each_screen()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "Window tests need a display; run them under xvfb-run");
+        var data = GameProcess.NewDataDir("window-tour");
+        string Shot(string name) => Path.Combine(data, name + ".png");
+        var script = GameProcess.WriteScript(data, $"""
+            wait 1
+            screenshot {Shot("menu")}
+            click menu.newGame
+            click newGame.name
+            type Zoë
+            screenshot {Shot("new-game")}
+            click newGame.tutorial
+            click newGame.start
+            wait 1.5
+            screenshot {Shot("game")}
+            click game.toMenu
+            click menu.loadGame
+            wait 0.5
+            screenshot {Shot("load-game")}
+            click load.back
+            click menu.settings
+            wait 0.5
+            screenshot {Shot("settings")}
+            quit
+            """);
+        var result = GameProcess.Run(["--data-dir", data, "--script", script], TimeSpan.FromSeconds(180));
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        foreach (var name in new[] { "menu", "new-game", "game", "load-game", "settings" })
+        {
+            using var stream = File.OpenRead(Shot(name));
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((1080, 1920), (image.Width, image.Height));
+            Assert.True(DistinctColours(image.Data) > 200, $"{name}.png looks blank");
+        }
+    }
+
+    [Fact]
+    public void A_failing_step_in_the_window_exits_with_two()
+    {
+        var data = GameProcess.NewDataDir("window-fail");
+        var result = GameProcess.Run(["--data-dir", data, "--script", GameProcess.WriteScript(data, "click newGame.start\nquit")], TimeSpan.FromSeconds(120));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("'newGame.start' is hidden", result.Output);
+    }
+
+    private static int DistinctColours(byte[] rgba)
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < rgba.Length; i += 4 * 97)
+            seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return seen.Count;
+    }
+}
