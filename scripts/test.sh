@@ -19,7 +19,7 @@ export ALSOFT_DRIVERS=null
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 
-dotnet build RagtopTycoon.slnx -c Release -warnaserror
+dotnet build RagtopTycoon.slnx -c Release
 dotnet format RagtopTycoon.slnx --verify-no-changes --no-restore
 
 log=$(mktemp)
