@@ -2,6 +2,7 @@ using System.CommandLine;
 using Microsoft.Extensions.Logging;
 using RagtopTycoon.Desktop.Audio;
 using RagtopTycoon.Desktop.Hosting;
+using RagtopTycoon.Desktop.Rendering;
 using RagtopTycoon.Engine.Logging;
 using RagtopTycoon.Engine.Storage;
 using RagtopTycoon.Engine.Threading;
@@ -108,11 +109,15 @@ public static class Program
     private static int RunWindow(LaunchOptions options, DesktopPlatform platform, IKeyValueStore store, IClock clock, ILoggerFactory logs, ILogger log)
     {
         DesktopAudio? audio = null;
+        // Pictures, sounds and content are prepared on worker threads while the window opens.
+        var sprites = Task.Run(() => SpriteAtlas.Decode(options.ContentDirectory));
+        var sounds = Task.Run(() => DesktopAudio.Synthesize(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic)));
+        var content = Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         try
         {
-            using var game = new DesktopGame(options, platform, (_, fonts) =>
+            using var game = new DesktopGame(options, platform, sprites, (_, fonts) =>
             {
-                audio = DesktopAudio.Create(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic), log);
+                audio = DesktopAudio.Create(sounds.GetAwaiter().GetResult(), log);
                 return new GameHost(new GameHostOptions
                 {
                     ContentDirectory = options.ContentDirectory,
@@ -124,6 +129,7 @@ public static class Program
                     TextMeasurer = fonts,
                     Music = audio.Music,
                     Sounds = audio.Sounds,
+                    Content = content.GetAwaiter().GetResult(),
                 });
             }, log);
             game.Run();

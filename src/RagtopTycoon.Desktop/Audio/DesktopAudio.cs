@@ -23,14 +23,18 @@ public sealed class DesktopAudio : IDisposable
     public IAudioChannel Music { get; }
     public IAudioChannel Sounds { get; }
 
-    public static DesktopAudio Create(IEnumerable<string> clips, ILogger log)
+    /// <summary>Synthesises every clip on worker threads; needs no audio device, so it runs during start-up.</summary>
+    public static IReadOnlyDictionary<string, short[]> Synthesize(IEnumerable<string> clips) =>
+        clips.Distinct().AsParallel().ToDictionary(c => c, SoundSynth.Make);
+
+    public static DesktopAudio Create(IReadOnlyDictionary<string, short[]> samples, ILogger log)
     {
         try
         {
             SoundEffect.Initialize();
             var audio = new DesktopAudio(true);
-            foreach (var clip in clips)
-                audio.Effect(clip);
+            foreach (var (clip, data) in samples)
+                audio.Add(clip, data);
             return audio;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
@@ -40,14 +44,14 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
-    private SoundEffect Effect(string clip)
+    private SoundEffect Effect(string clip) =>
+        _effects.TryGetValue(clip, out var effect) ? effect : Add(clip, SoundSynth.Make(clip));
+
+    private SoundEffect Add(string clip, short[] samples)
     {
-        if (_effects.TryGetValue(clip, out var effect))
-            return effect;
-        var samples = SoundSynth.Make(clip);
         var bytes = new byte[samples.Length * 2];
         Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
-        effect = new SoundEffect(bytes, SoundSynth.SampleRate, AudioChannels.Mono);
+        var effect = new SoundEffect(bytes, SoundSynth.SampleRate, AudioChannels.Mono);
         _effects[clip] = effect;
         return effect;
     }

@@ -20,6 +20,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly Func<GraphicsDevice, FontService, GameHost> _createHost;
+    private readonly Task<DecodedSprites> _sprites;
     private readonly LaunchOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly ILogger _log;
@@ -36,8 +37,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Rectangle _letterbox;
     private bool _firstFrame = true;
 
-    public DesktopGame(LaunchOptions options, DesktopPlatform platform, Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log)
+    public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<DecodedSprites> sprites,
+        Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log)
     {
+        _sprites = sprites;
         _options = options;
         _platform = platform;
         _createHost = createHost;
@@ -50,7 +53,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = false;
+        // Frames are paced to the display; under a virtual display without vertical sync this still caps the rate.
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(30, platform.RefreshRate));
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Ragtop Tycoon";
@@ -64,13 +69,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _canvas = new RenderTarget2D(GraphicsDevice, (int)Stage.ReferenceWidth, (int)Stage.ReferenceHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _present = new SpriteBatch(GraphicsDevice);
-        _atlas = new SpriteAtlas(GraphicsDevice, _options.ContentDirectory, _log);
+        _atlas = new SpriteAtlas(GraphicsDevice, _sprites.GetAwaiter().GetResult(), _log);
         _fonts = new FontService(_options.ContentDirectory);
         _renderer = new UiRenderer(GraphicsDevice, _atlas, _fonts);
         _host = _createHost(GraphicsDevice, _fonts);
         _host.Start();
         if (_options.ScriptFile != null)
-            _script = new ScriptRunner(_host, File.ReadAllLines(_options.ScriptFile), new ConsoleScriptHost(QueueScreenshot));
+            _script = new ScriptRunner(_host, File.ReadAllLines(_options.ScriptFile), new ConsoleScriptHost(QueueScreenshot, () => _screenshots.Count > 0));
         Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character))

@@ -36,10 +36,16 @@ public static class HeadlessRunner
         return 0;
     }
 
+    public static long SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
     public static void DumpUi(GameHost host)
     {
         var ms = (long)(host.StartupTime?.TotalMilliseconds ?? 0);
-        Console.Out.WriteLine($"# first frame after {ms} ms");
+        Console.Out.WriteLine($"# first frame after {ms} ms ({SinceProcessStart()} ms after the process started)");
         Console.Out.Write(UiDump.Dump(host.Engine.Stage));
     }
 }

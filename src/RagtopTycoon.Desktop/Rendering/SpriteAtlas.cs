@@ -6,6 +6,10 @@ using StbImageSharp;
 
 namespace RagtopTycoon.Desktop.Rendering;
 
+public sealed record DecodedSprite(string Name, byte[] Rgba, int Width, int Height);
+
+public sealed record DecodedSprites(IReadOnlyList<DecodedSprite> Sprites, IReadOnlyList<string> Problems);
+
 /// <summary>A sprite's place in the atlas and, for nine-slice use, the width of its fixed borders.</summary>
 public readonly record struct SpriteInfo(Rectangle Source, int Border);
 
@@ -26,7 +30,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly byte[] _pixels = new byte[Size * Size * 4];
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
 
-    public SpriteAtlas(GraphicsDevice device, string contentDirectory, ILogger log)
+    public SpriteAtlas(GraphicsDevice device, DecodedSprites decoded, ILogger log)
     {
         _device = device;
         _log = log;
@@ -36,16 +40,41 @@ public sealed class SpriteAtlas : IDisposable
             Add("shape/round" + r.ToString(CultureInfo.InvariantCulture), Shapes.RoundedRect(r), r * 2 + 2, r * 2 + 2, r);
         Add("shape/circle", Shapes.Circle(128), 256, 256, 0);
         Add("shape/shadow40", Shapes.Shadow(40, 30), (40 + 30) * 2 + 2, (40 + 30) * 2 + 2, 40 + 30);
-        var spritesRoot = Path.Combine(contentDirectory, "sprites");
-        if (Directory.Exists(spritesRoot))
-        {
-            foreach (var file in Directory.EnumerateFiles(spritesRoot, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            {
-                var name = "sprites/" + Path.ChangeExtension(Path.GetRelativePath(spritesRoot, file), null).Replace('\\', '/');
-                LoadPng(name, file);
-            }
-        }
+        foreach (var sprite in decoded.Sprites)
+            Add(sprite.Name, sprite.Rgba, sprite.Width, sprite.Height, 0);
+        foreach (var problem in decoded.Problems)
+            _log.LogError("{Problem}", problem);
         Texture.SetData(_pixels);
+    }
+
+    /// <summary>
+    /// Reads and premultiplies every PNG under content/sprites on worker threads; this needs no graphics
+    /// device, so it runs while the window is being created.
+    /// </summary>
+    public static DecodedSprites Decode(string contentDirectory)
+    {
+        var root = Path.Combine(contentDirectory, "sprites");
+        if (!Directory.Exists(root))
+            return new DecodedSprites([], []);
+        var files = Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+        var sprites = new DecodedSprite?[files.Length];
+        var problems = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, files.Length, i =>
+        {
+            var name = "sprites/" + Path.ChangeExtension(Path.GetRelativePath(root, files[i]), null).Replace('\\', '/');
+            try
+            {
+                using var stream = File.OpenRead(files[i]);
+                var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+                Premultiply(image.Data);
+                sprites[i] = new DecodedSprite(name, image.Data, image.Width, image.Height);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+            {
+                problems.Add($"Sprite {files[i]} could not be loaded: {e.Message}");
+            }
+        });
+        return new DecodedSprites(sprites.OfType<DecodedSprite>().ToArray(), problems.ToArray());
     }
 
     public Texture2D Texture { get; }
@@ -72,21 +101,6 @@ public sealed class SpriteAtlas : IDisposable
         Array.Fill(white, (byte)255);
         White = Place(white, 4, 4, 0);
         White = White with { Source = new Rectangle(White.Source.X + 1, White.Source.Y + 1, 2, 2) };
-    }
-
-    private void LoadPng(string name, string file)
-    {
-        try
-        {
-            using var stream = File.OpenRead(file);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            Premultiply(image.Data);
-            Add(name, image.Data, image.Width, image.Height, 0);
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
-        {
-            _log.LogError("Sprite {File} could not be loaded: {Problem}", file, e.Message);
-        }
     }
 
     private static void Premultiply(byte[] rgba)

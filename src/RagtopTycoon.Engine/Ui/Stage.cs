@@ -40,6 +40,12 @@ public sealed class Stage : Node
     /// <summary>True during a frame in which a press started anywhere (typewriter texts skip on it).</summary>
     public bool PointerPressedThisFrame { get; private set; }
 
+    /// <summary>Where the last press started.</summary>
+    public Vector2 PressPosition => _pressStart;
+
+    /// <summary>True from a press to its release, wherever the press landed.</summary>
+    public bool PointerHeld { get; private set; }
+
     public TextInput? Focused { get; private set; }
 
     /// <summary>Node currently held down by the pointer, if any.</summary>
@@ -73,6 +79,7 @@ public sealed class Stage : Node
             case InputEventKind.PointerDown:
                 PointerPosition = e.Position;
                 PointerPressedThisFrame = true;
+                PointerHeld = true;
                 _pressed = HitTest(e.Position);
                 _pressStart = e.Position;
                 _dragging = false;
@@ -99,6 +106,7 @@ public sealed class Stage : Node
                 break;
             case InputEventKind.PointerUp:
                 PointerPosition = e.Position;
+                PointerHeld = false;
                 var pressed = _pressed;
                 _pressed = null;
                 if (pressed == null)

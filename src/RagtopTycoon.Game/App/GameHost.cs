@@ -36,6 +36,9 @@ public sealed class GameHostOptions
     public IAudioChannel Sounds { get; init; } = new SilentAudioChannel();
     public ILoggerFactory? Logs { get; init; }
 
+    /// <summary>Content already loaded by the host; loaded from <see cref="ContentDirectory"/> when absent.</summary>
+    public GameContent? Content { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }
@@ -56,7 +59,7 @@ public sealed class GameHost
         _log = logs.CreateLogger("Game");
         ResetStatics();
         Engine = new GameEngine(options.TextMeasurer, options.Random ?? new SeededRandom(Environment.TickCount), logs);
-        Content = new ContentLoader(options.ContentDirectory).LoadAll();
+        Content = options.Content ?? new ContentLoader(options.ContentDirectory).LoadAll();
         VelvixLogger.Sink = logs.CreateLogger("Velvix");
         DateHelper.Clock = options.Clock;
         PauseManager.Bind(Engine.Time);

@@ -12,6 +12,9 @@ public interface IScriptHost
     /// <summary>Saves a picture of the next drawn frame; false when there is no window to take one from.</summary>
     bool TakeScreenshot(string file);
 
+    /// <summary>True while a requested screenshot has not been saved yet; the script waits for it.</summary>
+    bool ScreenshotPending { get; }
+
     void WriteLine(string line);
 }
 
@@ -66,6 +69,9 @@ public sealed class ScriptRunner
     /// <summary>Runs steps until one has to wait for later frames; call once before each frame.</summary>
     public void BeforeFrame()
     {
+        // A window may update several times per drawn frame, so the next step waits for the picture itself.
+        if (_scriptHost.ScreenshotPending)
+            return;
         if (_settleFrame)
         {
             _settleFrame = false;

@@ -64,6 +64,17 @@ public class WindowTests
         Assert.Contains("'newGame.start' is hidden", result.Output);
     }
 
+    [Fact]
+    public void Without_an_audio_device_the_window_opens_silently_and_says_so_once()
+    {
+        var data = GameProcess.NewDataDir("no-audio");
+        var result = GameProcess.Run(["--dump-ui", "--data-dir", data], TimeSpan.FromSeconds(120),
+            env => env["ALSOFT_DRIVERS"] = "no-such-driver");
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("# first frame after ", result.Output);
+        Assert.Single(result.Errors.Split('\n'), l => l.Contains("runs silently", StringComparison.Ordinal));
+    }
+
     private static int DistinctColours(byte[] rgba)
     {
         var seen = new HashSet<int>();

@@ -9,6 +9,7 @@ public class ScriptRunnerTests
     {
         public List<string> Lines { get; } = new();
         public bool TakeScreenshot(string file) => false;
+        public bool ScreenshotPending => false;
         public void WriteLine(string line) => Lines.Add(line);
     }
 

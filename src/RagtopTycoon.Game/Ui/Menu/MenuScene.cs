@@ -88,6 +88,11 @@ public sealed class MenuScene : Scene
         tagline.Pivot = new Vector2(0.5f, 0);
         tagline.Position = new Vector2(0, 495);
 
+        // The logo leans with a horizontal drag, nearer layers further.
+        var parallax = Root.Add(new ParallaxController());
+        parallax.AddLayer(90f, car);
+        parallax.AddLayer(45f, glow);
+
         Controller = new MenuUiController(Root, _app, _platform, _links);
     }
 

@@ -82,6 +82,8 @@ public sealed class SettingsUi : ILocalizable
         var button = UiKit.Button(name, key, Theme.CardShade, Theme.Sky, height: 110);
         var label = button.Label!;
         label.FontSize = 36;
+        label.Wrap = true;
+        label.LineSpacing = 0.9f;
         label.Stretch(16, 0, 16, 0);
         return button;
     }

@@ -46,3 +46,43 @@ public class WidgetTests
         Assert.Equal(1, called);
     }
 }
+
+public class LayoutWidgetTests
+{
+    [Fact]
+    public void Scrolling_to_where_the_list_already_is_jumps_without_a_routine()
+    {
+        using var game = new TestGame();
+        var list = game.Stage.OverlayLayer.Add(new RagtopTycoon.Engine.Ui.ScrollView("list") { Size = new System.Numerics.Vector2(400, 300) });
+        var first = list.Content.Add(new RagtopTycoon.Engine.Ui.Node("row") { Size = new System.Numerics.Vector2(0, 100) });
+        for (var i = 0; i < 9; i++)
+            list.Content.Add(new RagtopTycoon.Engine.Ui.Node("row" + i) { Size = new System.Numerics.Vector2(0, 100) });
+        game.Frame();
+        Assert.Null(UiHelper.VerticalScrollTo(list, first, 2f, t => t));
+        Assert.Equal(1f, list.NormalizedPosition);
+
+        var last = list.Content.Children[^1];
+        Assert.NotNull(UiHelper.VerticalScrollTo(list, last, 2f, t => t));
+        game.Settle(1f);
+        Assert.Equal(0f, list.NormalizedPosition);
+    }
+
+    [Fact]
+    public void Parallax_layers_follow_a_drag_by_their_amount_and_ease_back()
+    {
+        using var game = new TestGame();
+        var near = game.Stage.OverlayLayer.Add(new RagtopTycoon.Engine.Ui.Node("near"));
+        var far = game.Stage.OverlayLayer.Add(new RagtopTycoon.Engine.Ui.Node("far"));
+        var parallax = game.Stage.OverlayLayer.Add(new ParallaxController(lerp: 30f));
+        parallax.AddLayer(100f, near);
+        parallax.AddLayer(50f, far);
+        game.Host.Push(InputEvent.Down(new System.Numerics.Vector2(100, 1800)));
+        game.Host.Push(InputEvent.Move(new System.Numerics.Vector2(640, 1800)));
+        game.Frames(60);
+        Assert.Equal(50f, near.Position.X, 0.5f);
+        Assert.Equal(25f, far.Position.X, 0.5f);
+        game.Host.Push(InputEvent.Up(new System.Numerics.Vector2(640, 1800)));
+        game.Frames(60);
+        Assert.Equal(0f, near.Position.X, 0.5f);
+    }
+}
