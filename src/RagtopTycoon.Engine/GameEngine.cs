@@ -54,6 +54,7 @@ public sealed class GameEngine
         Stage.LayoutTree();
         while (_input.TryDequeue(out var e))
             Stage.Handle(e);
+        Stage.UpdateHover();
         MainThread.Pump();
         Scenes.StartActive();
         Stage.UpdateTree(Time);

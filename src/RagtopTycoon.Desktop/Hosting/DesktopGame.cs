@@ -97,6 +97,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ToggleFullScreen();
             return;
         }
+        var keyboard = Keyboard.GetState();
+        var control = keyboard.IsKeyDown(Keys.LeftControl) || keyboard.IsKeyDown(Keys.RightControl);
+        if (control && key == Keys.V)
+        {
+            // Pasted text arrives as typed characters, so the field's own limits and filters apply.
+            foreach (var c in Clipboard.Get())
+            {
+                if (!char.IsControl(c))
+                    _host.Push(InputEvent.Typed(c));
+            }
+            return;
+        }
+        if (control && key == Keys.C && _host.Engine.Stage.Focused is { } field)
+        {
+            Clipboard.Set(field.Value);
+            return;
+        }
         var mapped = key switch
         {
             Keys.Enter => EKey.Enter,

@@ -147,8 +147,8 @@ public sealed class SpriteAtlas : IDisposable
     private bool TryAddGradient(string name, out SpriteInfo info)
     {
         info = default;
-        var spec = name["gradient/".Length..].Split('-');
-        if (spec.Length != 2 || !Engine.Core.Color.TryParseHex(spec[0], out var top) || !Engine.Core.Color.TryParseHex(spec[1], out var bottom))
+        var stops = name["gradient/".Length..].Split('-');
+        if (stops.Length != 2 || !Engine.Core.Color.TryParseHex(stops[0], out var top) || !Engine.Core.Color.TryParseHex(stops[1], out var bottom))
             return false;
         const int w = 4, h = 256;
         var rgba = new byte[w * h * 4];

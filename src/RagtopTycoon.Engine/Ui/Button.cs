@@ -17,6 +17,9 @@ public class Button : Image
     /// <summary>How far the button shrinks while held.</summary>
     public float PressedScale { get; set; } = 0.95f;
 
+    /// <summary>How far the button grows while the mouse rests on it.</summary>
+    public float HoverScale { get; set; } = 1.02f;
+
     public override bool IsPointerTarget => true;
     public override string Kind => "Button";
 
@@ -40,13 +43,16 @@ public class Button : Image
     protected internal override void Update(FrameTime time)
     {
         base.Update(time);
-        var target = Stage?.Pressed == this ? 1f : 0f;
+        var stage = Stage;
+        var hovered = stage != null && stage.Hovered == this && !stage.PointerHeld;
+        // -1 is hovered, 0 at rest, 1 held down.
+        var target = stage?.Pressed == this ? 1f : hovered ? -1f : 0f;
         if (Math.Abs(_press - target) > 0.001f || _press != 0f)
         {
             _press += (target - _press) * Math.Clamp(time.UnscaledDeltaTime * 25f, 0f, 1f);
             if (Math.Abs(_press - target) < 0.01f)
                 _press = target;
-            var s = 1f + (PressedScale - 1f) * _press;
+            var s = _press >= 0 ? 1f + (PressedScale - 1f) * _press : 1f - (HoverScale - 1f) * _press;
             Scale = new Vector2(s, s);
         }
     }

@@ -40,6 +40,11 @@ public sealed class Stage : Node
     /// <summary>True during a frame in which a press started anywhere (typewriter texts skip on it).</summary>
     public bool PointerPressedThisFrame { get; private set; }
 
+    /// <summary>The pointer target under the mouse this frame, for hover effects.</summary>
+    public Node? Hovered { get; private set; }
+
+    internal void UpdateHover() => Hovered = PointerPosition.X < 0 ? null : HitTest(PointerPosition);
+
     /// <summary>Where the last press started.</summary>
     public Vector2 PressPosition => _pressStart;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RagtopTycoon.Engine.Animation;
 using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Scenes;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -99,10 +100,22 @@ public sealed class MenuScene : Scene
     protected override void OnLoaded()
     {
         Controller.Wake();
+        Engine.Stage.KeyPressed += OnKey;
         AppManager.Audio.PlayMusic(Clips.MenuMusic);
     }
 
     protected override void OnStart() => Controller.Start();
 
-    protected override void OnUnloaded() => MenuUiController.Reset();
+    protected override void OnUnloaded()
+    {
+        Engine.Stage.KeyPressed -= OnKey;
+        MenuUiController.Reset();
+    }
+
+    /// <summary>Escape steps back from a sub-panel to the main one.</summary>
+    private void OnKey(Key key)
+    {
+        if (key is Key.Escape or Key.Back && Controller.VisiblePanel != Controller.mainPanel)
+            Controller.ShowMainPanel();
+    }
 }

@@ -171,6 +171,20 @@ public class MenuUiControllerTests
     }
 
     [Fact]
+    public void Escape_steps_back_to_the_main_panel_unless_a_field_takes_it()
+    {
+        using var game = new TestGame();
+        game.Click("menu.newGame");
+        game.Stage.Focus(game.Find<TextInput>("newGame.name"));
+        game.Host.Push(Engine.Input.InputEvent.Press(Engine.Input.Key.Escape));
+        game.Frame();
+        Assert.Same(MenuUiController.Instance!.newGamePanel, MenuUiController.Instance.VisiblePanel);
+        game.Host.Push(Engine.Input.InputEvent.Press(Engine.Input.Key.Escape));
+        game.Frame();
+        Assert.Same(MenuUiController.Instance.mainPanel, MenuUiController.Instance.VisiblePanel);
+    }
+
+    [Fact]
     public void A_web_base_address_is_followed_by_the_page_path()
     {
         var links = new WebLinks("https://example.org/legal/", "/unused");
