@@ -153,7 +153,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host.Tick(dt);
         if (_platform.QuitRequested)
             Exit();
-        _stats.Frame(dt);
+        _stats.Frame();
         base.Update(gameTime);
     }
 

@@ -25,11 +25,15 @@ public sealed class FrameStats
     public double LastWorstMs { get; private set; }
     public double LastBytesPerFrame { get; private set; }
 
-    public void Frame(double frameSeconds)
+    private double _last;
+
+    /// <summary>Counts one frame; its length is the real time since the previous call.</summary>
+    public void Frame()
     {
-        _frames++;
-        _worst = Math.Max(_worst, frameSeconds);
         var now = _clock.Elapsed.TotalSeconds;
+        _frames++;
+        _worst = Math.Max(_worst, now - _last);
+        _last = now;
         if (now - _windowStart < _reportEverySeconds)
             return;
         var allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -23,10 +23,10 @@ public sealed class FileLoggerProvider : ILoggerProvider
         if (File.Exists(path) && new FileInfo(path).Length > maxBytes)
             File.Move(path, path + ".1", overwrite: true);
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
-        Path_ = path;
+        FilePath = path;
     }
 
-    public string Path_ { get; }
+    public string FilePath { get; }
 
     public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
 

@@ -141,5 +141,6 @@ public sealed class GameHost
         VelvixApp.Reset();
         GameController.Reset();
         MenuUiController.Reset();
+        Ui.Widgets.ParticlesController.Reset();
     }
 }
