@@ -24,6 +24,31 @@ public sealed class FakePlatform : IAppPlatform
     public void Quit() => QuitRequested = true;
 }
 
+/// <summary>An analytics back-end that remembers each custom event with its parameters.</summary>
+public sealed class RecordingAnalytics : Velvix.Publishing.IInternalAnalyticsLogger
+{
+    public List<(string Name, Dictionary<string, object> Params)> Events { get; } = new();
+    public List<string> Calls { get; } = new();
+
+    public IEnumerable<Dictionary<string, object>> Named(string name) => Events.Where(e => e.Name == name).Select(e => e.Params);
+
+    public void Log(string eventName) => Events.Add((eventName, new()));
+    public void Log(string eventName, List<Velvix.Publishing.EventParam> eventParams) =>
+        Events.Add((eventName, eventParams.ToDictionary(p => p.Key, p => p.Value)));
+    public void LogRewardedAdImpression(string adSource) => Calls.Add("impression:" + adSource);
+    public void LogRewardedAdRequest(string adSource) => Calls.Add("request:" + adSource);
+    public void LogRewardedAdClicked(string adSource) => Calls.Add("clicked:" + adSource);
+    public void LogRewardedAdRewardReceived(string adSource) => Calls.Add("reward:" + adSource);
+    public void LogTutorialStart() => Calls.Add("tutorialStart");
+    public void LogTutorialSkipped() => Calls.Add("tutorialSkipped");
+    public void LogTutorialStepCompletion(int step) => Calls.Add("step:" + step);
+    public void LogTutorialCompletion() => Calls.Add("tutorialCompletion");
+    public void LogLevelUp(int level) => Calls.Add("levelUp:" + level);
+    public void LogContentView(string contentId) => Calls.Add("view:" + contentId);
+    public void LogNetworkReachability(bool isReachable) => Calls.Add("reachability:" + isReachable);
+    public void LogRewardedAdRewardReceivedTimes(int times) => Calls.Add("times:" + times);
+}
+
 /// <summary>The real game in a headless host with in-memory storage and a pinned clock.</summary>
 public sealed class TestGame : IDisposable
 {
@@ -31,8 +56,9 @@ public sealed class TestGame : IDisposable
 
     private readonly ILoggerFactory _factory;
 
-    public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true)
+    public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true, bool dev = false)
     {
+        Platform.IsDevelopmentBuild = dev;
         Store = store ?? new MemoryKeyValueStore();
         Clock = new FakeClock(now ?? new DateTime(2026, 3, 15, 10, 0, 0));
         _factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace));
@@ -45,6 +71,7 @@ public sealed class TestGame : IDisposable
             Random = new SeededRandom(7),
             Logs = _factory,
             LanguageCode = language,
+            AnalyticsBackEnds = [Analytics],
         });
         if (start)
         {
@@ -57,6 +84,7 @@ public sealed class TestGame : IDisposable
     public FakeClock Clock { get; }
     public FakePlatform Platform { get; } = new();
     public MemoryLoggerProvider Logs { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
     public GameHost Host { get; }
     public Stage Stage => Host.Engine.Stage;
     public string? SceneName => Host.Engine.Scenes.Active?.Name;
@@ -79,6 +107,19 @@ public sealed class TestGame : IDisposable
 
     public IEnumerable<string> Warnings => Logs.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
     public IEnumerable<string> Errors => Logs.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
+
+    /// <summary>Starts a new life without the tutorial and opens the game scene; its first day has run.</summary>
+    public RagtopTycoon.Game.Life.GameController StartLife(string name = "Kai")
+    {
+        Host.App.StartNewGame(name, tutorial: false);
+        Settle(1f);
+        return RagtopTycoon.Game.Life.GameController.Instance ?? throw new Xunit.Sdk.XunitException("The game scene did not open");
+    }
+
+    /// <summary>Analytics events logged so far, by name.</summary>
+    public IEnumerable<string> Events => Logs.Messages
+        .Where(m => m.StartsWith("[Velvix] Analytics event triggered: ", StringComparison.Ordinal))
+        .Select(m => m["[Velvix] Analytics event triggered: ".Length..]);
 
     public void Dispose() => _factory.Dispose();
 }

@@ -21,6 +21,8 @@ public sealed class UiRenderer
     private readonly SpriteBatch _batch;
     private readonly SpriteAtlas _atlas;
     private readonly FontService _fonts;
+    private readonly BasicEffect _effect;
+    private VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[300];
     private Rectangle _clip;
     private bool _clipping;
 
@@ -30,6 +32,7 @@ public sealed class UiRenderer
         _batch = new SpriteBatch(device);
         _atlas = atlas;
         _fonts = fonts;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
     public void Draw(Stage stage)
@@ -135,6 +138,9 @@ public sealed class UiRenderer
             case ImageType.Sliced when sprite.Border > 0:
                 DrawSliced(sprite, b, image.SliceScale, color, transform);
                 return;
+            case ImageType.FilledRadial:
+                DrawRadial(sprite.Source, b, Math.Clamp(image.FillAmount, 0f, 1f), color, transform);
+                return;
             case ImageType.FilledHorizontal:
                 var fill = Math.Clamp(image.FillAmount, 0f, 1f);
                 var src = sprite.Source;
@@ -150,6 +156,53 @@ public sealed class UiRenderer
             b = new RectF(b.X + (b.Width - w) * 0.5f, b.Y + (b.Height - h) * 0.5f, w, h);
         }
         DrawQuad(sprite.Source, b, color, transform);
+    }
+
+    /// <summary>
+    /// A pie slice as a triangle fan: the sprite batch only draws quads, so the batch is flushed and the slice
+    /// drawn on its own, textured from the same atlas.
+    /// </summary>
+    private void DrawRadial(Rectangle source, RectF dest, float fill, XColor color, Matrix3x2 transform)
+    {
+        if (fill <= 0f)
+            return;
+        var segments = Math.Max(3, (int)MathF.Ceiling(fill * 96));
+        var count = segments * 3;
+        if (_fan.Length < count)
+            _fan = new VertexPositionColorTexture[count];
+        var center = new NVector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
+        var radius = new NVector2(dest.Width * 0.5f, dest.Height * 0.5f);
+        var tex = new XVector2(1f / _atlas.Texture.Width, 1f / _atlas.Texture.Height);
+        var uvCenter = new XVector2(source.X + source.Width * 0.5f, source.Y + source.Height * 0.5f) * tex;
+        var uvRadius = new XVector2(source.Width * 0.5f, source.Height * 0.5f) * tex;
+        VertexPositionColorTexture At(float angle)
+        {
+            // Clockwise from twelve o'clock on a y-down canvas.
+            var dir = new NVector2(MathF.Sin(angle), -MathF.Cos(angle));
+            var p = NVector2.Transform(center + dir * radius, transform);
+            return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0), color, uvCenter + new XVector2(dir.X, dir.Y) * uvRadius);
+        }
+        var c = NVector2.Transform(center, transform);
+        var hub = new VertexPositionColorTexture(new Vector3(c.X, c.Y, 0), color, uvCenter);
+        var total = fill * MathF.PI * 2;
+        for (var i = 0; i < segments; i++)
+        {
+            _fan[i * 3] = hub;
+            _fan[i * 3 + 1] = At(total * i / segments);
+            _fan[i * 3 + 2] = At(total * (i + 1) / segments);
+        }
+        _batch.End();
+        _effect.Texture = _atlas.Texture;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, _device.Viewport.Width, _device.Viewport.Height, 0, 0, 1);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.RasterizerState = _clipping ? Scissor : RasterizerState.CullNone;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, segments);
+        }
+        Begin();
     }
 
     private void DrawSliced(SpriteInfo sprite, RectF b, float sliceScale, XColor color, Matrix3x2 transform)

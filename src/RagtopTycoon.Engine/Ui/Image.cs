@@ -10,6 +10,9 @@ public enum ImageType
 
     /// <summary>Shown from the left up to <see cref="Image.FillAmount"/> of the width.</summary>
     FilledHorizontal,
+
+    /// <summary>A pie slice: filled clockwise from twelve o'clock up to <see cref="Image.FillAmount"/> of a turn.</summary>
+    FilledRadial,
 }
 
 /// <summary>A sprite by name, tinted by the node colour.</summary>

@@ -25,7 +25,7 @@ public abstract class LayoutGroup : Node
     protected static bool Placed(Node c) => c.Visible && !c.IgnoreLayout;
 }
 
-public sealed class VerticalLayout : LayoutGroup
+public class VerticalLayout : LayoutGroup
 {
     public VerticalLayout(string name = "") : base(name)
     {
@@ -72,7 +72,7 @@ public sealed class VerticalLayout : LayoutGroup
     }
 }
 
-public sealed class HorizontalLayout : LayoutGroup
+public class HorizontalLayout : LayoutGroup
 {
     public HorizontalLayout(string name = "") : base(name)
     {

@@ -1,14 +1,112 @@
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Platform;
+using Velvix.Publishing;
+
 namespace RagtopTycoon.Game.Ads;
 
 /// <summary>
-/// The one entry to rewarded ads. Until the ad network is built no ad is ever available, so the callback
-/// is not run and nothing is granted.
+/// The one entry to rewarded ads. A request is granted at once when the periodic skip is due (or in a
+/// development build); otherwise the video service shows a video and the reward arrives when it is watched.
+/// The game is paused and muted while a video is open.
 /// </summary>
 public class AdsManager
 {
-    public virtual bool IsAdAvailable => false;
+    public const string PauseSource = "AdsManager";
 
-    public virtual void ShowAd(string adSource, Action<bool> callback)
+    private readonly GameSettings _settings;
+    private readonly IAppPlatform _platform;
+    private RewardedVideoListener? _listener;
+    private string? _adSource;
+    private Action? _adCompletedCallback;
+
+    public AdsManager(GameSettings settings, IAppPlatform platform)
     {
+        _settings = settings;
+        _platform = platform;
+    }
+
+    /// <summary>Earliest moment at which the next request is skipped; 0 at every start of the app.</summary>
+    public long noAdNextSkipTimestamp { get; private set; }
+
+    public virtual bool AdsAvailable => _listener?.IsAvailable ?? false;
+
+    /// <summary>Set while a video is on screen, for the blocking overlay.</summary>
+    public bool AdOpen { get; private set; }
+
+    public string? AdSource => _adSource;
+
+    /// <summary>Subscribes to the video service once the publishing layer has created it.</summary>
+    public void Attach(RewardedVideoListener listener)
+    {
+        _listener = listener;
+        listener.OnAdOpened += OnAdOpened;
+        listener.OnAdClosed += OnAdClosed;
+        listener.OnAdCompleted += OnAdCompleted;
+        listener.OnAdClicked += OnAdClicked;
+    }
+
+    public virtual void ShowAd(string adSource, Action adCompletedCallback)
+    {
+        _adCompletedCallback = adCompletedCallback;
+        var now = DateHelper.GetCurrentTimestamp();
+        if (now >= noAdNextSkipTimestamp)
+        {
+            GameAnalytics.Log("no_ad_skipped", new EventParam("source", adSource));
+            noAdNextSkipTimestamp = now + _settings.noAdCooldown;
+            CallbackAndSave();
+            return;
+        }
+        if (_platform.IsDevelopmentBuild)
+        {
+            CallbackAndSave();
+            return;
+        }
+        _adSource = adSource;
+        GameAnalytics.Facade?.LogRewardedAdRequest(_adSource);
+        _listener?.Show(RewardedVideoListener.DefaultPlacement);
+    }
+
+    private void CallbackAndSave()
+    {
+        _adCompletedCallback?.Invoke();
+        AppManager.Save.SaveGames();
+    }
+
+    private void OnAdOpened(AdInfo info)
+    {
+        GameAnalytics.Facade?.LogRewardedAdImpression(_adSource ?? string.Empty);
+        PauseManager.Pause(PauseSource);
+        AppManager.Audio.SetMuted(true);
+        AdOpen = true;
+    }
+
+    private void OnAdCompleted()
+    {
+        CallbackAndSave();
+        GameAnalytics.Facade?.LogRewardedAdRewardReceived(_adSource ?? string.Empty);
+    }
+
+    private void OnAdClicked() => GameAnalytics.Facade?.LogRewardedAdClicked(_adSource ?? string.Empty);
+
+    private void OnAdClosed()
+    {
+        PauseManager.Unpause(PauseSource);
+        AppManager.Audio.SetMuted(false);
+        AdOpen = false;
+    }
+
+    /// <summary>Coins one ad pays: a share of the monthly income by pool, or a fixed amount without a job.</summary>
+    public int GetCurrentMoneyBonus()
+    {
+        var game = GameController.Instance;
+        if (game == null)
+            return _settings.defaultBonus;
+        var multipliers = _settings.bonusPoolIncomeMultipliers;
+        var i = Math.Min(game.State.job.pool, multipliers.Length - 1);
+        if (i < 0)
+            return _settings.defaultBonus;
+        return (int)(multipliers[i] * (float)game.GetIncomes(false));
     }
 }

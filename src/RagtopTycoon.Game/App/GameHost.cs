@@ -39,6 +39,9 @@ public sealed class GameHostOptions
     /// <summary>Content already loaded by the host; loaded from <see cref="ContentDirectory"/> when absent.</summary>
     public GameContent? Content { get; init; }
 
+    /// <summary>Analytics back-ends that receive every event (none on the desktop yet).</summary>
+    public IReadOnlyList<IInternalAnalyticsLogger> AnalyticsBackEnds { get; init; } = [];
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }
@@ -69,7 +72,7 @@ public sealed class GameHost
     public GameContent Content { get; }
     public AppManager App { get; private set; } = null!;
     public IAppPlatform Platform => _options.Platform;
-    public float SecondsPerDay => Content.App.secondsPerDay;
+    public float SecondsPerDay => Content.Settings.secondsPerDay;
 
     /// <summary>Time from the start of <see cref="Start"/> to the end of the first frame.</summary>
     public TimeSpan? StartupTime { get; private set; }
@@ -90,22 +93,36 @@ public sealed class GameHost
             },
             Save: () => save = new SaveManager(store, logs.CreateLogger("Save")),
             Audio: () => new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random),
-            Ads: () => new AdsManager(),
+            Ads: () => new AdsManager(Content.Settings, _options.Platform),
             Notifications: () => new NotificationsManager(),
             RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"));
         ApplyLanguageOverride();
 
         var links = new WebLinks(Content.App.webBaseAddress, _options.ContentDirectory);
         Engine.Scenes.Register(AppManager.MenuSceneName, () => new MenuScene(App, _options.Platform, links));
-        Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App));
+        Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App, Content));
         foreach (var entry in Content.Storyline.entries)
             Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry));
         Engine.Stage.ButtonClicked += _ => AppManager.Audio.PlayRandomClip(Clips.Click);
 
         Engine.Scenes.LoadNow(AppManager.MenuSceneName);
         // The publishing layer starts once the first scene is up.
+        AdNetwork = new SimulatedAdNetwork(Engine, AdTexts);
+        var advertisement = new Advertisement(AdNetwork);
         VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber,
-            new Analytics(store, [], isEditor: _options.Platform.IsDevelopmentBuild));
+            new Analytics(store, _options.AnalyticsBackEnds, isEditor: _options.Platform.IsDevelopmentBuild), advertisement);
+        advertisement.Init();
+        AppManager.Ads.Attach(advertisement.RewardedVideo);
+    }
+
+    /// <summary>The simulated ad network behind rewarded videos; tests tell it to fail or finish.</summary>
+    public SimulatedAdNetwork AdNetwork { get; private set; } = null!;
+
+    private static AdTexts AdTexts()
+    {
+        var l = AppManager.Localization;
+        return new AdTexts(l.GetValue("ad.sponsored"), l.GetValue("ad.rewardIn"), l.GetValue("ad.rewardReady"),
+            l.GetValue("ad.close"), l.GetValue("ad.promoTitle"), l.GetValue("ad.promoText"));
     }
 
     private void ApplyLanguageOverride()
@@ -142,5 +159,8 @@ public sealed class GameHost
         GameController.Reset();
         MenuUiController.Reset();
         Ui.Widgets.ParticlesController.Reset();
+        Ui.Hud.GameUiController.Reset();
+        Ui.Jobs.JobsUi.Reset();
+        Narrative.DialogueController.Reset();
     }
 }

@@ -18,6 +18,4 @@ public sealed class AppConfig
     /// <summary>Base of the terms and privacy pages: an http(s) address, or a folder of the content directory.</summary>
     public string webBaseAddress = "legal/";
 
-    /// <summary>Real seconds per game day while nothing pauses the game.</summary>
-    public float secondsPerDay = 4f;
 }

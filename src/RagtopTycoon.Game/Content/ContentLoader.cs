@@ -43,32 +43,76 @@ public sealed class ContentLoader
     public GameContent LoadAll()
     {
         var app = Load<AppConfig>("config/app.json");
-        if (app.secondsPerDay <= 0)
-            throw new ContentException("config/app.json", "$.secondsPerDay", "must be above 0");
         var localization = Load<LocalizationSettings>("config/localization.json");
         if (localization.localizations.Length == 0)
             throw new ContentException("config/localization.json", "$.localizations", "names no language");
         var tables = new List<LocalizationAsset>();
         for (var i = 0; i < localization.localizations.Length; i++)
         {
-            var file = $"localization/{localization.localizations[i]}.json";
+            var code = localization.localizations[i];
+            var file = $"localization/{code}.json";
             var table = Load<LocalizationAsset>(file);
             var seen = new HashSet<string>(StringComparer.Ordinal);
-            for (var k = 0; k < table.keys.Length; k++)
+            var keys = new List<LocalizationAsset.KeyValuePair>();
+            AddKeys(file, table, seen, keys);
+            // Further tables of a language (careers, shops, ...) are kept in their own files: "<code>.<part>.json".
+            var folder = Path.Combine(Root, "localization");
+            foreach (var extra in Directory.EnumerateFiles(folder, code + ".*.json").Order(StringComparer.Ordinal))
             {
-                var pair = table.keys[k];
-                if (pair == null || string.IsNullOrEmpty(pair.key))
-                    throw new ContentException(file, $"$.keys[{k}]", "an entry has no key");
-                if (!seen.Add(pair.key))
-                    throw new ContentException(file, $"$.keys[{k}].key", $"the key '{pair.key}' occurs twice");
-                pair.value ??= string.Empty;
+                var name = "localization/" + Path.GetFileName(extra);
+                AddKeys(name, Load<LocalizationAsset>(name), seen, keys);
             }
+            table.keys = keys.ToArray();
             tables.Add(table);
         }
         var storyline = Load<StorylineConfig>("config/storyline.json");
         if (storyline.entries.Length == 0)
             throw new ContentException("config/storyline.json", "$.entries", "needs at least the first scene");
-        return new GameContent(app, localization, tables, storyline);
+        var settings = Load<GameSettings>("config/game.json");
+        if (settings.secondsPerDay <= 0)
+            throw new ContentException("config/game.json", "$.secondsPerDay", "must be above 0");
+        var wheels = Load<MiniGames.WheelsConfig>("config/wheels.json");
+        var jobs = Load<Life.JobsConfig>("config/jobs.json");
+        ValidateJobs(jobs, wheels);
+        var shops = Load<Shops.ShopsConfig>("config/shops.json");
+        if (shops.shops.Length != Enum.GetValues<State.ShopType>().Length)
+            throw new ContentException("config/shops.json", "$.shops", "needs one shop of every type");
+        var educations = Load<Life.EducationsConfig>("config/educations.json");
+        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels);
+    }
+
+    private static void ValidateJobs(Life.JobsConfig jobs, MiniGames.WheelsConfig wheels)
+    {
+        const string file = "config/jobs.json";
+        if (jobs.pools.Length == 0)
+            throw new ContentException(file, "$.pools", "names no pool");
+        for (var p = 0; p < jobs.pools.Length; p++)
+        {
+            if (jobs.pools[p].jobs.Length == 0)
+                throw new ContentException(file, $"$.pools[{p}].jobs", "a pool needs at least one job");
+            for (var j = 0; j < jobs.pools[p].jobs.Length; j++)
+            {
+                var job = jobs.pools[p].jobs[j];
+                if (job.posts.Length == 0)
+                    throw new ContentException(file, $"$.pools[{p}].jobs[{j}].posts", "a job needs at least one post");
+                if (!wheels.presets.Any(w => w.name == job.preset))
+                    throw new ContentException(file, $"$.pools[{p}].jobs[{j}].preset", $"no wheel preset is named '{job.preset}'");
+            }
+        }
+    }
+
+    private static void AddKeys(string file, LocalizationAsset table, HashSet<string> seen, List<LocalizationAsset.KeyValuePair> keys)
+    {
+        for (var k = 0; k < table.keys.Length; k++)
+        {
+            var pair = table.keys[k];
+            if (pair == null || string.IsNullOrEmpty(pair.key))
+                throw new ContentException(file, $"$.keys[{k}]", "an entry has no key");
+            if (!seen.Add(pair.key))
+                throw new ContentException(file, $"$.keys[{k}].key", $"the key '{pair.key}' occurs twice");
+            pair.value ??= string.Empty;
+            keys.Add(pair);
+        }
     }
 
     private static string FirstSentence(string message)
@@ -82,4 +126,9 @@ public sealed record GameContent(
     AppConfig App,
     LocalizationSettings Localization,
     IReadOnlyList<LocalizationAsset> Languages,
-    StorylineConfig Storyline);
+    StorylineConfig Storyline,
+    GameSettings Settings,
+    Life.JobsConfig Jobs,
+    Shops.ShopsConfig Shops,
+    Life.EducationsConfig Educations,
+    MiniGames.WheelsConfig Wheels);

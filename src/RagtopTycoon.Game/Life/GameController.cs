@@ -1,19 +1,50 @@
+using System.Globalization;
+using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Narrative;
+using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.Hud;
+using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Life;
 
-/// <summary>Runs the life being played. The game scene creates it; it holds the very record of the save list.</summary>
+/// <summary>
+/// Drives the life being played: one game day every <see cref="GameSettings.secondsPerDay"/> seconds of game
+/// time, and every change of money, health and mood.
+/// </summary>
 public sealed class GameController
 {
+    public const float MaxHealth = 100f;
+    public const float MaxMood = 100f;
+    public const string NotificationTitle = "Ragtop Tycoon";
+    public const string DailyBonusNotificationId = "daily_bonus";
+
+    private readonly GameContent _content;
+    private readonly Func<IEnumerator<IWait?>, Routine> _startRoutine;
+
+    private GameController(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine)
+    {
+        _content = content;
+        _startRoutine = startRoutine;
+    }
+
     public static GameController? Instance { get; private set; }
 
-    public GameState? State { get; private set; }
+    public GameState State { get; private set; } = null!;
     public bool TutorialChosen { get; private set; }
+    public GameSettings Settings => _content.Settings;
+    public JobsConfig Jobs => _content.Jobs;
+    public EducationsConfig Educations => _content.Educations;
+    public GameContent Content => _content;
+    public Routine? DayRoutine { get; private set; }
 
-    public static GameController Create()
+    private static GameUiController? Hud => GameUiController.Instance;
+
+    public static GameController Create(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine)
     {
-        Instance = new GameController();
+        Instance = new GameController(content, startRoutine);
         return Instance;
     }
 
@@ -21,15 +52,328 @@ public sealed class GameController
 
     public event Action? Initialized;
 
-    public void Init(GameState state, bool startTutorial)
+    public void Init(GameState state, bool tutorial)
     {
+        GameAnalytics.Log("load_save", new EventParam("id", state.id));
         State = state;
-        TutorialChosen = startTutorial;
+        TutorialChosen = tutorial;
+        Hud?.SetPlayerName(state.playerName);
         if (state.firstLoad)
         {
+            if (tutorial)
+                TutorialController.StartTutorial();
+            else
+                GameAnalytics.Facade?.LogTutorialSkipped();
             state.firstLoad = false;
             AppManager.Save.SaveGames();
         }
+        SaveLastEnter();
         Initialized?.Invoke();
+        DayRoutine = _startRoutine(DayRoutineSteps());
+    }
+
+    /// <summary>Records the moment the life was entered, for the return bonus.</summary>
+    public static void SaveLastEnter()
+    {
+        AppManager.Save.Common.lastReturnBonusCheckTimestamp = DateHelper.GetCurrentTimestamp();
+        AppManager.Save.SaveCommon();
+    }
+
+    public int GetDeathAge() => Settings.deathAge + Settings.airplaneDeathAgeBonus;
+
+    private IEnumerator<IWait?> DayRoutineSteps()
+    {
+        CheckMiniGames();
+        while (true)
+        {
+            NextDay();
+            yield return Wait.Seconds(Settings.secondsPerDay);
+        }
+    }
+
+    /// <summary>One game day, in its fixed order.</summary>
+    public void NextDay()
+    {
+        var state = State;
+        state.days++;
+        var d = state.days;
+        var month = DateHelper.GetMonth(d % DateHelper.DaysInYear, out var dayInMonth);
+
+        if (d % DateHelper.DaysInYear == state.birthday)
+        {
+            state.age++;
+            if (state.age >= GetDeathAge())
+                Die(DeathReason.Age);
+        }
+
+        foreach (var c in state.healthCooldowns.cooldowns)
+            c.days--;
+        foreach (var c in state.moodCooldowns.cooldowns)
+            c.days--;
+        foreach (var c in state.jobCooldowns.cooldowns)
+            c.days--;
+
+        var job = state.job;
+        state.experiences.Set(job.pool, job.post, state.experiences.Get(job.pool, job.post) + 1);
+        if (IsVictoryReached())
+            Win();
+
+        var tutorial = TutorialController.IsStarted;
+        if (!tutorial && (Hud?.IsEverythingClosed ?? true))
+            StorylineReminder();
+
+        state.crashCooldown.days--;
+        state.atmCooldown.days--;
+        state.stockExchangeCooldown.days--;
+
+        if (!tutorial)
+        {
+            state.questCooldown--;
+            if (state.questCooldown <= 0 && (Hud?.IsEverythingClosed ?? true))
+            {
+                state.questCooldown = Settings.questsCooldownDays;
+                ShowRandomQuest();
+            }
+        }
+
+        foreach (var e in state.educationsInProgress)
+            e.daysRemaining--;
+        CheckFinishedEducations();
+
+        if (dayInMonth == 0)
+            OnNewMonth();
+
+        Hud?.SetDate(dayInMonth, month, state.initialYear + d / DateHelper.DaysInYear);
+
+        state.dailyBonusTimestamp -= (long)MathF.Round(Settings.secondsPerDay * 59f, MidpointRounding.ToEven);
+        if (DateHelper.GetCurrentTimestamp() < state.dailyBonusTimestamp)
+        {
+            AppManager.Notifications.SetNotification(DailyBonusNotificationId, NotificationTitle,
+                AppManager.Localization.GetValue(Settings.dailyBonusReadyNotificationLocalizationKey),
+                state.dailyBonusTimestamp, string.Empty, "daily_bonus");
+        }
+        else
+            AppManager.Notifications.RemoveNotification(DailyBonusNotificationId);
+
+        AppManager.Save.SaveGames();
+    }
+
+    private bool IsVictoryReached()
+    {
+        var job = State.job;
+        if (job.pool < 0 || job.job < 0)
+            return false;
+        var pools = Jobs.pools;
+        return State.experiences.Get(job.pool, job.post) >= Jobs.promotionWorkExperienceDays
+               && job.pool >= pools.Length - 1
+               && job.post >= pools[job.pool].jobs[job.job].posts.Length - 1;
+    }
+
+    private void StorylineReminder()
+    {
+        var state = State;
+        if (state.storylineProgress + 1 >= AppManager.StorylineConfig.entries.Length)
+            return;
+        state.daysBeforeStorylineReminder--;
+        if (state.daysBeforeStorylineReminder > 0)
+            return;
+        state.daysBeforeStorylineReminder = Settings.storylineReminderCooldown;
+        if (state.storylineProgress >= Settings.storylineReminders.Length)
+            return;
+        var phrases = Settings.storylineReminders[state.storylineProgress].phrases;
+        if (phrases.Length == 0)
+            return;
+        DialogueController.Instance?.PlayPhrase(AppManager.Localization.GetValue(phrases[state.storylineRemindersCount % phrases.Length]), false);
+        state.storylineRemindersCount++;
+    }
+
+    /// <summary>Random life events arrive with their own feature; until then a due quest is simply skipped.</summary>
+    public void ShowRandomQuest()
+    {
+    }
+
+    /// <summary>Educations whose time is up move to the finished list, in the order they were started.</summary>
+    public void CheckFinishedEducations()
+    {
+        var state = State;
+        for (var i = 0; i < state.educationsInProgress.Count; i++)
+        {
+            var e = state.educationsInProgress[i];
+            if (e.daysRemaining > 0)
+                continue;
+            state.educationsInProgress.RemoveAt(i--);
+            if (!state.educations.Contains(e.educationIndex))
+                state.educations.Add(e.educationIndex);
+        }
+    }
+
+    /// <summary>Tells the HUD which mini-games the current pool keeps closed.</summary>
+    public void CheckMiniGames()
+    {
+        var hud = Hud;
+        if (hud == null)
+            return;
+        var pool = State.job.pool;
+        hud.AtmLocked = pool < Settings.atmPool;
+        hud.CrashLocked = pool < Settings.crashPool;
+        hud.StockExchangeLocked = pool < Settings.stockExchangePool;
+    }
+
+    /// <summary>Remaining lifetime as years, months and days (31-day months) until the death age.</summary>
+    public string FormatRemainingLive(string format)
+    {
+        var state = State;
+        var a = GetDeathAge();
+        var d = state.days % DateHelper.DaysInYear;
+        var x = state.birthday >= d ? state.birthday - d : state.birthday - d + DateHelper.DaysInYear;
+        var r = ((a - state.age - 1) * DateHelper.DaysInYear + x) % DateHelper.DaysInYear;
+        var months = r / DateHelper.DaysInMonth;
+        var rest = r % DateHelper.DaysInMonth;
+        var years = a - state.age - 1 + (months == 0 && rest == 0 ? 1 : 0);
+        return string.Format(CultureInfo.InvariantCulture, format, years, months, rest);
+    }
+
+    // ---- economy ----------------------------------------------------------------------
+
+    public long GetIncomes(bool logMoneyFlow)
+    {
+        var state = State;
+        var multiplier = state.jobIncomeMultiplier + (Settings.mansionIncomeMultiplier - 1f) + (Settings.villaIncomeMultiplier - 1f);
+        if (state.job.pool < 0)
+            return 0;
+        var income = (int)MathF.Round(multiplier * Jobs.GetPost(state.job.pool, state.job.job, state.job.post).income, MidpointRounding.ToEven);
+        if (logMoneyFlow)
+            LogMoneyFlow(income, "job");
+        return income;
+    }
+
+    public long GetExpenses(bool logMoneyFlow)
+    {
+        var state = State;
+        long sum = 0;
+        foreach (var pair in state.shopEntries.entries)
+        {
+            if (pair.entryIndex < 0)
+                continue;
+            var fee = ShopController.Configs[pair.shop].entries[pair.entryIndex].monthlyFee;
+            sum += fee;
+            if (logMoneyFlow)
+                LogMoneyFlow(-fee, "shop_" + pair.shop.ToString().ToLowerInvariant() + "_monthlyFee");
+        }
+        foreach (var e in state.educationsInProgress)
+        {
+            var fee = Educations.educations[e.educationIndex].monthlyFee;
+            sum += fee;
+            if (logMoneyFlow)
+                LogMoneyFlow(-fee, "education_monthlyFee");
+        }
+        return sum;
+    }
+
+    public void OnNewMonth()
+    {
+        var incomes = GetIncomes(true);
+        var expenses = GetExpenses(true);
+        var change = incomes - expenses;
+        AddCoins(change, "monthly_change", false);
+        if (change >= 0)
+            return;
+        var months = State.coins / -change;
+        if (months == Settings.moneyDropPreWarningMonths)
+        {
+            DialogueController.Instance?.Play(Settings.moneyDropPreWarningDialogue);
+            return;
+        }
+        if (months == Settings.moneyDropSecondWarningMonths || months == Settings.moneyDropFirstWarningMonths)
+            Hud?.ShowStatDropWarningPopup(WarningStat.Money, incomes * (float)Settings.moneyDropBonusIncomeMultiplier,
+                months == Settings.moneyDropSecondWarningMonths);
+    }
+
+    public void AddCoins(long change, string source, bool log = true)
+    {
+        if (log)
+            LogMoneyFlow(change, source);
+        State.coins += change;
+        if (State.coins < 0)
+            Die(DeathReason.Money);
+    }
+
+    public static void LogMoneyFlow(long change, string source)
+    {
+        if (change == 0)
+            return;
+        GameAnalytics.Log("money_" + (change > 0 ? "source" : "sink"),
+            new EventParam("source", source), new EventParam("amount", Math.Abs(change)));
+    }
+
+    public void AddHealth(float change, string source) =>
+        ChangeStat(change, source, "health_", WarningStat.Health, DeathReason.Health, MaxHealth, () => State.health, v => State.health = v);
+
+    public void AddMood(float change, string source) =>
+        ChangeStat(change, source, "mood_", WarningStat.Mood, DeathReason.Mood, MaxMood, () => State.mood, v => State.mood = v);
+
+    private void ChangeStat(float change, string source, string eventPrefix, WarningStat stat, DeathReason reason, float max,
+        Func<float> get, Action<float> set)
+    {
+        if (change != 0)
+            GameAnalytics.Log(eventPrefix + (change > 0 ? "source" : "sink"),
+                new EventParam("source", source), new EventParam("amount", (double)Math.Abs(change)));
+        var old = get();
+        var value = old + change;
+        if (old >= Settings.statsDropFirstWarningThreshold && value < Settings.statsDropFirstWarningThreshold)
+            Hud?.ShowStatDropWarningPopup(stat, Settings.statFirstBonus, false);
+        else if (old >= Settings.statsDropSecondWarningThreshold && value < Settings.statsDropSecondWarningThreshold)
+            Hud?.ShowStatDropWarningPopup(stat, Settings.statSecondBonus, true);
+        set(value);
+        if (value <= 0)
+            Die(reason);
+        else if (value > max)
+            set(max);
+    }
+
+    /// <summary>The test job posts and requirement lists use for a shop: cars always count as met.</summary>
+    public static bool CheckShopRequirement(ShopType shop, int index) =>
+        shop == ShopType.Car || (Instance?.State.shopEntries.Get(shop) ?? -1) >= index;
+
+    // ---- end of the life --------------------------------------------------------------
+
+    public void Die(DeathReason deathReason)
+    {
+        Hud?.ShowDeathPopup(deathReason);
+        GameAnalytics.Log("character_death", new EventParam("death_reason", deathReason.ToString().ToLowerInvariant()));
+        if (!State.dead)
+            PauseManager.Pause(DeathPauseSource);
+        State.dead = true;
+    }
+
+    public void Win()
+    {
+        Hud?.ShowWinPopup();
+        if (!State.dead)
+            PauseManager.Pause(DeathPauseSource);
+        State.dead = true;
+    }
+
+    public const string DeathPauseSource = "death";
+
+    /// <summary>Brings a health, mood or money death back: the stat is restored and time runs again.</summary>
+    public void Revive(DeathReason reason, string source, float reviveStatValue, int reviveIncomeMultiplier)
+    {
+        GameAnalytics.Log("character_revive", new EventParam("source", source));
+        switch (reason)
+        {
+            case DeathReason.Money:
+                State.coins = GetIncomes(false) * reviveIncomeMultiplier;
+                break;
+            case DeathReason.Mood:
+                State.mood = reviveStatValue;
+                break;
+            case DeathReason.Health:
+                State.health = reviveStatValue;
+                break;
+        }
+        PauseManager.Unpause(DeathPauseSource);
+        State.dead = false;
+        AppManager.Save.SaveGames();
     }
 }

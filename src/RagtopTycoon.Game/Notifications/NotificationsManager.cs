@@ -9,6 +9,16 @@ public class NotificationsManager
     public bool Logging { get; private set; }
     public bool Initialized { get; private set; }
 
+    private readonly Dictionary<string, WantedNotification> _wanted = new(StringComparer.Ordinal);
+
+    /// <summary>The notifications the game currently wants, by id.</summary>
+    public IReadOnlyDictionary<string, WantedNotification> Wanted => _wanted;
+
+    public virtual void SetNotification(string uniqueId, string title, string text, long fireTimestamp, string smallIcon, string largeIcon) =>
+        _wanted[uniqueId] = new WantedNotification(uniqueId, title, text, fireTimestamp, smallIcon, largeIcon);
+
+    public virtual void RemoveNotification(string uniqueId) => _wanted.Remove(uniqueId);
+
     public virtual void Init(string smallIcon, string largeIcon, float debounceInterval, bool logging)
     {
         SmallIcon = smallIcon;
@@ -18,3 +28,5 @@ public class NotificationsManager
         Initialized = true;
     }
 }
+
+public sealed record WantedNotification(string UniqueId, string Title, string Text, long FireTimestamp, string SmallIcon, string LargeIcon);

@@ -12,13 +12,21 @@ public sealed class VelvixApp
 
     private static VelvixApp? _instance;
     private readonly Analytics _analytics;
+    private readonly Advertisement? _advertisement;
 
-    private VelvixApp(Analytics analytics) => _analytics = analytics;
+    private VelvixApp(Analytics analytics, Advertisement? advertisement)
+    {
+        _analytics = analytics;
+        _advertisement = advertisement;
+    }
 
     /// <summary>Application version, a blank and the build number in parentheses, e.g. "1.4.0 (57)".</summary>
     public static string AppVersionString { get; private set; } = string.Empty;
 
     public static Analytics Analytics => Instance._analytics;
+
+    /// <summary>The rewarded-video service; null in a build without advertising.</summary>
+    public static Advertisement? Advertisement => _instance?._advertisement;
 
     public static bool Exists => _instance != null;
 
@@ -26,9 +34,9 @@ public sealed class VelvixApp
         _instance ?? throw new InvalidOperationException("The publishing app object has not been created yet");
 
     /// <summary>The creation step: records the instance and fixes the version string for the process.</summary>
-    public static VelvixApp Create(string applicationVersion, string buildNumberText, Analytics analytics)
+    public static VelvixApp Create(string applicationVersion, string buildNumberText, Analytics analytics, Advertisement? advertisement = null)
     {
-        var app = new VelvixApp(analytics);
+        var app = new VelvixApp(analytics, advertisement);
         _instance = app;
         AppVersionString = applicationVersion + " (" + buildNumberText + ")";
         VelvixLogger.Log("Starting app. Version: " + AppVersionString);

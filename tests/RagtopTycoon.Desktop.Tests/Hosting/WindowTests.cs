@@ -34,7 +34,8 @@ public class WindowTests
             click newGame.start
             wait 1.5
             screenshot {Shot("game")}
-            click game.toMenu
+            click hud.pause
+            click pause.toMenu
             click menu.loadGame
             wait 0.5
             screenshot {Shot("load-game")}

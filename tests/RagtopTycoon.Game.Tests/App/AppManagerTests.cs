@@ -51,7 +51,7 @@ public class AppManagerTests
         game.Settle();
         Assert.Equal(AppManager.GameSceneName, game.SceneName);
         Assert.True(game.Host.App.StartTutorial);
-        Assert.Same(AppManager.Save.Saves[1], Life.GameController.Instance!.State);
+        Assert.Same(AppManager.Save.Saves[1], RagtopTycoon.Game.Life.GameController.Instance!.State);
         Assert.False(AppManager.Save.Saves[1].firstLoad);
     }
 

@@ -37,7 +37,7 @@ public class MenuUiControllerTests
         Assert.Equal("Arlo", saved.GetProperty("playerName").GetString());
         Assert.Equal(["id", "playerName", "firstLoad"], saved.EnumerateObject().Take(3).Select(p => p.Name));
         Assert.False(saved.GetProperty("firstLoad").GetBoolean());
-        Assert.Equal("Arlo", game.Find<Text>("game.playerName").Content);
+        Assert.Equal("Arlo, 18", game.Find<Text>("hud.nameAge").Content);
     }
 
     [Fact]
@@ -52,7 +52,8 @@ public class MenuUiControllerTests
         game.Click("storyline.continue");
         game.Settle();
         Assert.Equal(AppManager.GameSceneName, game.SceneName);
-        game.Click("game.toMenu");
+        game.Click("hud.pause");
+        game.Click("pause.toMenu");
         game.Settle();
         Assert.Equal(AppManager.MenuSceneName, game.SceneName);
     }

@@ -1,0 +1,31 @@
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.State;
+
+namespace RagtopTycoon.Game.Shops;
+
+/// <summary>One shop's ladder of entries; an entry's index is its identity in saves and requirements.</summary>
+public sealed class ShopConfig
+{
+    public ShopType type;
+    public string nameLocalizationKey = string.Empty;
+    public string icon = string.Empty;
+    public ShopEntry[] entries = [];
+
+    public sealed class ShopEntry
+    {
+        public string nameLocalizationKey = string.Empty;
+        public string descriptionLocalizationKey = string.Empty;
+        public string sprite = string.Empty;
+        public string inactiveSprite = string.Empty;
+        public int price;
+        public int monthlyFee;
+        public PlayerRequirements requirements = new();
+        public string backgroundSprite = string.Empty;
+    }
+}
+
+/// <summary>The five shops as authored.</summary>
+public sealed class ShopsConfig
+{
+    public ShopConfig[] shops = [];
+}

@@ -1,0 +1,340 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.Narrative;
+using RagtopTycoon.Game.Shops;
+using RagtopTycoon.Game.Ui.Jobs;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Hud;
+
+/// <summary>
+/// The game scene's heads-up display: date, name and age, life left and the monthly balance; the one place
+/// that opens pages and popups; and the answer to whether the player is looking at the bare main screen.
+/// </summary>
+public sealed class GameUiController : Node, Localization.ILocalizable
+{
+    public const int decimalsCount = 1;
+    public const float badColorPulseDuration = 1.2f;
+    public static readonly Color goodColor = Color.FromHex("#2FAE6B");
+    public static readonly Color badColor1 = Color.FromHex("#FF5A5A");
+    public static readonly Color badColor2 = Color.FromHex("#B3202E");
+    public const string healthIcon = "sprites/icons/heart";
+    public const string moodIcon = "sprites/icons/smile";
+
+    private readonly List<Node> _popups = new();
+    private readonly List<Page> _pages = new();
+    private readonly string[] _months = new string[12];
+    private string _playerName = string.Empty;
+    private string _playerNameAndAgeFormat = "{0}, {1}";
+    private string _playerLeftToLiveFormat = "{0}";
+    private string _monthsSuffix = string.Empty;
+    private string _moodLocalization = string.Empty;
+    private string _healthLocalization = string.Empty;
+    private int _visiblePage = -1;
+    private int _visibleStatShop = -1;
+    private bool _atmLocked, _crashLocked, _stockExchangeLocked;
+    private long _shownBalance = long.MinValue;
+    private (int Day, int Month, int Year) _date;
+
+    public GameUiController(Node root, AppManager app, GameController game) : base("hud")
+    {
+        Stretch();
+        Instance = this;
+        root.Add(this);
+
+        var top = Add(new Image("hud.top", Theme.RoundHuge) { Type = ImageType.Sliced, Color = Theme.Night, ShadowColor = Theme.Shadow });
+        top.AnchorMin = new Vector2(0, 0);
+        top.AnchorMax = new Vector2(1, 0);
+        top.Pivot = new Vector2(0.5f, 0);
+        top.Size = new Vector2(-40, 330);
+        top.Position = new Vector2(0, 20);
+        playerNameAndAgeText = top.Add(new Engine.Ui.Text("hud.nameAge") { FontSize = 56, Bold = true, Color = Color.White, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        playerNameAndAgeText.Stretch(50, 36, 360, 224);
+        leftToLiveText = top.Add(new Engine.Ui.Text("hud.leftToLive") { FontSize = 36, Color = new Color(1, 1, 1, 0.7f), HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        leftToLiveText.Stretch(50, 110, 360, 170);
+        dayText = top.Add(new Engine.Ui.Text("hud.day") { FontSize = 50, Bold = true, Color = Theme.Gold, HAlign = HAlign.Right, Wrap = false, AutoShrink = true });
+        dayText.Stretch(620, 36, 150, 224);
+        yearText = top.Add(new Engine.Ui.Text("hud.year") { FontSize = 38, Color = new Color(1, 1, 1, 0.75f), HAlign = HAlign.Right, Wrap = false });
+        yearText.Stretch(620, 110, 150, 170);
+        var pause = top.Add(new Button("hud.pause", Theme.Circle) { Color = new Color(1, 1, 1, 0.12f) });
+        pause.Anchored(1, 0, 100, 100);
+        pause.Pivot = new Vector2(1, 0);
+        pause.Position = new Vector2(-30, 40);
+        pause.Add(new Image("hud.pause.icon", "sprites/icons/pause") { PreserveAspect = true }).Stretch(22, 22, 22, 22);
+        pause.Clicked += Pause;
+        var balanceBox = top.Add(new Image("hud.balanceBox", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.08f) });
+        balanceBox.Stretch(36, 180, 36, 30);
+        balanceBox.Add(UiKit.Label("hud.balanceLabel", "%hud.balance%", 38, new Color(1, 1, 1, 0.75f), align: HAlign.Left)).Stretch(34, 0, 420, 0);
+        balanceText = balanceBox.Add(new Engine.Ui.Text("hud.balance") { FontSize = 54, Bold = true, HAlign = HAlign.Right, Wrap = false });
+        balanceText.Stretch(380, 0, 110, 0);
+        balanceWarning = balanceBox.Add(new Image("hud.balanceWarning", "sprites/icons/warning") { PreserveAspect = true, Visible = false });
+        balanceWarning.Anchored(1, 0.5f, 64, 64);
+        balanceWarning.Position = new Vector2(-60, 0);
+
+        StatusBar = Add(new PlayerStatusBar());
+        StatusBar.AnchorMin = new Vector2(0, 0);
+        StatusBar.AnchorMax = new Vector2(1, 0);
+        StatusBar.Pivot = new Vector2(0.5f, 0);
+        StatusBar.Size = new Vector2(-40, 130);
+        StatusBar.Position = new Vector2(0, 370);
+
+        var character = Add(new Node("hud.character"));
+        character.Anchored(0.5f, 0.58f, 600, 700);
+        var glow = character.Add(new Image("hud.character.glow", Theme.Circle) { Color = new Color(1, 1, 1, 0.35f) });
+        glow.Anchored(0.5f, 0.55f, 560, 560);
+        var body = character.Add(new Image("hud.character.body", "sprites/icons/person") { PreserveAspect = true });
+        body.Anchored(0.5f, 0.55f, 460, 460);
+        var breathe = body.Add(new Engine.Animation.Animator("hud.character.animator"));
+        breathe.AddClip(new Engine.Animation.AnimationClip("Idle",
+            new Engine.Animation.Tween(Engine.Animation.AnimatedProperty.ScaleY, 1f, 1.03f, 1.6f, Ease: Engine.Animation.Ease.InOutQuad),
+            new Engine.Animation.Tween(Engine.Animation.AnimatedProperty.ScaleY, 1.03f, 1f, 1.6f, 1.6f, Engine.Animation.Ease.InOutQuad)) { Loop = true });
+        breathe.Play("Idle");
+        var playerCloud = Add(new PhraseCloud("hud.playerPhrase"));
+        playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
+        var wifeCloud = Add(new PhraseCloud("hud.wifePhrase"));
+        wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
+        Dialogue = new DialogueController(playerCloud, wifeCloud);
+
+        var nav = Add(new HorizontalLayout("hud.nav") { Spacing = 24, ExpandChildWidth = true });
+        nav.AnchorMin = new Vector2(0, 1);
+        nav.AnchorMax = new Vector2(1, 1);
+        nav.Pivot = new Vector2(0.5f, 1);
+        nav.Size = new Vector2(-80, 170);
+        nav.Position = new Vector2(0, -50);
+        var jobsButton = nav.Add(UiKit.Button("hud.jobs", "hud.jobs", Theme.Gold, Theme.Ink, "sprites/icons/briefcase", 170));
+        jobsButton.Clicked += () => SetPage(JobsPageIndex);
+        JobWarnings = jobsButton.Add(new JobWarningCircles("hud.jobs.warning"));
+
+        Jobs = Add(new JobsUi(app, game));
+        _pages.Add(Jobs);
+
+        newJobPopup = Add(new JobPopup(app));
+        newPostPopup = Add(new JobPostPopup());
+        fortuneWheelPopup = Add(new FortuneWheelPopup(game.Content.Wheels));
+        gameResultPopup = Add(new GameResultPopup(app, game));
+        pausePopup = Add(new PausePopup(app));
+        howToPlayPopup = Add(new BasicTextPopup("howToPlay", pauseGame: true));
+        warningPopup = Add(new BasicTextPopup("warning", pauseGame: true));
+        notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
+        notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
+        _popups.AddRange([newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, pausePopup, howToPlayPopup, warningPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
+        Particles = new ParticlesController(this);
+    }
+
+    public const int JobsPageIndex = 0;
+
+    public static GameUiController? Instance { get; private set; }
+
+    public readonly Engine.Ui.Text playerNameAndAgeText;
+    public readonly Engine.Ui.Text leftToLiveText;
+    public readonly Engine.Ui.Text dayText;
+    public readonly Engine.Ui.Text yearText;
+    public readonly Engine.Ui.Text balanceText;
+    public readonly Image balanceWarning;
+    public readonly JobPopup newJobPopup;
+    public readonly JobPostPopup newPostPopup;
+    public readonly FortuneWheelPopup fortuneWheelPopup;
+    public readonly GameResultPopup gameResultPopup;
+    public readonly PausePopup pausePopup;
+    public readonly BasicTextPopup howToPlayPopup;
+    public readonly BasicTextPopup warningPopup;
+    public readonly BasicPopup notEnoughMoneyPopup;
+    public readonly BasicPopup notEnoughCookiesPopup;
+
+    public PlayerStatusBar StatusBar { get; }
+    public JobsUi Jobs { get; }
+    public JobWarningCircles JobWarnings { get; }
+    public DialogueController Dialogue { get; }
+    public ParticlesController Particles { get; }
+    public int VisiblePage => _visiblePage;
+    public string MonthsSuffix => _monthsSuffix;
+
+    public static void Reset() => Instance = null;
+
+    public bool IsEverythingClosed
+    {
+        get
+        {
+            if (_visiblePage >= 0 || _visibleStatShop >= 0 || TutorialController.IsStarted)
+                return false;
+            foreach (var popup in _popups)
+            {
+                if (popup.Visible)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    public bool AtmLocked { get => _atmLocked; set => _atmLocked = value; }
+    public bool CrashLocked { get => _crashLocked; set => _crashLocked = value; }
+    public bool StockExchangeLocked { get => _stockExchangeLocked; set => _stockExchangeLocked = value; }
+
+    public void SetPlayerName(string playerName)
+    {
+        _playerName = playerName;
+        RefreshNameAndAge();
+    }
+
+    public void SetDate(int dayInMonth, int month, int year)
+    {
+        _date = (dayInMonth, month, year);
+        yearText.Content = year.ToString(CultureInfo.InvariantCulture);
+        dayText.Content = (dayInMonth + 1).ToString(CultureInfo.InvariantCulture) + " " + _months[month].ToLower(AppManager.Localization.Culture);
+        RefreshNameAndAge();
+        if (GameController.Instance is { } game)
+            leftToLiveText.Content = game.FormatRemainingLive(_playerLeftToLiveFormat);
+    }
+
+    private void RefreshNameAndAge()
+    {
+        var age = GameController.Instance?.State?.age ?? 0;
+        playerNameAndAgeText.Content = string.Format(CultureInfo.InvariantCulture, _playerNameAndAgeFormat, Engine.Text.RichText.Escape(_playerName), age);
+    }
+
+    public void Localize()
+    {
+        var l = AppManager.Localization;
+        for (var i = 0; i < 12; i++)
+            _months[i] = l.GetValue("month." + i.ToString(CultureInfo.InvariantCulture));
+        _playerNameAndAgeFormat = l.GetValue("hud.nameAge");
+        _playerLeftToLiveFormat = l.GetValue("hud.leftToLive");
+        _monthsSuffix = l.GetValue("common.monthsSuffix");
+        _moodLocalization = l.GetValue("common.mood");
+        _healthLocalization = l.GetValue("common.health");
+        _shownBalance = long.MinValue;
+        StatusBar.Refresh();
+        if (GameController.Instance?.State != null)
+            SetDate(_date.Day, _date.Month, _date.Year);
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (GameController.Instance is not { State: not null } game)
+            return;
+        var balance = game.GetIncomes(false) - game.GetExpenses(false);
+        Color color;
+        if (balance >= 0)
+            color = goodColor;
+        else
+        {
+            var t = (float)(time.GameTime / badColorPulseDuration % 1.0);
+            var l = Math.Clamp(0.5f - 0.5f * MathF.Cos(t * MathF.PI * 2), 0f, 1f);
+            color = Color.Lerp(badColor1, badColor2, l);
+        }
+        balanceText.Color = color;
+        if (balance != _shownBalance)
+        {
+            _shownBalance = balance;
+            balanceText.Content = AppManager.Localization.FormatIncome(balance, decimalsCount, true);
+        }
+        balanceWarning.Visible = balance < 0;
+    }
+
+    public void SetPage(int index)
+    {
+        _visiblePage = index;
+        for (var i = 0; i < _pages.Count; i++)
+            _pages[i].SetVisible(i == index);
+    }
+
+    public void SetStatShop(int index) => _visibleStatShop = index;
+
+    public void Pause() => pausePopup.Show();
+
+    public void ShowConfirmJobPopup(int poolIndex, int jobIndex, int postIndex)
+    {
+        var config = JobController.Config;
+        var state = GameController.Instance!.State;
+        JobsConfig.Post? previous = null;
+        if (postIndex > 0)
+            previous = config.GetPost(poolIndex, jobIndex, postIndex - 1);
+        else if (poolIndex >= 1 && state.job.job >= 0 && state.job.job < config.pools[poolIndex - 1].jobs.Length)
+        {
+            var previousJob = config.pools[poolIndex - 1].jobs[state.job.job];
+            previous = previousJob.posts[^1];
+        }
+        if (poolIndex == state.job.pool && jobIndex == state.job.job)
+            newPostPopup.Show(poolIndex, jobIndex, postIndex, previous);
+        else
+            newJobPopup.Show(poolIndex, jobIndex, postIndex, previous);
+    }
+
+    public void ShowDeathPopup(DeathReason deathReason) => gameResultPopup.Show(deathReason);
+
+    public void ShowWinPopup() => gameResultPopup.ShowWin();
+
+    public void ShowFortuneWheelPopup(FortuneWheelPreset preset, string title, Action<FortuneWheelResult> callback, string adSource,
+        Func<FortuneWheelResult, string> descriptionGetter, bool dailyBonus) =>
+        fortuneWheelPopup.Show(preset, title, callback, descriptionGetter, dailyBonus, adSource);
+
+    /// <summary>Until the warning popup with its ad bonus arrives, a plain message warns of the drop.</summary>
+    public void ShowStatDropWarningPopup(WarningStat stat, float bonus, bool isSecond)
+    {
+        var key = "warning." + stat.ToString().ToLowerInvariant() + (isSecond ? ".second" : ".first");
+        warningPopup.Show(key);
+    }
+
+    public void ShowHowToPlayPopup(string localizationKey) => howToPlayPopup.Show(localizationKey);
+
+    public void ShowNotEnoughMoneyPopup() => notEnoughMoneyPopup.Show();
+
+    public void ShowNotEnoughCookiesPopup() => notEnoughCookiesPopup.Show();
+
+    /// <summary>One row per requirement: shops, educations, mood, health; met rows only when asked, placed first.</summary>
+    public static void SpawnRequirements(PlayerRequirements requirements, Node container, bool spawnCompleted)
+    {
+        var l = AppManager.Localization;
+        var hud = Instance;
+        foreach (var shop in requirements.shopRequirements)
+        {
+            var met = GameController.CheckShopRequirement(shop.shop, shop.minimalIndex);
+            if (met && !spawnCompleted)
+                continue;
+            var config = ShopController.Configs[shop.shop];
+            SpawnRequirement(container, met, l.GetValue(config.nameLocalizationKey), config.icon,
+                l.GetValue(config.entries[shop.minimalIndex].nameLocalizationKey));
+        }
+        var educations = GameController.Instance!.Educations;
+        foreach (var e in requirements.educationRequirements)
+        {
+            var met = GameController.Instance.State.educations.Contains(e);
+            if (met && !spawnCompleted)
+                continue;
+            var education = educations.educations[e];
+            SpawnRequirement(container, met, l.GetValue(education.nameLocalizationKey), educations.icon,
+                DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + (hud?._monthsSuffix ?? string.Empty));
+        }
+        var state = GameController.Instance.State;
+        if (requirements.mood > 0)
+        {
+            var met = requirements.mood <= state.mood;
+            if (!met || spawnCompleted)
+                SpawnRequirement(container, met, hud?._moodLocalization ?? string.Empty, moodIcon, requirements.mood.ToString(CultureInfo.InvariantCulture) + "%");
+        }
+        if (requirements.health > 0)
+        {
+            var met = requirements.health <= state.health;
+            if (!met || spawnCompleted)
+                SpawnRequirement(container, met, hud?._healthLocalization ?? string.Empty, healthIcon, requirements.health.ToString(CultureInfo.InvariantCulture) + "%");
+        }
+    }
+
+    public static PurchaseRequirementUi SpawnRequirement(Node container, bool isCompleted, string title, string icon, string text)
+    {
+        var row = new PurchaseRequirementUi(container.Name + ".row" + container.Children.Count.ToString(CultureInfo.InvariantCulture));
+        if (isCompleted)
+            container.Insert(0, row);
+        else
+            container.Add(row);
+        row.Init(isCompleted, title, icon, text);
+        return row;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Animation;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Hud;
+
+/// <summary>A full-screen page of the HUD with a title bar and a close button; content goes into <see cref="Body"/>.</summary>
+public class Page : Node
+{
+    public const string enterClipName = "Enter";
+    public const string exitClipName = "Exit";
+
+    private readonly Animator _animator;
+    private bool _visible;
+
+    public Page(string name, string titleText) : base(name)
+    {
+        Stretch();
+        Visible = false;
+        BlocksPointer = true;
+        var background = Add(new Image(name + ".background", "gradient/F4F1FF-DDEBFF"));
+        background.Stretch();
+        var bar = Add(new Image(name + ".bar", Theme.RoundHuge) { Type = ImageType.Sliced, Color = Theme.Night });
+        bar.AnchorMin = new Vector2(0, 0);
+        bar.AnchorMax = new Vector2(1, 0);
+        bar.Pivot = new Vector2(0.5f, 0);
+        bar.Size = new Vector2(0, 230);
+        bar.Position = new Vector2(0, -60);
+        Title = bar.Add(new LocalizedText(name + ".title", titleText) { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Gold, Wrap = false, AutoShrink = true });
+        Title.Stretch(160, 80, 160, 10);
+        var close = bar.Add(new Button(name + ".close", Theme.Circle) { Color = new Color(1, 1, 1, 0.14f) });
+        close.Anchored(1, 1, 110, 110);
+        close.Pivot = new Vector2(1, 1);
+        close.Position = new Vector2(-40, -30);
+        close.Add(new Engine.Ui.Text(name + ".close.label", "×") { FontSize = 64, Bold = true, Color = Color.White }).Stretch(0, 0, 0, 8);
+        close.Clicked += () => Close();
+        Body = Add(new Node(name + ".body"));
+        Body.Stretch(0, 190, 0, 0);
+        _animator = Add(new Animator(name + ".animator"));
+        _animator.AddClip(new AnimationClip(enterClipName,
+            new Tween(AnimatedProperty.OffsetY, 120, 0, 0.25f, Ease: Ease.OutCubic),
+            new Tween(AnimatedProperty.Alpha, 0, 1, 0.2f)));
+    }
+
+    public LocalizedText Title { get; }
+    public Node Body { get; }
+    public bool IsVisible => _visible;
+    public ClipsCollection? enterClips { get; set; } = Clips.ChangePanel;
+
+    public event Action? onClose;
+
+    public void SetVisible(bool visible)
+    {
+        if (_visible == visible)
+            return;
+        _visible = visible;
+        if (visible)
+        {
+            AppManager.Audio?.PlayRandomClip(enterClips);
+            Visible = true;
+            _animator.Play(enterClipName);
+        }
+        else
+            Visible = false;
+    }
+
+    public void Close()
+    {
+        AppManager.Audio?.PlayRandomClip(enterClips);
+        onClose?.Invoke();
+        GameUiController.Instance?.SetPage(-1);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Jobs;
+
+/// <summary>A job card: the current job, or a vacancy with its apply button.</summary>
+public sealed class JobButton : Image
+{
+    public const string viewLocalizationKey = "jobs.view";
+    public const string retryFormatLocalizationKey = "jobs.retry";
+    public const string interviewDifficultyFormatLocalizationKey = "jobs.difficulty";
+    public const string jobSalaryFormatLocalizationKey = "jobs.salary";
+    public static readonly string[] DifficultyKeys = ["jobs.difficulty.easy", "jobs.difficulty.medium", "jobs.difficulty.hard"];
+    public const int StarCount = 5;
+
+    private readonly int _pool;
+    private readonly int _job;
+    private readonly bool _isCurrent;
+    private readonly Button _apply;
+    private readonly Engine.Ui.Text _applyLabel;
+    private readonly Button _disabled;
+    private readonly Image _lock;
+    private int _shownRetry = int.MinValue;
+
+    public JobButton(string name, int pool, int job, bool isCurrent) : base(name, Theme.RoundHuge)
+    {
+        _pool = pool;
+        _job = job;
+        _isCurrent = isCurrent;
+        Type = ImageType.Sliced;
+        Color = isCurrent ? Theme.Card : Theme.Card;
+        ShadowColor = Theme.Shadow;
+        Size = new Vector2(0, isCurrent ? 400 : 460);
+        var l = AppManager.Localization;
+        var config = JobController.Config.GetJob(pool, job);
+        var state = GameController.Instance!.State;
+        var post = isCurrent ? config.posts[state.job.post] : null;
+
+        var pictureBack = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = isCurrent ? Theme.Gold : Theme.CardShade });
+        pictureBack.Anchored(0, 0, 230, 230);
+        pictureBack.Pivot = Vector2.Zero;
+        pictureBack.Position = new Vector2(36, 36);
+        pictureBack.Add(new Image(name + ".picture", post?.sprite ?? config.sprite) { PreserveAspect = true }).Stretch(24, 24, 24, 24);
+
+        var title = Add(new Engine.Ui.Text(name + ".title", l.GetValue(config.nameLocalizationKey)) { FontSize = 54, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        Place(title, 300, 36, 40, 70);
+        var difficulty = l.Format(interviewDifficultyFormatLocalizationKey, l.GetValue(DifficultyKeys[Math.Min(job, DifficultyKeys.Length - 1)]));
+        var poolName = l.GetValue("pool." + pool.ToString(CultureInfo.InvariantCulture) + ".name");
+        var classText = Add(new Engine.Ui.Text(name + ".class", poolName + " · " + difficulty) { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        Place(classText, 300, 110, 40, 46);
+        var first = config.posts[0].income;
+        var last = config.posts[^1].income;
+        var salary = Add(new Engine.Ui.Text(name + ".salary", l.Format(jobSalaryFormatLocalizationKey,
+            l.FormatCoins(first, JobsUi.DecimalsCount) + "-" + l.FormatCoins(last, JobsUi.DecimalsCount))) { FontSize = 38, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        Place(salary, 300, 160, 40, 50);
+        var stars = Add(new HorizontalLayout(name + ".stars") { Spacing = 6, ControlChildCrossSize = false });
+        Place(stars, 300, 216, 40, 50);
+        for (var i = 0; i < StarCount; i++)
+            stars.Add(new Image(name + ".star" + i.ToString(CultureInfo.InvariantCulture), "sprites/icons/star") { PreserveAspect = true, Size = new Vector2(44, 44), Alpha = i <= job ? 1f : 0.22f });
+        var description = Add(new Engine.Ui.Text(name + ".description", l.GetValue(post?.descriptionLocalizationKey ?? config.descriptionLocalizationKey))
+        { FontSize = 36, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = 26 });
+        Place(description, 36, 290, 36, isCurrent ? 80 : 70);
+
+        _apply = Add(UiKit.Button(name + ".apply", viewLocalizationKey, Theme.Gold, Theme.Ink, height: 110));
+        _apply.AnchorMin = new Vector2(0, 1);
+        _apply.AnchorMax = new Vector2(1, 1);
+        _apply.Pivot = new Vector2(0.5f, 1);
+        _apply.Size = new Vector2(-72, 110);
+        _apply.Position = new Vector2(0, -30);
+        _applyLabel = _apply.Label!;
+        _apply.Clicked += HandleClick;
+        _disabled = Add(UiKit.Button(name + ".disabled", "jobs.unavailable", Theme.CardShade, Theme.InkSoft, height: 110));
+        _disabled.AnchorMin = _apply.AnchorMin;
+        _disabled.AnchorMax = _apply.AnchorMax;
+        _disabled.Pivot = _apply.Pivot;
+        _disabled.Size = _apply.Size;
+        _disabled.Position = _apply.Position;
+        _disabled.Clicked += () => JobsUi.ActiveInstance?.ShowJobLocked();
+        _lock = pictureBack.Add(new Image(name + ".lock", "sprites/icons/lock") { PreserveAspect = true });
+        _lock.Anchored(1, 1, 80, 80);
+        _lock.Position = new Vector2(-10, -10);
+        if (isCurrent)
+        {
+            _apply.Visible = false;
+            _disabled.Visible = false;
+            _lock.Visible = false;
+        }
+    }
+
+    public bool IsCurrent => _isCurrent;
+    public int PoolIndex => _pool;
+    public int JobIndex => _job;
+    public Button ApplyButton => _apply;
+    public bool ApplyActive => _apply.Visible && _apply.Interactable && _apply.Color == Theme.Gold;
+
+    private static void Place(Node node, float left, float top, float right, float height)
+    {
+        node.AnchorMin = new Vector2(0, 0);
+        node.AnchorMax = new Vector2(1, 0);
+        node.Pivot = new Vector2(0, 0);
+        node.Size = new Vector2(-(left + right), height);
+        node.Position = new Vector2(left, top);
+    }
+
+    public void HandleClick()
+    {
+        var state = GameController.Instance!.State;
+        var post = _pool == state.job.pool ? state.job.post : 0;
+        GameUiController.Instance?.ShowConfirmJobPopup(_pool, _job, post);
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (_isCurrent || GameController.Instance?.State is not { } state)
+            return;
+        var post = Math.Max(0, state.job.post);
+        var allowed = JobController.CheckIndexRequirements(_pool, _job, post);
+        _apply.Visible = allowed;
+        _disabled.Visible = !allowed;
+        _lock.Visible = !allowed;
+        if (!allowed)
+            return;
+        var retry = state.jobCooldowns.Get(_pool, _job);
+        if (retry > 0)
+        {
+            _apply.Color = Theme.CardShade;
+            if (retry != _shownRetry)
+            {
+                _shownRetry = retry;
+                _applyLabel.Content = AppManager.Localization.Format(retryFormatLocalizationKey, retry);
+            }
+            return;
+        }
+        if (_shownRetry != 0)
+        {
+            _shownRetry = 0;
+            _applyLabel.Content = AppManager.Localization.GetValue(viewLocalizationKey);
+        }
+        _apply.Color = JobController.CheckOtherRequirements(_pool, _job, post) ? Theme.Gold : Theme.CardShade;
+    }
+}

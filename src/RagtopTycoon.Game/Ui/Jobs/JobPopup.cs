@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.Narrative;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Jobs;
+
+/// <summary>The interview for a new job: what it pays and needs, then the fortune wheel decides.</summary>
+public sealed class JobPopup : Popup
+{
+    public const string interviewLocalizationKey = "interview.title";
+    public const string interviewSuperSuccessLocalizationKey = "interview.superSuccess";
+    public const string interviewSuccessLocalizationKey = "interview.success";
+    public const string interviewFailureLocalizationKey = "interview.failure";
+
+    private readonly Engine.Ui.Text _jobName, _postName, _income, _difficulty, _description;
+    private readonly Image _picture;
+    private readonly VerticalLayout _initialFrame;
+    private readonly VerticalLayout _resultsFrame;
+    private readonly AnimatedText _resultsText;
+    private readonly Engine.Ui.Text _resultTitle;
+    private readonly Button _closeButton;
+    private int _pool, _job, _post;
+    private string _postDescription = string.Empty;
+    private FortuneWheelPreset? _preset;
+
+    public JobPopup(AppManager app) : base("jobPopup")
+    {
+        _picture = Content.Add(new Image("jobPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 220) });
+        _jobName = Content.Add(new Engine.Ui.Text("jobPopup.jobName") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        _postName = Content.Add(new Engine.Ui.Text("jobPopup.postName") { FontSize = 42, Bold = true, Color = Theme.Sky, Wrap = false, AutoShrink = true });
+        _initialFrame = Content.Add(new VerticalLayout("jobPopup.initial") { Spacing = 22 });
+        _description = _initialFrame.Add(new Engine.Ui.Text("jobPopup.description") { FontSize = 38, Color = Theme.InkSoft });
+        var row = _initialFrame.Add(new HorizontalLayout("jobPopup.facts") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 70) });
+        _income = row.Add(new Engine.Ui.Text("jobPopup.income") { FontSize = 44, Bold = true, Color = Theme.Mint, Wrap = false, AutoShrink = true });
+        _difficulty = row.Add(new Engine.Ui.Text("jobPopup.difficulty") { FontSize = 38, Color = Theme.InkSoft, Wrap = false, AutoShrink = true });
+        requirementsContainer = _initialFrame.Add(new VerticalLayout("jobPopup.requirements") { Spacing = 14 });
+        interviewButton = _initialFrame.Add(UiKit.PrimaryButton("jobPopup.interview", "interview.start", "sprites/icons/briefcase"));
+        interviewButton.Clicked += Spin;
+        _initialFrame.Add(UiKit.SecondaryButton("jobPopup.cancel", "common.back")).Clicked += Close;
+        _resultsFrame = Content.Add(new VerticalLayout("jobPopup.results") { Spacing = 22, Visible = false });
+        _resultTitle = _resultsFrame.Add(new Engine.Ui.Text("jobPopup.resultTitle") { FontSize = 56, Bold = true, Color = Theme.Mint, Wrap = false, AutoShrink = true });
+        _resultsText = _resultsFrame.Add(new AnimatedText("jobPopup.resultText",
+            new Engine.Ui.Text("jobPopup.resultText.text") { FontSize = 40, Color = Theme.Ink },
+            new Engine.Ui.Text("jobPopup.resultText.size") { FontSize = 40 }));
+        _closeButton = _resultsFrame.Add(UiKit.PrimaryButton("jobPopup.close", "interview.startWork", "sprites/icons/sparkles"));
+        _closeButton.Clicked += Close;
+    }
+
+    public readonly VerticalLayout requirementsContainer;
+    public readonly Button interviewButton;
+
+    public int Pool => _pool;
+    public int Job => _job;
+    public int Post => _post;
+    public bool ShowsResults => _resultsFrame.Visible;
+
+    public void Show(int pool, int job, int post, JobsConfig.Post? previousPost)
+    {
+        _pool = pool;
+        _job = job;
+        _post = post;
+        var l = AppManager.Localization;
+        var jobConfig = JobController.Config.GetJob(pool, job);
+        var postConfig = jobConfig.posts[post];
+        _jobName.Content = l.GetValue(jobConfig.nameLocalizationKey);
+        _description.Content = l.GetValue(jobConfig.descriptionLocalizationKey);
+        _income.Content = l.FormatIncome(postConfig.income, JobsUi.DecimalsCount, true) + l.GetValue("format.perMonth");
+        _postName.Content = l.GetValue(postConfig.nameLocalizationKey);
+        _picture.Sprite = jobConfig.sprite;
+        _postDescription = l.GetValue(postConfig.descriptionLocalizationKey);
+        _preset = GameController.Instance!.Content.Wheels.Get(jobConfig.preset);
+        requirementsContainer.ClearChildren();
+        GameUiController.SpawnRequirements(postConfig.requirements, requirementsContainer, true);
+        if (previousPost != null)
+        {
+            var months = DateHelper.DaysToMonths(JobController.Config.promotionWorkExperienceDays);
+            GameUiController.SpawnRequirement(requirementsContainer, JobController.CheckIndexRequirements(pool, job, post),
+                l.GetValue(previousPost.nameLocalizationKey), JobController.Config.icon,
+                months.ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix"));
+        }
+        _difficulty.Content = l.Format(JobButton.interviewDifficultyFormatLocalizationKey,
+            l.GetValue(JobButton.DifficultyKeys[Math.Min(job, JobButton.DifficultyKeys.Length - 1)]));
+        interviewButton.Interactable = JobController.CheckAllRequirements(pool, job, post) && JobController.CooldownOver(pool, job);
+        interviewButton.Color = interviewButton.Interactable ? Theme.Gold : Theme.CardShade;
+        _initialFrame.Visible = true;
+        _resultsFrame.Visible = false;
+        _closeButton.Visible = false;
+        Open();
+    }
+
+    /// <summary>Starts the interview: the wheel decides super success, success or failure.</summary>
+    public void Spin()
+    {
+        if (!JobController.CheckAllRequirements(_pool, _job, _post) || !JobController.CooldownOver(_pool, _job) || _preset == null)
+            return;
+        GameAnalytics.Facade?.LogContentView("fortune_wheel_job");
+        var l = AppManager.Localization;
+        _initialFrame.Visible = false;
+        Card.Visible = false;
+        GameUiController.Instance!.ShowFortuneWheelPopup(_preset, l.GetValue(interviewLocalizationKey), OnResult, "job",
+            result => l.GetValue(result switch
+            {
+                FortuneWheelResult.Good => interviewSuperSuccessLocalizationKey,
+                FortuneWheelResult.Neutral => interviewSuccessLocalizationKey,
+                _ => interviewFailureLocalizationKey,
+            }), false);
+    }
+
+    private void OnResult(FortuneWheelResult result)
+    {
+        var (pool, job, post) = (_pool, _job, _post);
+        Card.Visible = true;
+        switch (result)
+        {
+            case FortuneWheelResult.Good:
+                JobController.SetJob(pool, job, post, JobController.Config.superSuccessIncomeMultiplier);
+                ShowResults(interviewSuperSuccessLocalizationKey);
+                break;
+            case FortuneWheelResult.Neutral:
+                JobController.SetJob(pool, job, post, 1f);
+                ShowResults(interviewSuccessLocalizationKey);
+                break;
+            default:
+                JobController.SetCooldown(pool, job);
+                Close();
+                break;
+        }
+    }
+
+    private void ShowResults(string titleKey)
+    {
+        _resultsFrame.Visible = true;
+        _resultTitle.Content = AppManager.Localization.GetValue(titleKey);
+        _resultsText.SetTextAnimated(_postDescription, () =>
+        {
+            _closeButton.Visible = true;
+            TutorialController.ReceiveSignal();
+        });
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Jobs;
+
+/// <summary>One post of the current job: its income, the months worked there and the way up.</summary>
+public sealed class JobPostButton : Image
+{
+    public const string monthsSuffixLocalizationKey = "common.monthsSuffix";
+
+    private readonly int _pool, _job, _post;
+    private readonly Image _progressFill;
+    private readonly Engine.Ui.Text _months;
+    private readonly Image _activeText;
+    private int _shownMonths = int.MinValue;
+
+    public JobPostButton(string name, int pool, int job, int post) : base(name, Theme.RoundLarge)
+    {
+        _pool = pool;
+        _job = job;
+        _post = post;
+        Type = ImageType.Sliced;
+        Size = new Vector2(0, 190);
+        var l = AppManager.Localization;
+        var config = JobController.Config.GetPost(pool, job, post);
+        nameText = Add(new Engine.Ui.Text(name + ".name", l.GetValue(config.nameLocalizationKey)) { FontSize = 44, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        nameText.Stretch(40, 24, 330, 110);
+        incomeText = Add(new Engine.Ui.Text(name + ".income", l.FormatIncome(config.income, JobsUi.DecimalsCount, true) + l.GetValue("format.perMonth"))
+        { FontSize = 38, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false });
+        incomeText.Stretch(40, 84, 500, 56);
+        _months = Add(new Engine.Ui.Text(name + ".months") { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Right, Wrap = false });
+        _months.Stretch(500, 84, 330, 56);
+        var track = Add(new Image(name + ".progress", Theme.RoundSmall) { Type = ImageType.Sliced, Color = new Color(0, 0, 0, 0.08f) });
+        track.Stretch(40, 148, 330, 20);
+        _progressFill = track.Add(new Image(name + ".progress.fill", Theme.RoundSmall) { Type = ImageType.FilledHorizontal, Color = Theme.Sky });
+        _progressFill.Stretch();
+        viewButton = Add(UiKit.Button(name + ".view", "jobs.promote", Theme.Gold, Theme.Ink, height: 110));
+        viewButton.Anchored(1, 0.5f, 270, 110);
+        viewButton.Pivot = new Vector2(1, 0.5f);
+        viewButton.Position = new Vector2(-30, 0);
+        viewButton.Clicked += HandleClick;
+        _activeText = Add(new Image(name + ".current", "sprites/icons/check") { PreserveAspect = true });
+        _activeText.Anchored(1, 0.5f, 90, 90);
+        _activeText.Position = new Vector2(-120, 0);
+    }
+
+    public readonly Engine.Ui.Text nameText;
+    public readonly Engine.Ui.Text incomeText;
+    public readonly Button viewButton;
+
+    public int PostIndex => _post;
+    public float Progress => _progressFill.FillAmount;
+    public string MonthsText => _months.Content;
+    public bool IsCurrentMark => _activeText.Visible;
+
+    public void HandleClick() => GameUiController.Instance?.ShowConfirmJobPopup(_pool, _job, _post);
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (GameController.Instance?.State is not { } state)
+            return;
+        var days = Math.Max(0, state.experiences.Get(_pool, _post));
+        _progressFill.FillAmount = Math.Clamp(days / (float)JobController.Config.promotionWorkExperienceDays, 0f, 1f);
+        var months = days / DateHelper.DaysInMonth;
+        if (months != _shownMonths)
+        {
+            _shownMonths = months;
+            _months.Content = months.ToString(CultureInfo.InvariantCulture) + " " + AppManager.Localization.GetValue(monthsSuffixLocalizationKey);
+        }
+        var current = state.job.post;
+        _activeText.Visible = _post == current;
+        viewButton.Visible = _post > current;
+        viewButton.Color = JobController.CheckAllRequirements(_pool, _job, _post) ? Theme.Gold : Theme.CardShade;
+        Color = _post >= current ? Theme.Card : Theme.CardShade;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Routines;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Jobs;
+
+/// <summary>The jobs page: the current job with its ladder of posts, then the vacancies the career rule offers.</summary>
+public sealed class JobsUi : Page
+{
+    public const string vacanciesLocalizationKey = "jobs.vacancies";
+    public const string jobLocalizationKey = "jobs.title";
+    public const int decimalsCount = 1;
+    public const float scrollSpeed = 2.5f;
+
+    private readonly AppManager _app;
+    private readonly GameController _game;
+    private readonly List<JobPostButton> _postRows = new();
+    private readonly List<JobButton> _vacancies = new();
+    private readonly LocalizedText _jobLockedText;
+
+    public JobsUi(AppManager app, GameController game) : base("jobs", "%" + jobLocalizationKey + "%")
+    {
+        _app = app;
+        _game = game;
+        scrollRect = Body.Add(new ScrollView("jobs.list"));
+        scrollRect.Stretch(30, 10, 30, 0);
+        uiContainer = scrollRect.Content;
+        uiContainer.Spacing = 26;
+        uiContainer.Padding = new Padding(10, 10, 10, 80);
+        _jobLockedText = Body.Add(UiKit.Label("jobs.locked", "%jobs.locked%", Theme.BodySize, Theme.Coral, bold: true));
+        _jobLockedText.Anchored(0.5f, 1, 900, 120);
+        _jobLockedText.Pivot = new Vector2(0.5f, 1);
+        _jobLockedText.Position = new Vector2(0, -40);
+        _jobLockedText.Visible = false;
+    }
+
+    public static JobsUi? ActiveInstance { get; private set; }
+    public static int DecimalsCount => decimalsCount;
+
+    public readonly ScrollView scrollRect;
+    public readonly VerticalLayout uiContainer;
+
+    public bool VacancyAvailable => _vacancies.Count > 0;
+    public IReadOnlyList<JobButton> Vacancies => _vacancies;
+    public IReadOnlyList<JobPostButton> PostRows => _postRows;
+
+    public static void Reset() => ActiveInstance = null;
+
+    protected override void OnShown()
+    {
+        ActiveInstance = this;
+        UpdateUi();
+    }
+
+    public void UpdateUi()
+    {
+        var state = _game.State;
+        var config = JobController.Config;
+        _postRows.Clear();
+        _vacancies.Clear();
+        uiContainer.ClearChildren();
+        scrollRect.NormalizedPosition = 1f;
+        var job = state.job;
+        if (job.pool < 0)
+            Title.Text = "%" + vacanciesLocalizationKey + "%";
+        else
+        {
+            Title.Text = "%" + jobLocalizationKey + "%";
+            uiContainer.Add(new JobButton($"jobs.current", job.pool, job.job, isCurrent: true));
+            var posts = config.pools[job.pool].jobs[job.job].posts;
+            for (var i = 0; i < posts.Length; i++)
+                _postRows.Add(uiContainer.Add(new JobPostButton($"jobs.post.{i}", job.pool, job.job, i)));
+            uiContainer.Add(UiKit.Label("jobs.vacanciesHeading", "%" + vacanciesLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
+            StartRoutine(ScrollToCurrentPost());
+        }
+        var (pool, from) = VacancyRange();
+        if (pool >= 0 && pool < config.pools.Length)
+        {
+            for (var j = from; j < config.pools[pool].jobs.Length; j++)
+                _vacancies.Add(uiContainer.Add(new JobButton($"jobs.vacancy.{pool}.{j}", pool, j, isCurrent: false)));
+        }
+        if (_vacancies.Count == 0 && job.pool >= 0)
+            uiContainer.Add(UiKit.Label("jobs.noVacancies", "%jobs.noVacancies%", Theme.BodySize, Theme.InkSoft));
+        Stage?.LayoutTree();
+    }
+
+    /// <summary>Which pool's jobs are offered, and from which job index.</summary>
+    private (int Pool, int FromJob) VacancyRange()
+    {
+        var job = _game.State.job;
+        var config = JobController.Config;
+        if (job.pool < 0)
+            return (0, 0);
+        if (job.post < config.nextPoolRequiredPost && job.job < config.pools[job.pool].jobs.Length - 1)
+            return (job.pool, job.job + 1);
+        return (job.pool + 1, 0);
+    }
+
+    private IEnumerator<IWait?> ScrollToCurrentPost()
+    {
+        yield return Wait.Frame;
+        var post = _game.State.job.post;
+        if (post >= 0 && post < _postRows.Count)
+            UiHelper.VerticalScrollTo(scrollRect, _postRows[post], scrollSpeed, t => Engine.Animation.Easing.Evaluate(Engine.Animation.Ease.InOutQuad, t));
+    }
+
+    public void ScrollToVacancy(int index)
+    {
+        if (index >= 0 && index < _vacancies.Count)
+            UiHelper.VerticalScrollTo(scrollRect, _vacancies[index], scrollSpeed, t => Engine.Animation.Easing.Evaluate(Engine.Animation.Ease.InOutQuad, t));
+    }
+
+    public void ShowJobLocked()
+    {
+        _jobLockedText.Visible = true;
+        StartRoutine(HideJobLocked());
+    }
+
+    private IEnumerator<IWait?> HideJobLocked()
+    {
+        yield return Wait.RealSeconds(2f);
+        _jobLockedText.Visible = false;
+    }
+
+    internal AppManager App => _app;
+}
