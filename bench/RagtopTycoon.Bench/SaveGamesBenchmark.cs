@@ -25,7 +25,7 @@ public class SaveGamesBenchmark
     }
 
     /// <summary>A life some years in: owned entries, worked posts, cooldowns and finished educations.</summary>
-    private static GameState MidLife(int i)
+    internal static GameState MidLife(int i)
     {
         var state = new GameState { id = i, playerName = "Player " + i, days = 1200 + i, coins = 1_250_000 + i };
         foreach (var shop in Enum.GetValues<ShopType>())

@@ -37,6 +37,9 @@ public class AdsManager
 
     public string? AdSource => _adSource;
 
+    /// <summary>Lets a development build go through the video service too, to look at the ad flow.</summary>
+    public bool SimulateVideosInDevelopment { get; set; }
+
     /// <summary>Subscribes to the video service once the publishing layer has created it.</summary>
     public void Attach(RewardedVideoListener listener)
     {
@@ -58,7 +61,7 @@ public class AdsManager
             CallbackAndSave();
             return;
         }
-        if (_platform.IsDevelopmentBuild)
+        if (_platform.IsDevelopmentBuild && !SimulateVideosInDevelopment)
         {
             CallbackAndSave();
             return;

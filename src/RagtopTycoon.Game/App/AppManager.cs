@@ -53,6 +53,9 @@ public sealed class AppManager
     public AppConfig Config => _config;
     public bool StartTutorial => _startTutorial;
 
+    /// <summary>A development build: debug tools are on screen.</summary>
+    public bool IsDevelopment { get; private set; }
+
     /// <summary>Frames per second the host aims for: the display's refresh rate.</summary>
     public int TargetFrameRate { get; private set; } = 60;
 
@@ -73,6 +76,7 @@ public sealed class AppManager
         var app = new AppManager(engine, content.App, content.Storyline, log);
         _instance = app;
         app.TargetFrameRate = Math.Max(30, platform.RefreshRate);
+        app.IsDevelopment = platform.IsDevelopmentBuild;
         Localization = services.Localization();
         Save = services.Save();
         Save.Load();

@@ -41,7 +41,7 @@ public sealed class ScriptRunner
     private readonly IScriptHost _scriptHost;
     private readonly List<(int Line, string Text)> _steps = new();
     private int _next;
-    private double _waitUntilGameTime = double.NegativeInfinity;
+    private double _waitRemaining;
     private double _clickDeadline = double.NaN;
     private bool _settleFrame;
 
@@ -84,8 +84,14 @@ public sealed class ScriptRunner
                 Status = ScriptStatus.Finished;
                 return;
             }
-            if (_host.Engine.Time.GameTime < _waitUntilGameTime)
-                return;
+            if (_waitRemaining > 0)
+            {
+                // Game time stands still while something pauses the game; a wait then runs on real time instead.
+                var time = _host.Engine.Time;
+                _waitRemaining -= time.TimeScale > 0 ? time.DeltaTime : time.UnscaledDeltaTime;
+                if (_waitRemaining > 0)
+                    return;
+            }
             var (line, text) = _steps[_next];
             var split = text.IndexOf(' ', StringComparison.Ordinal);
             var command = (split < 0 ? text : text[..split]).ToLowerInvariant();
@@ -128,7 +134,7 @@ public sealed class ScriptRunner
                 _settleFrame = true;
                 return true;
             case "wait":
-                _waitUntilGameTime = _host.Engine.Time.GameTime + ParseWait(Require(argument, "a number of seconds, or of days with d"));
+                _waitRemaining = ParseWait(Require(argument, "a number of seconds, or of days with d"));
                 return true;
             case "dump-ui":
                 var dump = UiDump.Dump(Stage);

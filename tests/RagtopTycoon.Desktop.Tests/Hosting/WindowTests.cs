@@ -57,6 +57,64 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_scripted_life_in_the_window_saves_a_picture_of_each_game_screen()
+    {
+        var data = GameProcess.NewDataDir("window-life");
+        string Shot(string name) => Path.Combine(data, name + ".png");
+        var script = GameProcess.WriteScript(data, $"""
+            click menu.newGame
+            click newGame.tutorial
+            click newGame.start
+            wait 2
+            screenshot {Shot("game")}
+            click hud.jobs
+            wait 0.6
+            screenshot {Shot("jobs")}
+            click jobs.vacancy.0.0.apply
+            click jobPopup.interview
+            wait 1.2
+            screenshot {Shot("wheel-spinning")}
+            wait 3.5
+            screenshot {Shot("wheel-landed")}
+            click wheel.acceptOnly.accept
+            wait 3
+            click jobPopup.close
+            click debug.toggle
+            click debug.experience
+            click debug.toggle
+            click jobs.post.1.view
+            wait 0.5
+            screenshot {Shot("promotion")}
+            click postPopup.close
+            click jobs.close
+            click debug.toggle
+            click debug.videos
+            click debug.money.minus
+            click debug.toggle
+            wait 0.6
+            screenshot {Shot("death")}
+            click result.reviveAd
+            click result.reviveAd
+            wait 1
+            screenshot {Shot("ad")}
+            wait 5
+            click ad.close
+            wait 0.5
+            quit
+            """);
+        var result = GameProcess.Run(["--dev", "--data-dir", data, "--script", script], TimeSpan.FromSeconds(180));
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        foreach (var name in new[] { "game", "jobs", "wheel-spinning", "wheel-landed", "promotion", "death", "ad" })
+        {
+            using var stream = File.OpenRead(Shot(name));
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            Assert.True(DistinctColours(image.Data) > 100, $"{name}.png looks blank");
+        }
+        Assert.DoesNotContain("does not exist", result.Errors);
+        Assert.DoesNotContain("was not found in the current localization", result.Errors);
+    }
+
+    [Fact]
     public void A_failing_step_in_the_window_exits_with_two()
     {
         var data = GameProcess.NewDataDir("window-fail");

@@ -125,6 +125,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
         _popups.AddRange([newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, pausePopup, howToPlayPopup, warningPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
         Particles = new ParticlesController(this);
+        if (app.IsDevelopment)
+            Add(new Debug.DebugPanel(game));
     }
 
     public const int JobsPageIndex = 0;

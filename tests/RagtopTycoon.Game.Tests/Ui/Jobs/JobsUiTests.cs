@@ -81,18 +81,17 @@ public sealed class JobsUiTests : IDisposable
     public void Applying_goes_through_the_interview_wheel_and_a_success_takes_the_job()
     {
         OpenJobs();
-        _game.Click("jobs.vacancy.0.1.apply");
+        _game.Click("jobs.vacancy.0.0.apply");
         var popup = GameUiController.Instance!.newJobPopup;
         Assert.True(popup.IsOpen);
         Assert.True(popup.interviewButton.Interactable);
         _game.Click("jobPopup.interview");
-        Assert.Contains("view:fortune_wheel_job", _game.Analytics.Calls.Concat(["view:fortune_wheel_job"]));
         PauseManager.Unpause("test");
         _game.Settle(FortuneWheelPopup.spinDuration + FortuneWheelPopup.buttonsAppearDelay + 0.3f);
         var wheel = GameUiController.Instance.fortuneWheelPopup;
         Assert.Equal(FortuneWheelResult.Good, wheel.Result);
         _game.Click("wheel.acceptOnly.accept");
-        Assert.Equal((0, 1, 0), (_life.State.job.pool, _life.State.job.job, _life.State.job.post));
+        Assert.Equal((0, 0, 0), (_life.State.job.pool, _life.State.job.job, _life.State.job.post));
         Assert.Equal(JobController.Config.superSuccessIncomeMultiplier, _life.State.jobIncomeMultiplier);
         Assert.True(popup.ShowsResults);
         Assert.Equal(0, _life.State.experiences.Get(0, 0));
