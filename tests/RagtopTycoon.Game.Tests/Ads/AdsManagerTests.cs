@@ -89,6 +89,42 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Empty(PauseManager.Sources);
     }
 
+    [Fact]
+    public void The_ad_label_counts_down_to_the_free_ad()
+    {
+        var label = _game.Find<AdButton>("hud.bonus.ad");
+        _game.Frame();
+        Assert.Equal(AppManager.Localization.GetValue(AdButton.skipLocalizationKey), label.Content);
+        Ads.ShowAd("bonus", () => { });
+        _game.Clock.Advance(TimeSpan.FromSeconds(GameController.Instance!.Settings.noAdCooldown - 1));
+        _game.Frame();
+        Assert.Equal(AppManager.Localization.GetValue(AdButton.defaultLocalizationKey)
+                     + AppManager.Localization.Format(AdButton.skipCooldownSuffixFormatLocalizationKey, 1), label.Content);
+        _game.Clock.Advance(TimeSpan.FromSeconds(1));
+        _game.Frame();
+        Assert.Equal(AppManager.Localization.GetValue(AdButton.skipLocalizationKey), label.Content);
+    }
+
+    [Fact]
+    public void The_bonus_button_pays_its_shown_bonus_and_is_off_without_a_video()
+    {
+        var bonus = _game.Find<BonusButton>("hud.bonus");
+        _game.Frame();
+        Assert.Equal("$" + Ads.GetCurrentMoneyBonus(), bonus.text.Content);
+        var coins = GameController.Instance!.State.coins;
+        var rewarded = 0;
+        bonus.onRewardReceived += () => rewarded++;
+        _game.Click("hud.bonus");
+        Assert.Equal(coins + Ads.GetCurrentMoneyBonus(), GameController.Instance.State.coins);
+        Assert.Equal(1, rewarded);
+        Assert.Contains(_game.Analytics.Named("money_source"), p => (string)p["source"] == "ad_bonus");
+        _game.Host.AdNetwork.FailNextLoads(3);
+        _game.Click("hud.bonus");
+        _game.Click("ad.close");
+        _game.Settle(_game.Host.AdNetwork.LoadDelaySeconds + 0.2f);
+        Assert.False(bonus.Interactable);
+    }
+
     [Theory]
     [InlineData(-1, 0, 500)]
     [InlineData(0, 1501, 750)]

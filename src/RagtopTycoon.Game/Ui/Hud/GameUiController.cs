@@ -110,6 +110,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         var jobsButton = nav.Add(UiKit.Button("hud.jobs", "hud.jobs", Theme.Gold, Theme.Ink, "sprites/icons/briefcase", 170));
         jobsButton.Clicked += () => SetPage(JobsPageIndex);
         JobWarnings = jobsButton.Add(new JobWarningCircles("hud.jobs.warning"));
+        Bonus = nav.Add(new Ads.BonusButton("hud.bonus"));
 
         Jobs = Add(new JobsUi(app, game));
         _pages.Add(Jobs);
@@ -152,6 +153,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public PlayerStatusBar StatusBar { get; }
     public JobsUi Jobs { get; }
     public JobWarningCircles JobWarnings { get; }
+    public Ads.BonusButton Bonus { get; }
     public DialogueController Dialogue { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => _visiblePage;
