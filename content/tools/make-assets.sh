@@ -40,7 +40,76 @@ ICONS=(
   calendar=calendar
   trophy=trophy
   star=star
+  shirt=t-shirt
+  food=fork-and-knife-with-plate
+  check=check-mark-button
+  cross=cross-mark
+  pause=pause-button
+  warning=warning
+  lock=locked
+  fortune-cookie=fortune-cookie
+  headstone=headstone
+  hospital=hospital
+  broken-heart=broken-heart
+  money-wings=money-with-wings
 )
+
+# Card pictures of the career, shop and education screens, one folder each. An entry without
+# "=" is a Noto icon id that is also the sprite name.
+JOB_ICONS=(
+  # first steps: dog walker, shelf stacker, barista, courier, call-centre agent
+  dog-face dog service-dog
+  shopping-cart shopping-bags clipboard
+  hot-beverage teapot cook
+  delivery-truck package world-map
+  telephone-receiver headphone office-worker
+  # skilled work: mechanic, sales rep, paramedic, developer, accountant
+  wrench mechanic hammer-and-wrench
+  handshake telephone trophy
+  ambulance health-worker helicopter
+  laptop technologist desktop-computer
+  ledger abacus briefcase
+  # professional: project manager, engineer, financial analyst, lawyer, doctor
+  memo office-building
+  triangular-ruler construction-worker gear
+  chart-increasing bar-chart bank
+  scroll judge classical-building
+  stethoscope syringe hospital
+  # executive: operations, marketing, finance, technology
+  factory ship globe-showing-europe-africa
+  megaphone studio-microphone sparkles
+  money-bag coin money-with-wings
+  robot mechanical-arm satellite-antenna
+  # tycoon: real estate, media, tech founder, conglomerate
+  building-construction cityscape castle
+  movie-camera film-projector television
+  rocket satellite ringed-planet
+  globe-showing-americas crown
+)
+
+SHOP_ICONS=(
+  # clothing
+  coat jeans t-shirt necktie dress high-heeled-shoe handbag top-hat gem-stone
+  # car
+  bicycle motor-scooter pickup-truck minibus sport-utility-vehicle motorcycle
+  oncoming-automobile automobile racing-car helicopter
+  # food
+  steaming-bowl sandwich shopping-cart pizza bento-box green-salad sushi
+  fork-and-knife-with-plate pot-of-food cook
+  # housing
+  couch-and-lamp bed door houses house house-with-garden cityscape-at-dusk
+  classical-building beach-with-umbrella desert-island
+  # relationship
+  mobile-phone hot-beverage rose couple-with-heart ring wedding airplane baby passenger-ship
+)
+
+EDUCATION_ICONS=(
+  adhesive-bandage vertical-traffic-light notebook toolbox keyboard megaphone books
+  triangular-ruler scroll microscope graduation-cap chess-pawn chart-increasing crown
+)
+
+# Folder under sprites/ and the list it is built from, in the order of the README tables.
+SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS)
 
 # Output name suffix = fontsource subset. latin covers Spanish, cyrillic covers Russian;
 # latin-ext is kept for names and loanwords outside Latin-1.
@@ -120,7 +189,7 @@ fetch_pkg "$NOTO_PKG@$NOTO_VERSION" "$NOTO_INTEGRITY" "$WORK/noto"
 # Everything is built in a staging tree first so a failure half-way leaves the
 # destination as it was.
 STAGE="$WORK/stage"
-mkdir -p "$STAGE/fonts" "$STAGE/sprites/icons" "$WORK/svg"
+mkdir -p "$STAGE/fonts" "$STAGE/sprites" "$WORK/svg"
 
 # --- fonts ------------------------------------------------------------------------------
 
@@ -179,22 +248,37 @@ EOF
 
 # --- sprites ----------------------------------------------------------------------------
 
-log "extracting icons"
-node "$SCRIPT_DIR/extract-icons.mjs" "$WORK/noto/icons.json" "$WORK/svg" "${ICONS[@]}"
+# Prints the name=icon-id pairs of one sprite list, one a line, bare ids expanded.
+set_pairs() {
+  local -n list="$1"
+  local item
+  for item in "${list[@]}"; do
+    case "$item" in *=*) printf '%s\n' "$item" ;; *) printf '%s=%s\n' "$item" "$item" ;; esac
+  done
+}
 
 png_size() {
   # Width and height sit big-endian at bytes 16..23 of the IHDR chunk.
   od -An -tu1 -j16 -N8 "$1" | awk '{ printf "%dx%d", $1*16777216+$2*65536+$3*256+$4, $5*16777216+$6*65536+$7*256+$8 }'
 }
 
-for pair in "${ICONS[@]}"; do
-  name="${pair%%=*}"
-  dst="$STAGE/sprites/icons/$name.png"
-  # No --background-color: rsvg-convert leaves uncovered pixels fully transparent.
-  rsvg-convert --format=png --width="$ICON_SIZE" --height="$ICON_SIZE" \
-    --output="$dst" "$WORK/svg/$name.svg"
-  size="$(png_size "$dst")"
-  [ "$size" = "${ICON_SIZE}x${ICON_SIZE}" ] || die "$dst is $size, expected ${ICON_SIZE}x${ICON_SIZE}"
+for set in "${SPRITE_SETS[@]}"; do
+  folder="${set%%:*}"
+  mapfile -t pairs < <(set_pairs "${set#*:}")
+  dupes="$(printf '%s\n' "${pairs[@]%%=*}" | sort | uniq -d)"
+  [ -z "$dupes" ] || die "sprites/$folder lists a name twice: $dupes"
+  log "extracting sprites/$folder (${#pairs[@]} icons)"
+  mkdir -p "$WORK/svg/$folder" "$STAGE/sprites/$folder"
+  node "$SCRIPT_DIR/extract-icons.mjs" "$WORK/noto/icons.json" "$WORK/svg/$folder" "${pairs[@]}"
+  for pair in "${pairs[@]}"; do
+    name="${pair%%=*}"
+    dst="$STAGE/sprites/$folder/$name.png"
+    # No --background-color: rsvg-convert leaves uncovered pixels fully transparent.
+    rsvg-convert --format=png --width="$ICON_SIZE" --height="$ICON_SIZE" \
+      --output="$dst" "$WORK/svg/$folder/$name.svg"
+    size="$(png_size "$dst")"
+    [ "$size" = "${ICON_SIZE}x${ICON_SIZE}" ] || die "$dst is $size, expected ${ICON_SIZE}x${ICON_SIZE}"
+  done
 done
 
 # The npm package carries the licence only as metadata, so the standard text ships instead.
@@ -212,13 +296,15 @@ PNG with a transparent background by Debian's \`rsvg-convert\`.
 | file | Noto icon |
 | --- | --- |
 EOF
-  for pair in "${ICONS[@]}"; do
-    printf '| `icons/%s.png` | `%s` |\n' "${pair%%=*}" "${pair#*=}"
+  for set in "${SPRITE_SETS[@]}"; do
+    set_pairs "${set#*:}" | while IFS= read -r pair; do
+      printf '| `%s/%s.png` | `%s` |\n' "${set%%:*}" "${pair%%=*}" "${pair#*=}"
+    done
   done
   cat <<EOF
 
-\`icons/\` is generated and replaced whole on each rebuild: do not edit or add files there
-by hand. Rebuild with \`content/tools/make-assets.sh\`.
+\`icons/\`, \`jobs/\`, \`shops/\` and \`educations/\` are generated and replaced whole on each
+rebuild: do not edit or add files there by hand. Rebuild with \`content/tools/make-assets.sh\`.
 EOF
 } >"$STAGE/sprites/README.md"
 
@@ -226,9 +312,12 @@ EOF
 
 mkdir -p "$OUT_DIR/fonts" "$OUT_DIR/sprites"
 cp "$STAGE"/fonts/* "$OUT_DIR/fonts/"
-# Replaced whole so an icon dropped from the list does not linger as a stale file.
-rm -rf "$OUT_DIR/sprites/icons"
-cp -r "$STAGE/sprites/icons" "$OUT_DIR/sprites/icons"
+# Replaced whole so a sprite dropped from a list does not linger as a stale file.
+for set in "${SPRITE_SETS[@]}"; do
+  folder="${set%%:*}"
+  rm -rf "$OUT_DIR/sprites/$folder"
+  cp -r "$STAGE/sprites/$folder" "$OUT_DIR/sprites/$folder"
+done
 cp "$STAGE/sprites/LICENSE-noto-emoji.txt" "$STAGE/sprites/README.md" "$OUT_DIR/sprites/"
 
 log "done: $OUT_DIR"

@@ -82,6 +82,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 _host.Push(InputEvent.Typed(e.Character));
         };
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
+        Deactivated += (_, _) => _host.ApplicationPaused();
     }
 
     private bool QueueScreenshot(string file)

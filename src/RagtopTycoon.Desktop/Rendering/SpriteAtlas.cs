@@ -11,7 +11,7 @@ public sealed record DecodedSprite(string Name, byte[] Rgba, int Width, int Heig
 public sealed record DecodedSprites(IReadOnlyList<DecodedSprite> Sprites, IReadOnlyList<string> Problems);
 
 /// <summary>A sprite's place in the atlas and, for nine-slice use, the width of its fixed borders.</summary>
-public readonly record struct SpriteInfo(Rectangle Source, int Border);
+public readonly record struct SpriteInfo(Rectangle Source, int Border, int Page = 0);
 
 /// <summary>
 /// Every sprite on one texture, so the whole UI draws in few batches. PNGs under content/sprites load by their
@@ -27,14 +27,15 @@ public sealed class SpriteAtlas : IDisposable
     private readonly ILogger _log;
     private readonly Dictionary<string, SpriteInfo> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-    private readonly byte[] _pixels = new byte[Size * Size * 4];
+    private readonly List<Texture2D> _pages = new();
+    private byte[] _pixels = new byte[Size * Size * 4];
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
 
     public SpriteAtlas(GraphicsDevice device, DecodedSprites decoded, ILogger log)
     {
         _device = device;
         _log = log;
-        Texture = new Texture2D(device, Size, Size, false, SurfaceFormat.Color);
+        _pages.Add(new Texture2D(device, Size, Size, false, SurfaceFormat.Color));
         AddWhite();
         foreach (var r in new[] { 12, 24, 40, 64 })
             Add("shape/round" + r.ToString(CultureInfo.InvariantCulture), Shapes.RoundedRect(r), r * 2 + 2, r * 2 + 2, r);
@@ -44,7 +45,9 @@ public sealed class SpriteAtlas : IDisposable
             Add(sprite.Name, sprite.Rgba, sprite.Width, sprite.Height, 0);
         foreach (var problem in decoded.Problems)
             _log.LogError("{Problem}", problem);
-        Texture.SetData(_pixels);
+        _pages[^1].SetData(_pixels);
+        // Gradients made later go straight to the texture; the CPU copy is no longer needed.
+        _pixels = [];
     }
 
     /// <summary>
@@ -77,7 +80,10 @@ public sealed class SpriteAtlas : IDisposable
         return new DecodedSprites(sprites.OfType<DecodedSprite>().ToArray(), problems.ToArray());
     }
 
-    public Texture2D Texture { get; }
+    /// <summary>The first page, which holds the shapes and the plain white sprite.</summary>
+    public Texture2D Texture => _pages[0];
+
+    public IReadOnlyList<Texture2D> Pages => _pages;
     public SpriteInfo White { get; private set; }
     public int Count => _sprites.Count;
 
@@ -133,15 +139,29 @@ public sealed class SpriteAtlas : IDisposable
         }
         if (_shelfY + height + Padding > Size)
         {
-            _log.LogError("The sprite atlas is full; a {Width}x{Height} sprite was left out", width, height);
-            return default;
+            if (_pixels.Length == 0 || width + Padding * 2 > Size || height + Padding * 2 > Size)
+            {
+                _log.LogError("The sprite atlas is full; a {Width}x{Height} sprite was left out", width, height);
+                return default;
+            }
+            // A full page goes to the graphics card and a new one starts.
+            _pages[^1].SetData(_pixels);
+            _pages.Add(new Texture2D(_device, Size, Size, false, SurfaceFormat.Color));
+            Array.Clear(_pixels);
+            _shelfX = Padding;
+            _shelfY = Padding;
+            _shelfHeight = 0;
         }
-        for (var y = 0; y < height; y++)
-            Buffer.BlockCopy(rgba, y * width * 4, _pixels, ((_shelfY + y) * Size + _shelfX) * 4, width * 4);
+        var page = _pages.Count - 1;
+        if (_pixels.Length > 0)
+        {
+            for (var y = 0; y < height; y++)
+                Buffer.BlockCopy(rgba, y * width * 4, _pixels, ((_shelfY + y) * Size + _shelfX) * 4, width * 4);
+        }
         var rect = new Rectangle(_shelfX, _shelfY, width, height);
         _shelfX += width + Padding;
         _shelfHeight = Math.Max(_shelfHeight, height);
-        return new SpriteInfo(rect, border);
+        return new SpriteInfo(rect, border, page);
     }
 
     private bool TryAddGradient(string name, out SpriteInfo info)
@@ -167,12 +187,16 @@ public sealed class SpriteAtlas : IDisposable
         info = Place(rgba, w, h, 0);
         if (info.Source.Width == 0)
             return false;
-        Texture.SetData(0, info.Source, rgba, 0, rgba.Length);
+        _pages[info.Page].SetData(0, info.Source, rgba, 0, rgba.Length);
         // Sample the middle columns only, so filtering never reaches a neighbour.
         info = info with { Source = new Rectangle(info.Source.X + 1, info.Source.Y + 1, 2, h - 2) };
         _sprites[name] = info;
         return true;
     }
 
-    public void Dispose() => Texture.Dispose();
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+            page.Dispose();
+    }
 }

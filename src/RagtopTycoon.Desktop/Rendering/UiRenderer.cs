@@ -24,6 +24,9 @@ public sealed class UiRenderer
     private readonly BasicEffect _effect;
     private VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[300];
     private Rectangle _clip;
+
+    /// <summary>Atlas page of the sprite being drawn; quads read their texture from here.</summary>
+    private int _page;
     private bool _clipping;
 
     public UiRenderer(GraphicsDevice device, SpriteAtlas atlas, FontService fonts)
@@ -129,10 +132,12 @@ public sealed class UiRenderer
         if (image.ShadowColor.A > 0)
         {
             var shadow = _atlas.Get(Game.Ui.Widgets.Theme.SoftShadow);
+            _page = shadow.Page;
             var spread = image.ShadowSpread;
             DrawSliced(shadow, new RectF(b.X - spread, b.Y - spread + image.ShadowDrop, b.Width + spread * 2, b.Height + spread * 2),
                 1f, ToXna(image.ShadowColor, alpha), transform);
         }
+        _page = sprite.Page;
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.Border > 0:
@@ -172,7 +177,8 @@ public sealed class UiRenderer
             _fan = new VertexPositionColorTexture[count];
         var center = new NVector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
         var radius = new NVector2(dest.Width * 0.5f, dest.Height * 0.5f);
-        var tex = new XVector2(1f / _atlas.Texture.Width, 1f / _atlas.Texture.Height);
+        var texture = _atlas.Pages[_page];
+        var tex = new XVector2(1f / texture.Width, 1f / texture.Height);
         var uvCenter = new XVector2(source.X + source.Width * 0.5f, source.Y + source.Height * 0.5f) * tex;
         var uvRadius = new XVector2(source.Width * 0.5f, source.Height * 0.5f) * tex;
         VertexPositionColorTexture At(float angle)
@@ -192,7 +198,7 @@ public sealed class UiRenderer
             _fan[i * 3 + 2] = At(total * (i + 1) / segments);
         }
         _batch.End();
-        _effect.Texture = _atlas.Texture;
+        _effect.Texture = texture;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, _device.Viewport.Width, _device.Viewport.Height, 0, 0, 1);
         _device.BlendState = BlendState.AlphaBlend;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -232,7 +238,7 @@ public sealed class UiRenderer
             return;
         var position = NVector2.Transform(new NVector2(dest.X, dest.Y), transform);
         var (rotation, sx, sy) = Decompose(transform);
-        _batch.Draw(_atlas.Texture, new XVector2(position.X, position.Y), source, color, rotation, XVector2.Zero,
+        _batch.Draw(_atlas.Pages[_page], new XVector2(position.X, position.Y), source, color, rotation, XVector2.Zero,
             new XVector2(dest.Width * sx / source.Width, dest.Height * sy / source.Height), SpriteEffects.None, 0f);
     }
 
@@ -272,6 +278,7 @@ public sealed class UiRenderer
     {
         var display = input.TextDisplay;
         var height = _fonts.LineHeight(display.FontSize, display.Bold) * 0.8f;
+        _page = _atlas.White.Page;
         var b = display.Bounds;
         var x = b.X + Math.Min(input.CaretX, b.Width);
         DrawQuad(_atlas.White.Source, new RectF(x, b.Center.Y - height * 0.5f, 5, height), ToXna(display.Color, alpha), transform);
@@ -290,7 +297,7 @@ public sealed class UiRenderer
             var position = NVector2.Transform(p.Position, transform);
             var (rotation, sx, _) = Decompose(transform);
             var src = sprite.Source;
-            _batch.Draw(_atlas.Texture, new XVector2(position.X, position.Y), src, color, rotation + p.Rotation,
+            _batch.Draw(_atlas.Pages[sprite.Page], new XVector2(position.X, position.Y), src, color, rotation + p.Rotation,
                 new XVector2(src.Width * 0.5f, src.Height * 0.5f), p.Size * sx / src.Width, SpriteEffects.None, 0f);
         }
     }

@@ -151,6 +151,13 @@ public sealed class GameHost
 
     public void Push(in InputEvent e) => Engine.PushInput(e);
 
+    /// <summary>The window lost the player's attention (minimised or another window in front).</summary>
+    public void ApplicationPaused()
+    {
+        if (Life.GameController.Instance?.State != null)
+            Life.GameController.Instance.OnApplicationPause();
+    }
+
     private static void ResetStatics()
     {
         AppManager.Reset();

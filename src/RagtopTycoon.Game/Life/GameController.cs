@@ -79,6 +79,14 @@ public sealed class GameController
         AppManager.Save.SaveCommon();
     }
 
+    /// <summary>The app went to the background: the life's stats are reported once.</summary>
+    public void OnApplicationPause()
+    {
+        GameAnalytics.Log("money_count", new EventParam("amount", State.coins));
+        GameAnalytics.Log("mood_count", new EventParam("amount", (double)State.mood));
+        GameAnalytics.Log("health_count", new EventParam("amount", (double)State.health));
+    }
+
     public int GetDeathAge() => Settings.deathAge + Settings.airplaneDeathAgeBonus;
 
     private IEnumerator<IWait?> DayRoutineSteps()

@@ -149,7 +149,8 @@ public sealed class SimulatedAdNetwork : IRewardedVideoMediation
         var spin = picture.Add(new RagtopTycoon.Engine.Animation.Animator("ad.promo.picture.animator"));
         spin.AddClip(new RagtopTycoon.Engine.Animation.AnimationClip("Pulse",
             new RagtopTycoon.Engine.Animation.Tween(RagtopTycoon.Engine.Animation.AnimatedProperty.Scale, 0.9f, 1.08f, 0.6f, Ease: RagtopTycoon.Engine.Animation.Ease.InOutQuad),
-            new RagtopTycoon.Engine.Animation.Tween(RagtopTycoon.Engine.Animation.AnimatedProperty.Scale, 1.08f, 0.9f, 0.6f, 0.6f, RagtopTycoon.Engine.Animation.Ease.InOutQuad)) { Loop = true });
+            new RagtopTycoon.Engine.Animation.Tween(RagtopTycoon.Engine.Animation.AnimatedProperty.Scale, 1.08f, 0.9f, 0.6f, 0.6f, RagtopTycoon.Engine.Animation.Ease.InOutQuad))
+        { Loop = true });
         spin.Play("Pulse");
         var title = card.Add(new Text("ad.promo.title", texts.PromoTitle) { FontSize = 88, Bold = true, Color = Color.FromHex("#FFC23D"), Wrap = false, AutoShrink = true });
         title.AnchorMin = title.AnchorMax = new Vector2(0.5f, 0.62f);

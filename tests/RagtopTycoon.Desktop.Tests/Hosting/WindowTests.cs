@@ -90,7 +90,6 @@ public class WindowTests
             click debug.toggle
             click debug.videos
             click debug.money.minus
-            click debug.toggle
             wait 0.6
             screenshot {Shot("death")}
             click result.reviveAd

@@ -121,3 +121,17 @@ public class GameControllerTests
         Assert.Equal($"{years}/{months}/{rest}", life.FormatRemainingLive("{0}/{1}/{2}"));
     }
 }
+
+public class BackgroundTests
+{
+    [Fact]
+    public void Going_to_the_background_reports_money_mood_and_health_in_that_order()
+    {
+        using var game = new TestGame();
+        var life = game.StartLife();
+        game.Analytics.Events.Clear();
+        game.Host.ApplicationPaused();
+        Assert.Equal(["money_count", "mood_count", "health_count"], game.Analytics.Events.Select(e => e.Name));
+        Assert.Equal(life.State.coins, (long)game.Analytics.Events[0].Params["amount"]);
+    }
+}

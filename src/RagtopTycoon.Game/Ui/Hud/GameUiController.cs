@@ -93,7 +93,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         var breathe = body.Add(new Engine.Animation.Animator("hud.character.animator"));
         breathe.AddClip(new Engine.Animation.AnimationClip("Idle",
             new Engine.Animation.Tween(Engine.Animation.AnimatedProperty.ScaleY, 1f, 1.03f, 1.6f, Ease: Engine.Animation.Ease.InOutQuad),
-            new Engine.Animation.Tween(Engine.Animation.AnimatedProperty.ScaleY, 1.03f, 1f, 1.6f, 1.6f, Engine.Animation.Ease.InOutQuad)) { Loop = true });
+            new Engine.Animation.Tween(Engine.Animation.AnimatedProperty.ScaleY, 1.03f, 1f, 1.6f, 1.6f, Engine.Animation.Ease.InOutQuad))
+        { Loop = true });
         breathe.Play("Idle");
         var playerCloud = Add(new PhraseCloud("hud.playerPhrase"));
         playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);

@@ -37,7 +37,7 @@ public sealed class JobButton : Image
         Type = ImageType.Sliced;
         Color = isCurrent ? Theme.Card : Theme.Card;
         ShadowColor = Theme.Shadow;
-        Size = new Vector2(0, isCurrent ? 400 : 460);
+        Size = new Vector2(0, isCurrent ? 420 : 520);
         var l = AppManager.Localization;
         var config = JobController.Config.GetJob(pool, job);
         var state = GameController.Instance!.State;
@@ -58,15 +58,16 @@ public sealed class JobButton : Image
         var first = config.posts[0].income;
         var last = config.posts[^1].income;
         var salary = Add(new Engine.Ui.Text(name + ".salary", l.Format(jobSalaryFormatLocalizationKey,
-            l.FormatCoins(first, JobsUi.DecimalsCount) + "-" + l.FormatCoins(last, JobsUi.DecimalsCount))) { FontSize = 38, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+            l.FormatCoins(first, JobsUi.DecimalsCount) + "-" + l.FormatCoins(last, JobsUi.DecimalsCount)))
+        { FontSize = 38, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
         Place(salary, 300, 160, 40, 50);
         var stars = Add(new HorizontalLayout(name + ".stars") { Spacing = 6, ControlChildCrossSize = false });
         Place(stars, 300, 216, 40, 50);
         for (var i = 0; i < StarCount; i++)
             stars.Add(new Image(name + ".star" + i.ToString(CultureInfo.InvariantCulture), "sprites/icons/star") { PreserveAspect = true, Size = new Vector2(44, 44), Alpha = i <= job ? 1f : 0.22f });
         var description = Add(new Engine.Ui.Text(name + ".description", l.GetValue(post?.descriptionLocalizationKey ?? config.descriptionLocalizationKey))
-        { FontSize = 36, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = 26 });
-        Place(description, 36, 290, 36, isCurrent ? 80 : 70);
+        { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = 24 });
+        Place(description, 36, 282, 36, isCurrent ? 110 : 100);
 
         _apply = Add(UiKit.Button(name + ".apply", viewLocalizationKey, Theme.Gold, Theme.Ink, height: 110));
         _apply.AnchorMin = new Vector2(0, 1);
