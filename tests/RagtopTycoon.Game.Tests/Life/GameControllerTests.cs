@@ -135,3 +135,22 @@ public class BackgroundTests
         Assert.Equal(life.State.coins, (long)game.Analytics.Events[0].Params["amount"]);
     }
 }
+
+public class QuestTimingTests
+{
+    [Fact]
+    public void A_quest_due_while_a_popup_is_open_waits_and_then_restarts_the_full_cooldown()
+    {
+        using var game = new TestGame();
+        var life = game.StartLife();
+        RagtopTycoon.Game.App.PauseManager.Pause("test");
+        life.State.questCooldown = 1;
+        GameUiController.Instance!.ShowNotEnoughMoneyPopup();
+        life.NextDay();
+        life.NextDay();
+        Assert.Equal(-1, life.State.questCooldown);
+        GameUiController.Instance.notEnoughMoneyPopup.Close();
+        life.NextDay();
+        Assert.Equal(life.Settings.questsCooldownDays, life.State.questCooldown);
+    }
+}
