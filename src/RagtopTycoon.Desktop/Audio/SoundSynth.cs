@@ -13,6 +13,12 @@ public static class SoundSynth
         "whoosh_2" => Sweep(350, 1000, 0.16f, 0.22f),
         "confirm" => Arpeggio([523.25f, 659.25f, 783.99f], 0.09f, 0.35f),
         "delete" => Arpeggio([440f, 349.23f, 261.63f], 0.08f, 0.3f),
+        "pop" => Blip(1320, 0.07f, 0.3f),
+        "spin" => Ticks(18, 0.11f, 0.25f),
+        "fanfare" => Arpeggio([523.25f, 659.25f, 783.99f, 1046.5f], 0.1f, 0.4f),
+        "fail" => Arpeggio([392f, 349.23f, 311.13f], 0.12f, 0.3f),
+        "coins" => Arpeggio([1318.5f, 1567.98f], 0.06f, 0.3f),
+        "death" => Arpeggio([293.66f, 261.63f, 220f, 174.61f], 0.16f, 0.3f),
         "music_menu" => Music([261.63f, 220f, 174.61f, 196f], 2.0f),
         "music_game" => Music([293.66f, 246.94f, 196f, 220f], 2.0f),
         _ when clip.StartsWith("type_", StringComparison.Ordinal) => Blip(1500 + clip.Length * 40, 0.02f, 0.15f),
@@ -28,6 +34,27 @@ public static class SoundSynth
             var t = i / (float)SampleRate;
             var envelope = MathF.Exp(-t / seconds * 5f) * Math.Min(1f, i / 40f);
             data[i] = ToSample(MathF.Sin(2 * MathF.PI * frequency * t) * envelope * volume);
+        }
+        return data;
+    }
+
+    /// <summary>A run of clicks that slows down, like a wheel losing speed.</summary>
+    private static short[] Ticks(int count, float firstGap, float volume)
+    {
+        var times = new List<float>();
+        var t = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            times.Add(t);
+            t += firstGap * (1f + i * 0.12f);
+        }
+        var data = new short[(int)(SampleRate * (t + 0.05f))];
+        var tick = Blip(1800, 0.015f, volume);
+        foreach (var start in times)
+        {
+            var at = (int)(start * SampleRate);
+            for (var i = 0; i < tick.Length && at + i < data.Length; i++)
+                data[at + i] = tick[i];
         }
         return data;
     }

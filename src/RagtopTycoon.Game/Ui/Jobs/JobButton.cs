@@ -35,7 +35,7 @@ public sealed class JobButton : Image
         _job = job;
         _isCurrent = isCurrent;
         Type = ImageType.Sliced;
-        Color = isCurrent ? Theme.Card : Theme.Card;
+        Color = Theme.Card;
         ShadowColor = Theme.Shadow;
         Size = new Vector2(0, isCurrent ? 420 : 520);
         var l = AppManager.Localization;

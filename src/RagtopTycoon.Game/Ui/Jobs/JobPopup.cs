@@ -77,14 +77,7 @@ public sealed class JobPopup : Popup
         _postDescription = l.GetValue(postConfig.descriptionLocalizationKey);
         _preset = GameController.Instance!.Content.Wheels.Get(jobConfig.preset);
         requirementsContainer.ClearChildren();
-        GameUiController.SpawnRequirements(postConfig.requirements, requirementsContainer, true);
-        if (previousPost != null)
-        {
-            var months = DateHelper.DaysToMonths(JobController.Config.promotionWorkExperienceDays);
-            GameUiController.SpawnRequirement(requirementsContainer, JobController.CheckIndexRequirements(pool, job, post),
-                l.GetValue(previousPost.nameLocalizationKey), JobController.Config.icon,
-                months.ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix"));
-        }
+        JobPostPopup.SpawnPostRequirements(requirementsContainer, pool, job, post, previousPost);
         _difficulty.Content = l.Format(JobButton.interviewDifficultyFormatLocalizationKey,
             l.GetValue(JobButton.DifficultyKeys[Math.Min(job, JobButton.DifficultyKeys.Length - 1)]));
         interviewButton.Interactable = JobController.CheckAllRequirements(pool, job, post) && JobController.CooldownOver(pool, job);

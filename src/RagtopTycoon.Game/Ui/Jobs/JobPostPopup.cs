@@ -54,14 +54,20 @@ public sealed class JobPostPopup : Popup
         applyButton.Interactable = met;
         applyButton.Color = met ? Theme.Gold : Theme.CardShade;
         requirementsContainer.ClearChildren();
-        GameUiController.SpawnRequirements(config.requirements, requirementsContainer, true);
-        if (_previous != null)
-        {
-            var months = DateHelper.DaysToMonths(JobController.Config.promotionWorkExperienceDays);
-            GameUiController.SpawnRequirement(requirementsContainer, JobController.CheckIndexRequirements(_pool, _job, _post),
-                l.GetValue(_previous.nameLocalizationKey), JobController.Config.icon,
-                months.ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix"));
-        }
+        SpawnPostRequirements(requirementsContainer, _pool, _job, _post, _previous);
+    }
+
+    /// <summary>Every requirement of a post, met ones included, plus the time to serve at the post before it.</summary>
+    public static void SpawnPostRequirements(Node container, int pool, int job, int post, JobsConfig.Post? previousPost)
+    {
+        GameUiController.SpawnRequirements(JobController.Config.GetPost(pool, job, post).requirements, container, true);
+        if (previousPost == null)
+            return;
+        var l = AppManager.Localization;
+        var months = DateHelper.DaysToMonths(JobController.Config.promotionWorkExperienceDays);
+        GameUiController.SpawnRequirement(container, JobController.CheckIndexRequirements(pool, job, post),
+            l.GetValue(previousPost.nameLocalizationKey), JobController.Config.icon,
+            months.ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix"));
     }
 
     /// <summary>Takes the post, keeping the interview's income multiplier.</summary>
