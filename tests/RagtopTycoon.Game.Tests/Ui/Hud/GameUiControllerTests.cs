@@ -1,0 +1,116 @@
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.Hud;
+
+namespace RagtopTycoon.Game.Tests.Ui.Hud;
+
+public sealed class GameUiControllerTests : IDisposable
+{
+    private readonly TestGame _game = new();
+    private readonly GameController _life;
+
+    public GameUiControllerTests()
+    {
+        _life = _game.StartLife();
+        PauseManager.Pause("test");
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static GameUiController Hud => GameUiController.Instance!;
+
+    [Fact]
+    public void The_date_shows_the_day_from_one_and_the_month_in_lower_case()
+    {
+        Hud.SetDate(0, 0, 2000);
+        Assert.Equal("1 january", Hud.dayText.Content);
+        Assert.Equal("2000", Hud.yearText.Content);
+    }
+
+    [Fact]
+    public void The_status_bar_floors_the_percentages_and_keeps_the_exact_value_on_the_bar()
+    {
+        _life.State.health = 57.9f;
+        _game.Frame();
+        Assert.Equal("57%", Hud.StatusBar.healthText.Content);
+        Assert.Equal(0.579f, Hud.StatusBar.healthSlider.FillAmount, 3);
+    }
+
+    [Fact]
+    public void A_negative_balance_pulses_and_shows_the_badge_and_zero_does_not()
+    {
+        _game.Frame();
+        Assert.False(Hud.balanceWarning.Visible);
+        Assert.Equal(GameUiController.goodColor, Hud.balanceText.Color);
+        Assert.Equal("$0", Hud.balanceText.Content);
+        _life.State.shopEntries.Set(ShopType.Housing, 0);
+        _game.Frame();
+        Assert.True(Hud.balanceWarning.Visible);
+        Assert.StartsWith("-$", Hud.balanceText.Content);
+        Assert.NotEqual(GameUiController.goodColor, Hud.balanceText.Color);
+    }
+
+    [Fact]
+    public void Everything_is_closed_only_with_no_page_and_no_popup_open()
+    {
+        Assert.True(Hud.IsEverythingClosed);
+        Hud.SetPage(GameUiController.JobsPageIndex);
+        Assert.False(Hud.IsEverythingClosed);
+        Hud.SetPage(-1);
+        Assert.Equal(-1, Hud.VisiblePage);
+        Assert.False(Hud.Jobs.IsVisible);
+        Hud.ShowNotEnoughMoneyPopup();
+        Assert.False(Hud.IsEverythingClosed);
+        Hud.notEnoughMoneyPopup.Close();
+        Assert.True(Hud.IsEverythingClosed);
+    }
+
+    [Fact]
+    public void Requirement_lists_put_met_rows_first_and_can_leave_them_out()
+    {
+        var requirements = new PlayerRequirements
+        {
+            shopRequirements = [new() { shop = ShopType.Clothing, minimalIndex = 0 }, new() { shop = ShopType.Car, minimalIndex = 3 }],
+            educationRequirements = [0],
+            mood = 50,
+            health = 95,
+        };
+        var all = _game.Stage.OverlayLayer.Add(new VerticalLayout("all"));
+        GameUiController.SpawnRequirements(requirements, all, true);
+        var rows = all.Children.Cast<PurchaseRequirementUi>().ToList();
+        Assert.Equal([true, true, false, false, false], rows.Select(r => r.IsCompleted));
+        Assert.Equal(AppManager.Localization.GetValue("common.mood"), rows[0].shopNameText.Content);
+        Assert.Equal("50%", rows[0].entryNameText.Content);
+
+        var unmet = _game.Stage.OverlayLayer.Add(new VerticalLayout("unmet"));
+        GameUiController.SpawnRequirements(requirements, unmet, false);
+        Assert.Equal(3, unmet.Children.Count);
+        Assert.All(unmet.Children.Cast<PurchaseRequirementUi>(), r => Assert.False(r.IsCompleted));
+    }
+
+    [Fact]
+    public void Two_simple_popups_open_and_one_closed_keep_the_game_paused()
+    {
+        PauseManager.Unpause("test");
+        Hud.ShowNotEnoughMoneyPopup();
+        Hud.ShowNotEnoughCookiesPopup();
+        Hud.notEnoughMoneyPopup.Close();
+        Assert.Equal(["BasicPopup"], PauseManager.Sources);
+        Assert.Equal(0f, _game.Host.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_opens_the_pause_menu_which_leads_back_to_the_main_menu()
+    {
+        _game.Host.Push(Engine.Input.InputEvent.Press(Engine.Input.Key.Escape));
+        _game.Frame();
+        Assert.True(Hud.pausePopup.IsOpen);
+        Assert.Contains("PausePopup", PauseManager.Sources);
+        _game.Click("pause.toMenu");
+        _game.Settle();
+        Assert.Equal(AppManager.MenuSceneName, _game.SceneName);
+        Assert.Empty(PauseManager.Sources);
+    }
+}
