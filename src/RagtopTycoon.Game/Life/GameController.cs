@@ -203,16 +203,13 @@ public sealed class GameController
     /// <summary>Educations whose time is up move to the finished list, in the order they were started.</summary>
     public void CheckFinishedEducations()
     {
-        var state = State;
-        for (var i = 0; i < state.educationsInProgress.Count; i++)
+        var running = State.educationsInProgress;
+        for (var i = 0; i < running.Count; i++)
         {
-            var e = state.educationsInProgress[i];
-            if (e.daysRemaining > 0)
-                continue;
-            state.educationsInProgress.RemoveAt(i--);
-            if (!state.educations.Contains(e.educationIndex))
-                state.educations.Add(e.educationIndex);
+            if (running[i].daysRemaining <= 0)
+                State.educations.Add(running[i].educationIndex);
         }
+        running.RemoveAll(e => e.daysRemaining <= 0);
     }
 
     /// <summary>Tells the HUD which mini-games the current pool keeps closed.</summary>

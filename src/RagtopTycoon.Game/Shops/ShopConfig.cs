@@ -20,6 +20,10 @@ public sealed class ShopConfig
         public int price;
         public int monthlyFee;
         public PlayerRequirements requirements = new();
+
+        /// <summary>Said when the shop page closes after this entry was bought.</summary>
+        public Narrative.Dialogue dialogue = new();
+
         public string backgroundSprite = string.Empty;
     }
 }

@@ -21,9 +21,33 @@ public static class ShopController
     public static bool CheckMoneyRequirements(ShopConfig.ShopEntry entry) =>
         State.coins >= (long)entry.price + entry.monthlyFee;
 
+    /// <summary>Buys an entry: refused silently when not allowed, sends to the not-enough-money popup when short.</summary>
+    public static PurchaseResult Purchase(ShopType shopType, int entryIndex)
+    {
+        var entry = Configs[shopType].entries[entryIndex];
+        if (!CheckBasicRequirements(shopType, entryIndex, entry))
+            return PurchaseResult.NotAllowed;
+        if (!CheckMoneyRequirements(entry))
+        {
+            Ui.Hud.GameUiController.Instance?.ShowNotEnoughMoneyPopup();
+            return PurchaseResult.NotEnoughMoney;
+        }
+        State.shopEntries.Set(shopType, entryIndex);
+        GameController.Instance!.AddCoins(-entry.price, "shop_" + shopType.ToString().ToLowerInvariant() + "_purchase");
+        App.AppManager.Save.SaveGames();
+        return PurchaseResult.Bought;
+    }
+
     public static bool CheckRequirements(ShopType shopType, int entryIndex)
     {
         var entry = Configs[shopType].entries[entryIndex];
         return CheckBasicRequirements(shopType, entryIndex, entry) && CheckMoneyRequirements(entry);
     }
+}
+
+public enum PurchaseResult
+{
+    NotAllowed,
+    NotEnoughMoney,
+    Bought,
 }

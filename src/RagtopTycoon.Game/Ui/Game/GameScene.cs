@@ -31,6 +31,7 @@ public sealed class GameScene : Scene
         foreach (var shop in _content.Shops.shops)
             ShopController.Register(shop);
         JobController.Config = _content.Jobs;
+        EducationController.Config = _content.Educations;
         Controller = GameController.Create(_content, StartRoutine);
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
         Hud = new GameUiController(Root, _app, Controller);

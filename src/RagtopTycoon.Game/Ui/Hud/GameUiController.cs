@@ -106,15 +106,46 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         nav.AnchorMin = new Vector2(0, 1);
         nav.AnchorMax = new Vector2(1, 1);
         nav.Pivot = new Vector2(0.5f, 1);
-        nav.Size = new Vector2(-80, 170);
-        nav.Position = new Vector2(0, -50);
-        var jobsButton = nav.Add(UiKit.Button("hud.jobs", "hud.jobs", Theme.Gold, Theme.Ink, "sprites/icons/briefcase", 170));
+        nav.Size = new Vector2(-80, 160);
+        nav.Position = new Vector2(0, -210);
+        var jobsButton = nav.Add(UiKit.Button("hud.jobs", "hud.jobs", Theme.Gold, Theme.Ink, "sprites/icons/briefcase", 160));
         jobsButton.Clicked += () => SetPage(JobsPageIndex);
         JobWarnings = jobsButton.Add(new JobWarningCircles("hud.jobs.warning"));
+        var studyButton = nav.Add(UiKit.Button("hud.study", "hud.study", Theme.Sky, Theme.Card, "sprites/icons/graduation-cap", 160));
+        studyButton.Clicked += () => SetPage(EducationsPageIndex);
+        _educationDot = studyButton.Add(new Image("hud.study.warning", Theme.Circle) { Color = Theme.Coral, Visible = false });
+        _educationDot.Anchored(1, 0, 44, 44);
+        _educationDot.Position = new Vector2(-18, 18);
         Bonus = nav.Add(new Ads.BonusButton("hud.bonus"));
+
+        var shops = Add(new HorizontalLayout("hud.shops") { Spacing = 20, ExpandChildWidth = true });
+        shops.AnchorMin = new Vector2(0, 1);
+        shops.AnchorMax = new Vector2(1, 1);
+        shops.Pivot = new Vector2(0.5f, 1);
+        shops.Size = new Vector2(-80, 140);
+        shops.Position = new Vector2(0, -50);
+        foreach (var type in Enum.GetValues<State.ShopType>())
+        {
+            var config = ShopController.Configs[type];
+            var index = ShopPageIndex(type);
+            var button = shops.Add(new Button("hud.shop." + type.ToString().ToLowerInvariant(), Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
+            button.Add(new Image(button.Name + ".icon", config.icon) { PreserveAspect = true }).Stretch(26, 22, 26, 22);
+            var dot = button.Add(new Image(button.Name + ".warning", Theme.Circle) { Color = Theme.Coral, Visible = false });
+            dot.Anchored(1, 0, 40, 40);
+            dot.Position = new Vector2(-14, 14);
+            _shopDots[type] = dot;
+            button.Clicked += () => SetPage(index);
+        }
 
         Jobs = Add(new JobsUi(app, game));
         _pages.Add(Jobs);
+        Educations = Add(new Educations.EducationsUi());
+        _pages.Add(Educations);
+        foreach (var type in Enum.GetValues<State.ShopType>())
+            _pages.Add(Add(new Shops.ShopUi(type)));
+        confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup());
+        educationPopup = Add(new Educations.EducationPopup());
+        boostEducationPopup = Add(new Educations.BoostEducationPopup());
 
         newJobPopup = Add(new JobPopup(app));
         newPostPopup = Add(new JobPostPopup());
@@ -125,13 +156,20 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         warningPopup = Add(new BasicTextPopup("warning", pauseGame: true));
         notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
-        _popups.AddRange([newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, pausePopup, howToPlayPopup, warningPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
+        _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup,
+            pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
         Particles = new ParticlesController(this);
         if (app.IsDevelopment)
             Add(new Debug.DebugPanel(game));
     }
 
     public const int JobsPageIndex = 0;
+    public const int EducationsPageIndex = 1;
+
+    public static int ShopPageIndex(State.ShopType shop) => 2 + (int)shop;
+
+    private readonly Image _educationDot;
+    private readonly Dictionary<State.ShopType, Image> _shopDots = new();
 
     public static GameUiController? Instance { get; private set; }
 
@@ -141,6 +179,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public readonly Engine.Ui.Text yearText;
     public readonly Engine.Ui.Text balanceText;
     public readonly Image balanceWarning;
+    public readonly Shops.ConfirmPurchasePopup confirmPurchasePopup;
+    public readonly Educations.EducationPopup educationPopup;
+    public readonly Educations.BoostEducationPopup boostEducationPopup;
     public readonly JobPopup newJobPopup;
     public readonly JobPostPopup newPostPopup;
     public readonly FortuneWheelPopup fortuneWheelPopup;
@@ -153,6 +194,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     public PlayerStatusBar StatusBar { get; }
     public JobsUi Jobs { get; }
+    public Educations.EducationsUi Educations { get; }
+    public Page PageAt(int index) => _pages[index];
     public JobWarningCircles JobWarnings { get; }
     public Ads.BonusButton Bonus { get; }
     public DialogueController Dialogue { get; }
@@ -241,6 +284,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             balanceText.Content = AppManager.Localization.FormatIncome(balance, decimalsCount, true);
         }
         balanceWarning.Visible = balance < 0;
+        _educationDot.Visible = JobWarnings.EducationWarning;
+        foreach (var (shop, dot) in _shopDots)
+            dot.Visible = JobWarnings.ShopWarning(shop);
     }
 
     public void SetPage(int index)
@@ -253,6 +299,13 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public void SetStatShop(int index) => _visibleStatShop = index;
 
     public void Pause() => pausePopup.Show();
+
+    public void ShowConfirmShopPurchasePopup(Shops.ShopUi shopUi, State.ShopType shopType, int entryIndex, Action purchaseCallback) =>
+        confirmPurchasePopup.Show(shopUi, shopType, entryIndex, purchaseCallback);
+
+    public void ShowConfirmEducationPopup(int educationIndex, Action purchaseCallback) => educationPopup.Show(educationIndex, purchaseCallback);
+
+    public void ShowBoostEducationPopup(int index) => boostEducationPopup.Show(index);
 
     public void ShowConfirmJobPopup(int poolIndex, int jobIndex, int postIndex)
     {

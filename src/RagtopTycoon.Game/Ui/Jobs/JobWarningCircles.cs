@@ -74,8 +74,12 @@ public sealed class JobWarningCircles : Node
         }
         foreach (var e in next.requirements.educationRequirements)
         {
-            if (!state.educations.Contains(e) && !state.educationsInProgress.Exists(p => p.educationIndex == e))
-                EducationWarning = true;
+            if (state.educations.Contains(e))
+                continue;
+            var running = false;
+            foreach (var p in state.educationsInProgress)
+                running |= p.educationIndex == e;
+            EducationWarning |= !running;
         }
         var shopsMet = true;
         foreach (var shop in next.requirements.shopRequirements)

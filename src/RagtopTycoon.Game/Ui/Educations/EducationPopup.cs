@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Educations;
+
+/// <summary>One education up close: what it teaches, what it costs a month, what it needs, and start.</summary>
+public sealed class EducationPopup : Popup
+{
+    private readonly Image _image;
+    private readonly Engine.Ui.Text _name, _description, _price, _months;
+    private int _educationIndex;
+    private Action? _purchaseCallback;
+
+    public EducationPopup() : base("educationPopup")
+    {
+        _image = Content.Add(new Image("educationPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 260) });
+        _name = Content.Add(new Engine.Ui.Text("educationPopup.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        _description = Content.Add(new Engine.Ui.Text("educationPopup.description") { FontSize = 38, Color = Theme.InkSoft });
+        var row = Content.Add(new HorizontalLayout("educationPopup.facts") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 70) });
+        _price = row.Add(new Engine.Ui.Text("educationPopup.price") { FontSize = 44, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
+        _months = row.Add(new Engine.Ui.Text("educationPopup.months") { FontSize = 40, Color = Theme.InkSoft, Wrap = false });
+        requirementsContainer = Content.Add(new VerticalLayout("educationPopup.requirements") { Spacing = 14 });
+        purchaseButton = Content.Add(UiKit.PrimaryButton("educationPopup.start", "education.start", "sprites/icons/graduation-cap"));
+        purchaseButton.Clicked += ConfirmPurchase;
+        Content.Add(UiKit.SecondaryButton("educationPopup.close", "common.back")).Clicked += Close;
+    }
+
+    public readonly VerticalLayout requirementsContainer;
+    public readonly Button purchaseButton;
+
+    public void Show(int educationIndex, Action purchaseCallback)
+    {
+        _educationIndex = educationIndex;
+        _purchaseCallback = purchaseCallback;
+        Fill();
+        Open();
+    }
+
+    private void Fill()
+    {
+        var l = AppManager.Localization;
+        var education = EducationController.Config.educations[_educationIndex];
+        _name.Content = l.GetValue(education.nameLocalizationKey);
+        _description.Content = l.GetValue(education.descriptionLocalizationKey);
+        _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
+        _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
+        var allowed = EducationController.CheckRequirements(_educationIndex);
+        purchaseButton.Interactable = allowed;
+        purchaseButton.Color = allowed ? Theme.Gold : Theme.CardShade;
+        requirementsContainer.ClearChildren();
+        GameUiController.SpawnRequirements(education.requirements, requirementsContainer, false);
+        _image.Sprite = GameController.Instance!.State.educations.Contains(_educationIndex) ? education.sprite : education.inactiveSprite;
+    }
+
+    public void ConfirmPurchase()
+    {
+        if (!EducationController.Start(_educationIndex))
+            return;
+        AppManager.Audio.PlayRandomClip(Clips.Confirm);
+        _purchaseCallback?.Invoke();
+        Fill();
+    }
+}
+
+/// <summary>Speeds an education up by whole months, for an ad or a fortune cookie; time stands still meanwhile.</summary>
+public sealed class BoostEducationPopup : Popup
+{
+    public const int monthsPerAd = 2;
+    public const int monthsPerFortuneCookie = 4;
+    public const string monthsFormatLocalizationKey = "education.boostMonths";
+
+    private readonly Engine.Ui.Text _adText, _fortuneCookieText;
+    private int _index;
+
+    public BoostEducationPopup() : base("boost", pauseSource: "BoostEducationPopup")
+    {
+        Content.Add(new Image("boost.picture", "sprites/icons/graduation-cap") { PreserveAspect = true, Size = new Vector2(0, 220) });
+        Content.Add(UiKit.Label("boost.title", "%education.boostTitle%", Theme.HeadingSize, Theme.Ink, bold: true));
+        var ad = Content.Add(UiKit.Button("boost.ad", "education.boostAd", Theme.Sky, Theme.Card, "sprites/icons/play"));
+        _adText = ad.Label!;
+        ad.Clicked += BoostAd;
+        var cookie = Content.Add(UiKit.Button("boost.cookie", "education.boostCookie", Theme.Gold, Theme.Ink, "sprites/icons/fortune-cookie"));
+        _fortuneCookieText = cookie.Label!;
+        cookie.Clicked += BoostFortuneCookie;
+        Content.Add(UiKit.SecondaryButton("boost.close", "common.back")).Clicked += Close;
+    }
+
+    public void Show(int index)
+    {
+        _index = index;
+        var l = AppManager.Localization;
+        _adText.Content = l.Format(monthsFormatLocalizationKey, monthsPerAd);
+        _fortuneCookieText.Content = l.Format(monthsFormatLocalizationKey, monthsPerFortuneCookie) + " · 1";
+        Open();
+    }
+
+    public void BoostAd() => AppManager.Ads.ShowAd(EducationController.BoostAdSource, () => Boost(monthsPerAd));
+
+    public void BoostFortuneCookie()
+    {
+        var state = GameController.Instance!.State;
+        if (state.fortuneCookies <= 0)
+        {
+            GameUiController.Instance?.ShowNotEnoughCookiesPopup();
+            return;
+        }
+        state.fortuneCookies--;
+        Boost(monthsPerFortuneCookie);
+    }
+
+    private void Boost(int months)
+    {
+        var state = GameController.Instance!.State;
+        if (_index < state.educationsInProgress.Count)
+            EducationController.Boost(_index, months);
+        Close();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Jobs;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Educations;
+
+/// <summary>Every education as a card: fee, length, progress, and the way to start or speed it up.</summary>
+public sealed class EducationsUi : Page
+{
+    private readonly List<EducationButton> _buttons = new();
+
+    public EducationsUi() : base("educations", "%" + EducationController.Config.nameLocalizationKey + "%")
+    {
+        var scroll = Body.Add(new ScrollView("educations.list"));
+        scroll.Stretch(30, 10, 30, 0);
+        uiContainer = scroll.Content;
+        uiContainer.Spacing = 22;
+        uiContainer.Padding = new Padding(10, 10, 10, 80);
+    }
+
+    public readonly VerticalLayout uiContainer;
+
+    public IReadOnlyList<EducationButton> Buttons => _buttons;
+
+    protected override void OnShown() => UpdateUi();
+
+    public void UpdateUi()
+    {
+        uiContainer.ClearChildren();
+        _buttons.Clear();
+        var needed = JobWarningCircles.CheckNextPost(out var next) && next != null ? next.requirements.educationRequirements : [];
+        for (var i = 0; i < EducationController.Config.educations.Length; i++)
+            _buttons.Add(uiContainer.Add(new EducationButton("education." + i.ToString(CultureInfo.InvariantCulture), i, needed.Contains(i), UpdateButtons)));
+        Stage?.LayoutTree();
+    }
+
+    public void UpdateButtons()
+    {
+        foreach (var b in _buttons)
+            b.UpdateUi();
+    }
+}
+
+/// <summary>One education: its fee and length, how far it is, and start or boost.</summary>
+public sealed class EducationButton : Image
+{
+    private readonly int _educationIndex;
+    private readonly bool _showWarningCircle;
+    private readonly Action _purchaseCallback;
+    private readonly Image _image, _progressFill, _warningCircle, _complete;
+    private readonly Engine.Ui.Text _name, _price, _months;
+
+    public EducationButton(string name, int educationIndex, bool showWarningCircle, Action purchaseCallback) : base(name, Theme.RoundLarge)
+    {
+        _educationIndex = educationIndex;
+        _showWarningCircle = showWarningCircle;
+        _purchaseCallback = purchaseCallback;
+        Type = ImageType.Sliced;
+        Color = Theme.Card;
+        ShadowColor = Theme.Shadow;
+        Size = new Vector2(0, 230);
+        var back = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.CardShade });
+        back.Anchored(0, 0.5f, 160, 160);
+        back.Position = new Vector2(110, 0);
+        _image = back.Add(new Image(name + ".picture") { PreserveAspect = true });
+        _image.Stretch(18, 18, 18, 18);
+        _name = Add(new Engine.Ui.Text(name + ".name") { FontSize = 42, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 26 });
+        _name.Stretch(220, 30, 320, 130);
+        _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = 36, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false });
+        _price.Stretch(220, 96, 520, 80);
+        _months = Add(new Engine.Ui.Text(name + ".months") { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Right, Wrap = false });
+        _months.Stretch(560, 96, 320, 80);
+        var track = Add(new Image(name + ".progress", Theme.RoundSmall) { Type = ImageType.Sliced, Color = new Color(0, 0, 0, 0.08f) });
+        track.Stretch(220, 170, 320, 34);
+        _progressFill = track.Add(new Image(name + ".progress.fill", Theme.RoundSmall) { Type = ImageType.FilledHorizontal, Color = Theme.Sky });
+        _progressFill.Stretch();
+        viewButton = Add(UiKit.Button(name + ".view", "education.study", Theme.Gold, Theme.Ink, height: 110));
+        viewButton.Anchored(1, 0.5f, 260, 110);
+        viewButton.Pivot = new Vector2(1, 0.5f);
+        viewButton.Position = new Vector2(-30, 0);
+        viewButton.Clicked += HandleClick;
+        boostButton = Add(UiKit.Button(name + ".boost", "education.boost", Theme.Sky, Theme.Card, height: 110));
+        boostButton.Anchored(1, 0.5f, 260, 110);
+        boostButton.Pivot = new Vector2(1, 0.5f);
+        boostButton.Position = new Vector2(-30, 0);
+        boostButton.Clicked += Boost;
+        _complete = Add(new Image(name + ".complete", "sprites/icons/check") { PreserveAspect = true });
+        _complete.Anchored(1, 0.5f, 90, 90);
+        _complete.Position = new Vector2(-110, 0);
+        _warningCircle = Add(new Image(name + ".warning", Theme.Circle) { Color = Theme.Coral });
+        _warningCircle.Anchored(0, 0, 40, 40);
+        _warningCircle.Position = new Vector2(40, 40);
+        UpdateUi();
+    }
+
+    public readonly Button viewButton;
+    public readonly Button boostButton;
+
+    public bool WarningShown => _warningCircle.Visible;
+    public bool Finished => _complete.Visible;
+    public float Progress => _progressFill.FillAmount;
+
+    public void UpdateUi()
+    {
+        var l = AppManager.Localization;
+        var education = EducationController.Config.educations[_educationIndex];
+        _name.Content = l.GetValue(education.nameLocalizationKey);
+        _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
+        _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
+        var free = EducationController.CheckIndexRequirements(_educationIndex);
+        viewButton.Visible = free;
+        viewButton.Color = EducationController.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
+        _warningCircle.Visible = _showWarningCircle && free;
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (GameController.Instance?.State is not { } state)
+            return;
+        var education = EducationController.Config.educations[_educationIndex];
+        var finished = state.educations.Contains(_educationIndex);
+        _complete.Visible = finished;
+        _image.Sprite = finished ? education.sprite : education.inactiveSprite;
+        _progressFill.FillAmount = education.days <= 0 ? 1f : Math.Clamp(EducationController.GetProgress(_educationIndex) / (float)education.days, 0f, 1f);
+        var running = false;
+        foreach (var e in state.educationsInProgress)
+            running |= e.educationIndex == _educationIndex;
+        boostButton.Visible = running;
+        if (viewButton.Visible)
+            viewButton.Color = EducationController.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
+    }
+
+    public void HandleClick() => GameUiController.Instance?.ShowConfirmEducationPopup(_educationIndex, _purchaseCallback);
+
+    public void Boost()
+    {
+        var index = GameController.Instance!.State.educationsInProgress.FindIndex(e => e.educationIndex == _educationIndex);
+        if (index >= 0)
+            GameUiController.Instance?.ShowBoostEducationPopup(index);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Shops;
+using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Shops;
+
+/// <summary>One shop entry up close: picture, price, what it still needs, and the buy button.</summary>
+public sealed class ConfirmPurchasePopup : Popup
+{
+    private readonly Image _picture;
+    private readonly Engine.Ui.Text _name, _price;
+    private readonly AnimatedText _description;
+    private ShopUi? _shopUi;
+    private ShopType _shopType;
+    private int _entryIndex;
+    private Action? _purchaseCallback;
+    private bool _purchased;
+
+    public ConfirmPurchasePopup() : base("purchase")
+    {
+        _picture = Content.Add(new Image("purchase.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
+        _name = Content.Add(new Engine.Ui.Text("purchase.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        _price = Content.Add(new Engine.Ui.Text("purchase.price") { FontSize = 48, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
+        _description = Content.Add(new AnimatedText("purchase.description",
+            new Engine.Ui.Text("purchase.description.text") { FontSize = 38, Color = Theme.InkSoft },
+            new Engine.Ui.Text("purchase.description.size") { FontSize = 38 }));
+        requirementsContainer = Content.Add(new VerticalLayout("purchase.requirements") { Spacing = 14 });
+        purchaseButton = Content.Add(UiKit.PrimaryButton("purchase.buy", "shop.buy", "sprites/icons/money-bag"));
+        purchaseButton.Clicked += ConfirmPurchase;
+        Content.Add(UiKit.SecondaryButton("purchase.close", "common.back")).Clicked += Close;
+    }
+
+    public readonly VerticalLayout requirementsContainer;
+    public readonly Button purchaseButton;
+
+    public void Show(ShopUi shopUi, ShopType shopType, int entryIndex, Action purchaseCallback)
+    {
+        (_shopUi, _shopType, _entryIndex, _purchaseCallback) = (shopUi, shopType, entryIndex, purchaseCallback);
+        _purchased = false;
+        Open();
+        UpdateUi();
+    }
+
+    private void UpdateUi()
+    {
+        var l = AppManager.Localization;
+        var entry = ShopController.Configs[_shopType].entries[_entryIndex];
+        var held = GameController.Instance!.State.shopEntries.Get(_shopType);
+        _name.Content = l.GetValue(entry.nameLocalizationKey);
+        _price.Content = l.FormatPrice(entry.price, entry.monthlyFee, 0, false);
+        // What an entry is like is revealed once it is owned.
+        _description.SetText(l.GetValue(entry.descriptionLocalizationKey), held >= _entryIndex);
+        var allowed = ShopController.CheckRequirements(_shopType, _entryIndex);
+        purchaseButton.Interactable = allowed;
+        purchaseButton.Color = allowed ? Theme.Gold : Theme.CardShade;
+        purchaseButton.Visible = held < _entryIndex;
+        requirementsContainer.ClearChildren();
+        GameUiController.SpawnRequirements(entry.requirements, requirementsContainer, false);
+        _picture.Sprite = held < _entryIndex ? entry.inactiveSprite : entry.sprite;
+    }
+
+    public void ConfirmPurchase()
+    {
+        if (ShopController.Purchase(_shopType, _entryIndex) != PurchaseResult.Bought)
+            return;
+        AppManager.Audio.PlayRandomClip(Clips.Coins);
+        GameUiController.Instance?.Particles.PlayConfetti();
+        _purchaseCallback?.Invoke();
+        _purchased = true;
+        UpdateUi();
+    }
+
+    public override void Close()
+    {
+        if (_purchased)
+            _shopUi?.SetDialogue(ShopController.Configs[_shopType].entries[_entryIndex].dialogue);
+        base.Close();
+    }
+}
