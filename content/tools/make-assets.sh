@@ -52,6 +52,15 @@ ICONS=(
   hospital=hospital
   broken-heart=broken-heart
   money-wings=money-with-wings
+  older-person=older-person
+  face-slight=slightly-smiling-face
+  face-neutral=neutral-face
+  face-pensive=pensive-face
+  face-crying=loudly-crying-face
+  face-thermometer=face-with-thermometer
+  face-nauseated=nauseated-face
+  face-dizzy=face-with-spiral-eyes
+  face-old-happy=smiling-face
 )
 
 # Card pictures of the career, shop and education screens, one folder each. An entry without

@@ -85,17 +85,50 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         StatusBar.Position = new Vector2(0, 370);
 
         var character = Add(new Node("hud.character"));
-        character.Anchored(0.5f, 0.58f, 600, 700);
+        character.Anchored(0.5f, 0.58f, 1000, 700);
+        var home = character.Add(new Image("hud.home") { PreserveAspect = true, Alpha = 0.9f });
+        home.Anchored(0.18f, 0.45f, 360, 360);
+        character.Add(new ShopCosmetics(home, State.ShopType.Housing, null, hideDefaultImage: true));
         var glow = character.Add(new Image("hud.character.glow", Theme.Circle) { Color = new Color(1, 1, 1, 0.35f) });
-        glow.Anchored(0.5f, 0.55f, 560, 560);
+        glow.Anchored(0.5f, 0.55f, 520, 520);
         var body = character.Add(new Image("hud.character.body", "sprites/icons/person") { PreserveAspect = true });
-        body.Anchored(0.5f, 0.55f, 460, 460);
+        body.Anchored(0.5f, 0.55f, 440, 440);
+        body.OnUpdate = _ =>
+        {
+            if (GameController.Instance?.State is { } s)
+                body.Sprite = ShopAgeCosmetics.Pick(s.age, BodyAges, BodySprites);
+        };
         var breathe = body.Add(new Engine.Animation.Animator("hud.character.animator"));
         breathe.AddClip(new Engine.Animation.AnimationClip("Idle",
             new Engine.Animation.Tween(Engine.Animation.AnimatedProperty.ScaleY, 1f, 1.03f, 1.6f, Ease: Engine.Animation.Ease.InOutQuad),
             new Engine.Animation.Tween(Engine.Animation.AnimatedProperty.ScaleY, 1.03f, 1f, 1.6f, 1.6f, Engine.Animation.Ease.InOutQuad))
         { Loop = true });
         breathe.Play("Idle");
+        var partner = character.Add(new Image("hud.partner") { PreserveAspect = true });
+        partner.Anchored(0.84f, 0.5f, 230, 230);
+        character.Add(new ShopCosmetics(partner, State.ShopType.Relationship, null, hideDefaultImage: true));
+        var car = character.Add(new Image("hud.car") { PreserveAspect = true });
+        car.Anchored(0.2f, 0.88f, 300, 300);
+        character.Add(new ShopCosmetics(car, State.ShopType.Car, null, hideDefaultImage: true));
+        var clothes = character.Add(new Image("hud.clothes") { PreserveAspect = true });
+        clothes.Anchored(0.66f, 0.8f, 170, 170);
+        character.Add(new ShopCosmetics(clothes, State.ShopType.Clothing, null, hideDefaultImage: true));
+        var food = character.Add(new Image("hud.food") { PreserveAspect = true });
+        food.Anchored(0.84f, 0.86f, 140, 140);
+        character.Add(new ShopCosmetics(food, State.ShopType.Food, null, hideDefaultImage: true));
+        var faceBack = character.Add(new Image("hud.face.back", Theme.Circle) { Color = Theme.Card, ShadowColor = Theme.Shadow });
+        faceBack.Anchored(0.66f, 0.22f, 150, 150);
+        var face = faceBack.Add(new Image("hud.face") { PreserveAspect = true });
+        face.Stretch(16, 16, 16, 16);
+        character.Add(new HeadCosmetics(face, [75, 50, 25],
+        [
+            new HeadCosmetics.HeadsCollection(
+                ["sprites/icons/smile", "sprites/icons/face-slight", "sprites/icons/face-thermometer", "sprites/icons/face-nauseated", "sprites/icons/face-dizzy"],
+                ["sprites/icons/smile", "sprites/icons/face-slight", "sprites/icons/face-neutral", "sprites/icons/face-pensive", "sprites/icons/face-crying"], 54),
+            new HeadCosmetics.HeadsCollection(
+                ["sprites/icons/face-old-happy", "sprites/icons/face-slight", "sprites/icons/face-thermometer", "sprites/icons/face-nauseated", "sprites/icons/face-dizzy"],
+                ["sprites/icons/face-old-happy", "sprites/icons/face-slight", "sprites/icons/face-neutral", "sprites/icons/face-pensive", "sprites/icons/face-crying"], 200),
+        ]));
         var playerCloud = Add(new PhraseCloud("hud.playerPhrase"));
         playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
         var wifeCloud = Add(new PhraseCloud("hud.wifePhrase"));
@@ -162,6 +195,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         if (app.IsDevelopment)
             Add(new Debug.DebugPanel(game));
     }
+
+    private static readonly int[] BodyAges = [54];
+    private static readonly string[] BodySprites = ["sprites/icons/person", "sprites/icons/older-person"];
 
     public const int JobsPageIndex = 0;
     public const int EducationsPageIndex = 1;
