@@ -117,8 +117,31 @@ EDUCATION_ICONS=(
   triangular-ruler scroll microscope graduation-cap chess-pawn chart-increasing crown
 )
 
+# Life event pictures, in the order of the events in config/quests.json.
+QUEST_ICONS=(
+  # everyday life
+  guitar cat-face wrench party-popper taco mobile-phone loudspeaker ticket sneezing-face
+  person-lifting-weights umbrella-with-rain-drops wedding person-running hot-face purse candle
+  framed-picture tooth ant package
+  # once in a life
+  money-bag balance-scale television envelope vertical-traffic-light school rose teddy-bear
+  telescope baby-bottle star-struck clapper-board balloon key
+  # tied to a career stage
+  alarm-clock necktie soccer-ball wrapped-gift flag-in-hole microphone
+  globe-showing-asia-australia speedboat camera-with-flash performing-arts
+)
+
+# Stat shop entries: the free ad entry first, then the paid ones from cheap to luxurious.
+STAT_ICONS=(
+  # health
+  person-cartwheeling pill person-lifting-weights stethoscope person-in-lotus-position hospital dna
+  # mood
+  grinning-cat-with-smiling-eyes popcorn musical-notes camping person-getting-massage
+  passenger-ship desert-island
+)
+
 # Folder under sprites/ and the list it is built from, in the order of the README tables.
-SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS)
+SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS)
 
 # Output name suffix = fontsource subset. latin covers Spanish, cyrillic covers Russian;
 # latin-ext is kept for names and loanwords outside Latin-1.
@@ -312,8 +335,8 @@ EOF
   done
   cat <<EOF
 
-\`icons/\`, \`jobs/\`, \`shops/\` and \`educations/\` are generated and replaced whole on each
-rebuild: do not edit or add files there by hand. Rebuild with \`content/tools/make-assets.sh\`.
+\`icons/\`, \`jobs/\`, \`shops/\`, \`educations/\`, \`quests/\` and \`stats/\` are generated and
+replaced whole on each rebuild: do not edit or add files there by hand. Rebuild with \`content/tools/make-assets.sh\`.
 EOF
 } >"$STAGE/sprites/README.md"
 

@@ -78,7 +78,17 @@ public sealed class ContentLoader
         if (shops.shops.Length != Enum.GetValues<State.ShopType>().Length)
             throw new ContentException("config/shops.json", "$.shops", "needs one shop of every type");
         var educations = Load<Life.EducationsConfig>("config/educations.json");
-        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels);
+        var quests = Load<Life.QuestsConfig>("config/quests.json");
+        for (var i = 0; i < quests.quests.Length; i++)
+        {
+            foreach (var (name, r) in new[] { ("goodResult", quests.quests[i].goodResult), ("neutralResult", quests.quests[i].neutralResult), ("badResult", quests.quests[i].badResult) })
+            {
+                if (!r.money && !r.mood && !r.health)
+                    throw new ContentException("config/quests.json", $"$.quests[{i}].{name}", "an outcome must change money, mood or health");
+            }
+        }
+        var statShops = Load<Shops.StatShopsConfig>("config/statshops.json");
+        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops);
     }
 
     private static void ValidateJobs(Life.JobsConfig jobs, MiniGames.WheelsConfig wheels)
@@ -131,4 +141,6 @@ public sealed record GameContent(
     Life.JobsConfig Jobs,
     Shops.ShopsConfig Shops,
     Life.EducationsConfig Educations,
-    MiniGames.WheelsConfig Wheels);
+    MiniGames.WheelsConfig Wheels,
+    Life.QuestsConfig Quests,
+    Shops.StatShopsConfig StatShops);

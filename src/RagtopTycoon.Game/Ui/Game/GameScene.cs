@@ -33,6 +33,9 @@ public sealed class GameScene : Scene
         JobController.Config = _content.Jobs;
         EducationController.Config = _content.Educations;
         Controller = GameController.Create(_content, StartRoutine);
+        Controller.UseRandom(Engine.Random);
+        StatShopsController.HealthShopConfig = _content.StatShops.health;
+        StatShopsController.MoodShopConfig = _content.StatShops.mood;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
         Hud = new GameUiController(Root, _app, Controller);
     }

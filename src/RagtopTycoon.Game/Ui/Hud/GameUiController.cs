@@ -176,10 +176,13 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _pages.Add(Educations);
         foreach (var type in Enum.GetValues<State.ShopType>())
             _pages.Add(Add(new Shops.ShopUi(type)));
+        HealthShop = Add(new StatShopUi(true));
+        MoodShop = Add(new StatShopUi(false));
         confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup());
         educationPopup = Add(new Educations.EducationPopup());
         boostEducationPopup = Add(new Educations.BoostEducationPopup());
 
+        questPopup = Add(new QuestPopup(game));
         newJobPopup = Add(new JobPopup(app));
         newPostPopup = Add(new JobPostPopup());
         fortuneWheelPopup = Add(new FortuneWheelPopup(game.Content.Wheels));
@@ -189,7 +192,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         warningPopup = Add(new BasicTextPopup("warning", pauseGame: true));
         notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
-        _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup,
+        _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
             pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
         Particles = new ParticlesController(this);
         if (app.IsDevelopment)
@@ -218,6 +221,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public readonly Shops.ConfirmPurchasePopup confirmPurchasePopup;
     public readonly Educations.EducationPopup educationPopup;
     public readonly Educations.BoostEducationPopup boostEducationPopup;
+    public readonly QuestPopup questPopup;
     public readonly JobPopup newJobPopup;
     public readonly JobPostPopup newPostPopup;
     public readonly FortuneWheelPopup fortuneWheelPopup;
@@ -231,6 +235,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public PlayerStatusBar StatusBar { get; }
     public JobsUi Jobs { get; }
     public Educations.EducationsUi Educations { get; }
+    public StatShopUi HealthShop { get; }
+    public StatShopUi MoodShop { get; }
     public Page PageAt(int index) => _pages[index];
     public JobWarningCircles JobWarnings { get; }
     public Ads.BonusButton Bonus { get; }
@@ -332,7 +338,15 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             _pages[i].SetVisible(i == index);
     }
 
-    public void SetStatShop(int index) => _visibleStatShop = index;
+    /// <summary>Shows stat-shop panel 0 (health) or 1 (mood); -1 hides both.</summary>
+    public void SetStatShop(int index)
+    {
+        _visibleStatShop = index;
+        HealthShop.SetVisible(index == 0);
+        MoodShop.SetVisible(index == 1);
+    }
+
+    public void ShowQuestPopup(QuestsConfig.Quest quest) => questPopup.Show(quest);
 
     public void Pause() => pausePopup.Show();
 

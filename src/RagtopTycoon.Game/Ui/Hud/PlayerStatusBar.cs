@@ -23,8 +23,8 @@ public sealed class PlayerStatusBar : HorizontalLayout
         Spacing = 18;
         ExpandChildWidth = true;
         Size = new Vector2(0, 130);
-        (healthSlider, healthText) = Stat("status.health", "sprites/icons/heart", Theme.Coral);
-        (moodSlider, moodText) = Stat("status.mood", "sprites/icons/smile", Theme.Gold);
+        (healthSlider, healthText) = Stat("status.health", "sprites/icons/heart", Theme.Coral, 0);
+        (moodSlider, moodText) = Stat("status.mood", "sprites/icons/smile", Theme.Gold, 1);
         var coins = Add(new Image("status.coins", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
         var coinIcon = coins.Add(new Image("status.coins.icon", "sprites/icons/coin") { PreserveAspect = true });
         coinIcon.Anchored(0, 0.5f, 76, 76);
@@ -39,9 +39,11 @@ public sealed class PlayerStatusBar : HorizontalLayout
     public readonly Engine.Ui.Text moodText;
     public readonly Engine.Ui.Text coinsText;
 
-    private (Image Fill, Engine.Ui.Text Text) Stat(string name, string icon, Color color)
+    /// <summary>A stat box; tapping it opens that stat's shop.</summary>
+    private (Image Fill, Engine.Ui.Text Text) Stat(string name, string icon, Color color, int statShop)
     {
-        var box = Add(new Image(name, Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
+        var box = Add(new Button(name, Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow, PressedScale = 0.97f });
+        box.Clicked += () => GameUiController.Instance?.SetStatShop(statShop);
         var track = box.Add(new Image(name + ".track", Theme.RoundSmall) { Type = ImageType.Sliced, Color = Theme.CardShade });
         track.AnchorMin = new Vector2(0, 0.5f);
         track.AnchorMax = new Vector2(1, 0.5f);

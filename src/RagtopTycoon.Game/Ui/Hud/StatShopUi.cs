@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Ads;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Shops;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Hud;
+
+/// <summary>The health or the mood shop: a free portion for an ad, then paid portions with cooldowns.</summary>
+public sealed class StatShopUi : Popup
+{
+    private bool _open;
+
+    public StatShopUi(bool isHealth) : base(isHealth ? "statshop.health" : "statshop.mood")
+    {
+        this.isHealth = isHealth;
+        Content.Add(UiKit.Label(Name + ".title", isHealth ? "%statshop.health.title%" : "%statshop.mood.title%", Theme.HeadingSize, Theme.Ink, bold: true));
+        uiContainer = Content.Add(new VerticalLayout(Name + ".list") { Spacing = 14 });
+        Content.Add(UiKit.SecondaryButton(Name + ".close", "common.back")).Clicked += () => GameUiController.Instance?.SetStatShop(-1);
+    }
+
+    public readonly bool isHealth;
+    public readonly VerticalLayout uiContainer;
+
+    public void SetVisible(bool visible)
+    {
+        if (visible == _open)
+            return;
+        _open = visible;
+        if (visible)
+        {
+            Build();
+            Open();
+        }
+        else
+            base.Close();
+    }
+
+    public override void Close() => GameUiController.Instance?.SetStatShop(-1);
+
+    private void Build()
+    {
+        uiContainer.ClearChildren();
+        var config = StatShopsController.Config(isHealth);
+        uiContainer.Add(new StatShopAdButton(Name + ".ad", isHealth, config.adEntry.value, AppManager.Localization.GetValue(config.adEntry.nameLocalizationKey), config.adEntry.icon));
+        for (var i = 0; i < config.entries.Length; i++)
+            uiContainer.Add(new StatShopEntryButton(Name + ".entry." + i.ToString(CultureInfo.InvariantCulture), isHealth, i));
+    }
+}
+
+/// <summary>One paid portion of health or mood: price, amount, cooldown.</summary>
+public sealed class StatShopEntryButton : Image
+{
+    public const string cooldownTextFormat = "statshop.cooldown";
+
+    private readonly bool _isHealth;
+    private readonly int _index;
+    private readonly Engine.Ui.Text _buttonText;
+    private int _shownCooldown = int.MinValue;
+
+    public StatShopEntryButton(string name, bool isHealth, int index) : base(name, Theme.RoundLarge)
+    {
+        _isHealth = isHealth;
+        _index = index;
+        Type = ImageType.Sliced;
+        Color = Theme.CardShade;
+        Size = new Vector2(0, 150);
+        var entry = StatShopsController.Config(isHealth).entries[index];
+        var l = AppManager.Localization;
+        var icon = Add(new Image(name + ".icon", entry.icon) { PreserveAspect = true });
+        icon.Anchored(0, 0.5f, 100, 100);
+        icon.Position = new Vector2(80, 0);
+        var title = Add(new Engine.Ui.Text(name + ".name", l.GetValue(entry.nameLocalizationKey)) { FontSize = 40, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 24 });
+        title.Stretch(150, 18, 300, 70);
+        var value = Add(new Engine.Ui.Text(name + ".value", l.Format("statshop.value", entry.value.ToString(CultureInfo.InvariantCulture))) { FontSize = 36, Bold = true, Color = isHealth ? Theme.Coral : Theme.GoldDark, HAlign = HAlign.Left, Wrap = false });
+        value.Stretch(150, 82, 520, 16);
+        var price = Add(new Engine.Ui.Text(name + ".price", l.FormatPrice(entry.price, 0, 0, false)) { FontSize = 36, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false });
+        price.Stretch(320, 82, 300, 16);
+        purchaseButton = Add(UiKit.Button(name + ".buy", "statshop.buy", Theme.Gold, Theme.Ink, height: 100));
+        purchaseButton.Anchored(1, 0.5f, 250, 100);
+        purchaseButton.Pivot = new Vector2(1, 0.5f);
+        purchaseButton.Position = new Vector2(-24, 0);
+        _buttonText = purchaseButton.Label!;
+        purchaseButton.Clicked += Purchase;
+    }
+
+    public readonly Button purchaseButton;
+
+    public void Purchase()
+    {
+        if (StatShopsController.Purchase(_isHealth, _index))
+            AppManager.Audio.PlayRandomClip(Clips.Coins);
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (GameController.Instance?.State is null)
+            return;
+        var c = StatShopsController.GetCooldown(_isHealth, _index);
+        var can = StatShopsController.CanBuy(_isHealth, _index);
+        purchaseButton.Interactable = can;
+        purchaseButton.Color = can ? Theme.Gold : Theme.Card;
+        var shown = Math.Max(0, c);
+        if (shown == _shownCooldown)
+            return;
+        _shownCooldown = shown;
+        _buttonText.Content = shown <= 0 ? AppManager.Localization.GetValue("statshop.buy") : AppManager.Localization.Format(cooldownTextFormat, shown);
+    }
+}
+
+/// <summary>The free portion of health or mood, paid for by watching an ad.</summary>
+public sealed class StatShopAdButton : Button
+{
+    public StatShopAdButton(string name, bool isHealth, float value, string title, string entrySprite) : base(name, Theme.RoundLarge)
+    {
+        Type = ImageType.Sliced;
+        Color = Theme.Mint;
+        Size = new Vector2(0, 170);
+        var icon = Add(new Image(name + ".icon", entrySprite) { PreserveAspect = true });
+        icon.Anchored(0, 0.5f, 100, 100);
+        icon.Position = new Vector2(80, 0);
+        Add(new Engine.Ui.Text(name + ".name", title) { FontSize = 42, Bold = true, Color = Theme.Card, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(150, 16, 30, 100);
+        var rounded = (int)MathF.Round(value, MidpointRounding.ToEven);
+        Add(new Engine.Ui.Text(name + ".description", AppManager.Localization.Format(isHealth ? "statshop.adHealth" : "statshop.adMood", rounded))
+        { FontSize = 32, Color = Theme.Card, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(150, 72, 30, 56);
+        Add(new AdButton(name + ".ad") { FontSize = 28, Color = Theme.Card, HAlign = HAlign.Left }).Stretch(150, 118, 30, 14);
+        Clicked += () => StatShopsController.TakeAdEntry(isHealth);
+    }
+}
