@@ -24,7 +24,7 @@ public sealed class EconomyTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private GameState State => _life.State;
-    private BasicTextPopup Warning => GameUiController.Instance!.warningPopup;
+    private WarningPopup Warning => GameUiController.Instance!.warningPopup;
 
     [Fact]
     public void Unemployed_earns_nothing_and_logs_no_income()

@@ -68,7 +68,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         pause.Position = new Vector2(-30, 40);
         pause.Add(new Image("hud.pause.icon", "sprites/icons/pause") { PreserveAspect = true }).Stretch(22, 22, 22, 22);
         pause.Clicked += Pause;
-        var balanceBox = top.Add(new Image("hud.balanceBox", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.08f) });
+        var balanceBox = top.Add(new Button("hud.balanceBox", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.08f), PressedScale = 0.98f });
+        balanceBox.Clicked += ShowFinancesPopup;
         balanceBox.Stretch(36, 180, 36, 30);
         balanceBox.Add(UiKit.Label("hud.balanceLabel", "%hud.balance%", 38, new Color(1, 1, 1, 0.75f), align: HAlign.Left)).Stretch(34, 0, 420, 0);
         balanceText = balanceBox.Add(new Engine.Ui.Text("hud.balance") { FontSize = 54, Bold = true, HAlign = HAlign.Right, Wrap = false });
@@ -189,11 +190,12 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         gameResultPopup = Add(new GameResultPopup(app, game));
         pausePopup = Add(new PausePopup(app));
         howToPlayPopup = Add(new BasicTextPopup("howToPlay", pauseGame: true));
-        warningPopup = Add(new BasicTextPopup("warning", pauseGame: true));
+        warningPopup = Add(new WarningPopup(game));
+        financesPopup = Add(new FinancesPopup(game));
         notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
         _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
-            pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
+            financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
         Particles = new ParticlesController(this);
         if (app.IsDevelopment)
             Add(new Debug.DebugPanel(game));
@@ -228,7 +230,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public readonly GameResultPopup gameResultPopup;
     public readonly PausePopup pausePopup;
     public readonly BasicTextPopup howToPlayPopup;
-    public readonly BasicTextPopup warningPopup;
+    public readonly WarningPopup warningPopup;
+    public readonly FinancesPopup financesPopup;
     public readonly BasicPopup notEnoughMoneyPopup;
     public readonly BasicPopup notEnoughCookiesPopup;
 
@@ -383,12 +386,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Func<FortuneWheelResult, string> descriptionGetter, bool dailyBonus) =>
         fortuneWheelPopup.Show(preset, title, callback, descriptionGetter, dailyBonus, adSource);
 
-    /// <summary>Until the warning popup with its ad bonus arrives, a plain message warns of the drop.</summary>
-    public void ShowStatDropWarningPopup(WarningStat stat, float bonus, bool isSecond)
-    {
-        var key = "warning." + stat.ToString().ToLowerInvariant() + (isSecond ? ".second" : ".first");
-        warningPopup.Show(key);
-    }
+    public void ShowStatDropWarningPopup(WarningStat stat, float bonus, bool isSecond) => warningPopup.Show(stat, bonus, isSecond);
+
+    public void ShowFinancesPopup() => financesPopup.Show();
 
     public void ShowHowToPlayPopup(string localizationKey) => howToPlayPopup.Show(localizationKey);
 
