@@ -32,9 +32,34 @@ public sealed class GameSettings
     public int reviveIncomeMultiplier = 3;
     public int reviveAdCount = 2;
 
+    public DailyBonusConfig dailyBonusConfig = new();
+    public string dailyBonusPreset = "daily_bonus";
+    public string dailyBonusTitleLocalizationKey = "daily.title";
+    public string dailyBonusMoodDescriptionLocalizationKey = "daily.mood";
+    public string dailyBonusHealthDescriptionLocalizationKey = "daily.health";
+    public string dailyBonusFortuneCookieDescriptionLocalizationKey = "daily.cookies";
+    public ReturnBonusConfig returnBonusConfig = new();
+    public string returnBonusReadyNotificationLocalizationKey = "notification.returnBonus";
+
     public int defaultBonus = 500;
     public float[] bonusPoolIncomeMultipliers = [0.5f];
     public int noAdCooldown = 180;
+
+    public sealed class DailyBonusConfig
+    {
+        public int dailyBonusCooldown = 86400;
+        public float dailyBonusStatBonus = 10f;
+        public float dailyBonusMoney1Multiplier = 0.5f;
+        public float dailyBonusMoney2Multiplier = 1.5f;
+        public int dailyBonusFortuneCookieCount = 1;
+    }
+
+    public sealed class ReturnBonusConfig
+    {
+        public int moneyAmount = 2000;
+        public int secondsInterval = 43200;
+        public int cooldownSeconds = 86400;
+    }
 
     public sealed class StorylineReminder
     {

@@ -67,16 +67,94 @@ public sealed class GameController
             state.firstLoad = false;
             AppManager.Save.SaveGames();
         }
-        SaveLastEnter();
+        DecideReturnBonus();
         Initialized?.Invoke();
         DayRoutine = _startRoutine(DayRoutineSteps());
     }
 
-    /// <summary>Records the moment the life was entered, for the return bonus.</summary>
-    public static void SaveLastEnter()
+    public const string ReturnBonusNotificationId = "return_bonus";
+
+    /// <summary>Offers the return bonus after a long enough absence, else records this entry.</summary>
+    public void DecideReturnBonus()
     {
-        AppManager.Save.Common.lastReturnBonusCheckTimestamp = DateHelper.GetCurrentTimestamp();
+        var now = DateHelper.GetCurrentTimestamp();
+        var common = AppManager.Save.Common;
+        var config = Settings.returnBonusConfig;
+        if (now < common.lastReturnBonusCheckTimestamp + config.secondsInterval || now < common.lastReturnBonusClaimTimestamp + config.cooldownSeconds)
+            SaveLastEnter();
+        else
+            Hud?.ShowReturnPopup(config.moneyAmount);
+    }
+
+    /// <summary>Records the moment the life was entered, for the return bonus, and when the next one will be due.</summary>
+    public void SaveLastEnter()
+    {
+        var common = AppManager.Save.Common;
+        common.lastReturnBonusCheckTimestamp = DateHelper.GetCurrentTimestamp();
         AppManager.Save.SaveCommon();
+        var config = Settings.returnBonusConfig;
+        var fire = Math.Max(common.lastReturnBonusCheckTimestamp + config.secondsInterval, common.lastReturnBonusClaimTimestamp + config.cooldownSeconds);
+        AppManager.Notifications.SetNotification(ReturnBonusNotificationId, NotificationTitle,
+            AppManager.Localization.GetValue(Settings.returnBonusReadyNotificationLocalizationKey), fire, string.Empty, "return_bonus");
+    }
+
+    public void ClaimReturnBonus(int amount)
+    {
+        AddCoins(amount, "return_bonus");
+        AppManager.Save.SaveGames();
+        AppManager.Save.Common.lastReturnBonusClaimTimestamp = DateHelper.GetCurrentTimestamp();
+        SaveLastEnter();
+    }
+
+    /// <summary>Opens the daily-bonus wheel when its moment has come; the money prizes are fixed as it opens.</summary>
+    public void ShowDailyBonus()
+    {
+        if (DateHelper.GetCurrentTimestamp() < State.dailyBonusTimestamp)
+            return;
+        var config = Settings.dailyBonusConfig;
+        var incomes = (float)GetIncomes(false);
+        var money1 = (int)(config.dailyBonusMoney1Multiplier * incomes);
+        var money2 = (int)(config.dailyBonusMoney2Multiplier * incomes);
+        GameAnalytics.Facade?.LogContentView("fortune_wheel_time_bonus");
+        var l = AppManager.Localization;
+        var stat = (int)MathF.Round(config.dailyBonusStatBonus, MidpointRounding.ToEven);
+        Hud?.ShowFortuneWheelPopup(_content.Wheels.Get(Settings.dailyBonusPreset), l.GetValue(Settings.dailyBonusTitleLocalizationKey),
+            result => ApplyDailyBonus(result, money1, money2), "time_bonus", result => result switch
+            {
+                MiniGames.FortuneWheelResult.DailyBonusMoney1 => l.FormatIncome(money1, 0, true),
+                MiniGames.FortuneWheelResult.DailyBonusMood => l.Format(Settings.dailyBonusMoodDescriptionLocalizationKey, stat),
+                MiniGames.FortuneWheelResult.DailyBonusHealth => l.Format(Settings.dailyBonusHealthDescriptionLocalizationKey, stat),
+                MiniGames.FortuneWheelResult.DailyBonusFortuneCookie => l.Format(Settings.dailyBonusFortuneCookieDescriptionLocalizationKey, config.dailyBonusFortuneCookieCount),
+                MiniGames.FortuneWheelResult.DailyBonusMoney2 => l.FormatIncome(money2, 0, true),
+                _ => string.Empty,
+            }, true);
+    }
+
+    public void ApplyDailyBonus(MiniGames.FortuneWheelResult result, int money1, int money2)
+    {
+        var config = Settings.dailyBonusConfig;
+        switch (result)
+        {
+            case MiniGames.FortuneWheelResult.DailyBonusMoney1:
+                AddCoins(money1, "time_bonus");
+                break;
+            case MiniGames.FortuneWheelResult.DailyBonusMood:
+                AddMood(config.dailyBonusStatBonus, "time_bonus");
+                break;
+            case MiniGames.FortuneWheelResult.DailyBonusHealth:
+                AddHealth(config.dailyBonusStatBonus, "time_bonus");
+                break;
+            case MiniGames.FortuneWheelResult.DailyBonusFortuneCookie:
+                State.fortuneCookies += config.dailyBonusFortuneCookieCount;
+                break;
+            case MiniGames.FortuneWheelResult.DailyBonusMoney2:
+                AddCoins(money2, "time_bonus");
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(result), result, "Not a daily-bonus prize");
+        }
+        State.dailyBonusTimestamp = DateHelper.GetCurrentTimestamp() + config.dailyBonusCooldown;
+        AppManager.Save.SaveGames();
     }
 
     /// <summary>The app went to the background: the life's stats are reported once.</summary>

@@ -85,7 +85,7 @@ public sealed class FortuneWheelPopup : Node
         _titleText = _frame.Add(new Engine.Ui.Text("wheel.title") { FontSize = 80, Bold = true, Color = Theme.Gold, Wrap = false, AutoShrink = true, ShadowColor = new Color(0, 0, 0, 0.4f) });
         _titleText.Anchored(0.5f, 0.09f, 980, 130);
 
-        var rim = _frame.Add(new Image("wheel.rim", Theme.Circle) { Color = Color.FromHex("#2A2466"), ShadowColor = new Color(0, 0, 0, 0.5f), ShadowSpread = 40 });
+        var rim = _frame.Add(new Image("wheel.rim", Theme.Circle) { Color = Color.FromHex("#2A2466") });
         rim.Anchored(0.5f, 0.38f, 900, 900);
         _wheel = rim.Add(new Node("wheel.wheel"));
         _wheel.Stretch(30, 30, 30, 30);
@@ -100,9 +100,9 @@ public sealed class FortuneWheelPopup : Node
 
         var description = _frame.Add(new Image("wheel.description", Theme.RoundHuge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
         description.Anchored(0.5f, 0.72f, 940, 250);
-        _descriptionTitleText = description.Add(new Engine.Ui.Text("wheel.descriptionTitle") { FontSize = 60, Bold = true, Wrap = false, AutoShrink = true });
+        _descriptionTitleText = description.Add(new Engine.Ui.Text("wheel.descriptionTitle") { FontSize = 60, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         _descriptionTitleText.Stretch(30, 24, 30, 150);
-        _descriptionText = description.Add(new Engine.Ui.Text("wheel.descriptionText") { FontSize = 40, AutoShrink = true, MinFontSize = 26 });
+        _descriptionText = description.Add(new Engine.Ui.Text("wheel.descriptionText") { FontSize = 40, Color = Theme.InkSoft, AutoShrink = true, MinFontSize = 26 });
         _descriptionText.Stretch(30, 100, 30, 20);
 
         _acceptButton = ButtonRow("wheel.acceptOnly", out _);

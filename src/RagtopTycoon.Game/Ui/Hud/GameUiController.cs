@@ -151,6 +151,11 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _educationDot.Anchored(1, 0, 44, 44);
         _educationDot.Position = new Vector2(-18, 18);
         Bonus = nav.Add(new Ads.BonusButton("hud.bonus"));
+        DailyBonus = Add(new DailyBonusButton("hud.daily"));
+        DailyBonus.AnchorMin = DailyBonus.AnchorMax = new Vector2(1, 0);
+        DailyBonus.Pivot = new Vector2(1, 0);
+        DailyBonus.Size = new Vector2(300, 110);
+        DailyBonus.Position = new Vector2(-30, 520);
 
         var shops = Add(new HorizontalLayout("hud.shops") { Spacing = 20, ExpandChildWidth = true });
         shops.AnchorMin = new Vector2(0, 1);
@@ -192,6 +197,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         howToPlayPopup = Add(new BasicTextPopup("howToPlay", pauseGame: true));
         warningPopup = Add(new WarningPopup(game));
         financesPopup = Add(new FinancesPopup(game));
+        returnPopup = Add(new ReturnBonusPopup(game));
         notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
         _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
@@ -232,6 +238,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public readonly BasicTextPopup howToPlayPopup;
     public readonly WarningPopup warningPopup;
     public readonly FinancesPopup financesPopup;
+    public readonly ReturnBonusPopup returnPopup;
     public readonly BasicPopup notEnoughMoneyPopup;
     public readonly BasicPopup notEnoughCookiesPopup;
 
@@ -243,6 +250,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public Page PageAt(int index) => _pages[index];
     public JobWarningCircles JobWarnings { get; }
     public Ads.BonusButton Bonus { get; }
+    public DailyBonusButton DailyBonus { get; }
     public DialogueController Dialogue { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => _visiblePage;
@@ -389,6 +397,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public void ShowStatDropWarningPopup(WarningStat stat, float bonus, bool isSecond) => warningPopup.Show(stat, bonus, isSecond);
 
     public void ShowFinancesPopup() => financesPopup.Show();
+
+    public void ShowReturnPopup(int amount) => returnPopup.Show(amount);
 
     public void ShowHowToPlayPopup(string localizationKey) => howToPlayPopup.Show(localizationKey);
 
