@@ -109,6 +109,7 @@ public static class Program
     private static int RunWindow(LaunchOptions options, DesktopPlatform platform, IKeyValueStore store, IClock clock, ILoggerFactory logs, ILogger log)
     {
         DesktopAudio? audio = null;
+        var notifications = new DesktopNotifications(logs.CreateLogger("Notifications"));
         // Pictures, sounds and content are prepared on worker threads while the window opens.
         var sprites = Task.Run(() => SpriteAtlas.Decode(options.ContentDirectory));
         var sounds = Task.Run(() => DesktopAudio.Synthesize(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic)));
@@ -130,8 +131,9 @@ public static class Program
                     Music = audio.Music,
                     Sounds = audio.Sounds,
                     Content = content.GetAwaiter().GetResult(),
+                    Notifications = notifications,
                 });
-            }, log);
+            }, log, notifications);
             game.Run();
             return game.ExitCode;
         }

@@ -21,6 +21,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Func<GraphicsDevice, FontService, GameHost> _createHost;
     private readonly Task<DecodedSprites> _sprites;
+    private readonly DesktopNotifications? _notifications;
+    private double _notificationClock;
     private readonly LaunchOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly ILogger _log;
@@ -38,8 +40,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _firstFrame = true;
 
     public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<DecodedSprites> sprites,
-        Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log)
+        Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log, DesktopNotifications? notifications = null)
     {
+        _notifications = notifications;
         _sprites = sprites;
         _options = options;
         _platform = platform;
@@ -152,6 +155,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
         _host.Tick(dt);
+        _notificationClock += dt;
+        if (_notificationClock >= 1 && _notifications != null)
+        {
+            _notificationClock = 0;
+            _notifications.Pump(DateTime.Now);
+        }
         if (_platform.QuitRequested)
             Exit();
         _stats.Frame();

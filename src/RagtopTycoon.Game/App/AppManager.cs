@@ -84,7 +84,7 @@ public sealed class AppManager
         Audio.LoadVolume();
         Ads = services.Ads();
         Notifications = services.Notifications();
-        Notifications.Init(content.App.defaultAndroidSmallIcon, string.Empty, 1.0f, false);
+        Notifications.Initialize(content.App.defaultAndroidSmallIcon, string.Empty, 1.0f, false);
         RemoteConfig = services.RemoteConfig();
         _ = app.FetchRemoteConfig();
         app._transitions = new TransitionManager(engine, content.App);

@@ -39,6 +39,9 @@ public sealed class GameHostOptions
     /// <summary>Content already loaded by the host; loaded from <see cref="ContentDirectory"/> when absent.</summary>
     public GameContent? Content { get; init; }
 
+    /// <summary>The machine's local notifications; headless runs only remember them.</summary>
+    public ILocalNotificationService Notifications { get; init; } = new RecordingNotificationService();
+
     /// <summary>Analytics back-ends that receive every event (none on the desktop yet).</summary>
     public IReadOnlyList<IInternalAnalyticsLogger> AnalyticsBackEnds { get; init; } = [];
 
@@ -94,7 +97,7 @@ public sealed class GameHost
             Save: () => save = new SaveManager(store, logs.CreateLogger("Save")),
             Audio: () => new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random),
             Ads: () => new AdsManager(Content.Settings, _options.Platform),
-            Notifications: () => new NotificationsManager(),
+            Notifications: () => new NotificationsManager(store, _options.Notifications, _options.Clock, logs.CreateLogger("Notifications")),
             RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"));
         ApplyLanguageOverride();
 
@@ -141,6 +144,7 @@ public sealed class GameHost
     public void Tick(float realDeltaSeconds)
     {
         Engine.Tick(realDeltaSeconds);
+        AppManager.Notifications?.Update(Engine.Time.UnscaledDeltaTime);
         if (_startup != null)
         {
             StartupTime = _startup.Elapsed;

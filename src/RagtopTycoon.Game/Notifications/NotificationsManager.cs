@@ -1,32 +1,194 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using RagtopTycoon.Engine.Json;
+using RagtopTycoon.Engine.Storage;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Platform;
+
 namespace RagtopTycoon.Game.Notifications;
 
-/// <summary>Keeps the wanted local notifications; this first version only remembers its settings.</summary>
-public class NotificationsManager
+/// <summary>The notifications the game wants, in the order first asked for; one per id.</summary>
+public sealed class NotificationsCollection
 {
-    public string SmallIcon { get; private set; } = string.Empty;
-    public string LargeIcon { get; private set; } = string.Empty;
-    public float DebounceInterval { get; private set; }
-    public bool Logging { get; private set; }
-    public bool Initialized { get; private set; }
+    public List<Notification> list = new();
 
-    private readonly Dictionary<string, WantedNotification> _wanted = new(StringComparer.Ordinal);
+    public Notification GetNotification(string id) =>
+        list.Find(n => n.uniqueId == id) ?? throw new KeyNotFoundException($"No notification has the id '{id}'");
 
-    /// <summary>The notifications the game currently wants, by id.</summary>
-    public IReadOnlyDictionary<string, WantedNotification> Wanted => _wanted;
-
-    public virtual void SetNotification(string uniqueId, string title, string text, long fireTimestamp, string smallIcon, string largeIcon) =>
-        _wanted[uniqueId] = new WantedNotification(uniqueId, title, text, fireTimestamp, smallIcon, largeIcon);
-
-    public virtual void RemoveNotification(string uniqueId) => _wanted.Remove(uniqueId);
-
-    public virtual void Init(string smallIcon, string largeIcon, float debounceInterval, bool logging)
+    public void SetNotification(Notification notification)
     {
-        SmallIcon = smallIcon;
-        LargeIcon = largeIcon;
-        DebounceInterval = debounceInterval;
-        Logging = logging;
-        Initialized = true;
+        var at = list.FindIndex(n => n.uniqueId == notification.uniqueId);
+        if (at >= 0)
+            list[at] = notification;
+        else
+            list.Add(notification);
+    }
+
+    public bool RemoveNotification(string id)
+    {
+        var at = list.FindIndex(n => n.uniqueId == id);
+        if (at < 0)
+            return false;
+        list.RemoveAt(at);
+        return true;
+    }
+
+    /// <summary>Keeps only what fires strictly later than now.</summary>
+    public void CleanExpired(long currentTimestamp) => list.RemoveAll(n => n.fireTimestamp <= currentTimestamp);
+
+    public sealed class Notification
+    {
+        public string uniqueId = string.Empty;
+        public string title = string.Empty;
+        public string text = string.Empty;
+        public long fireTimestamp;
+        public string androidSmallIcon = string.Empty;
+        public string androidLargeIcon = string.Empty;
     }
 }
 
-public sealed record WantedNotification(string UniqueId, string Title, string Text, long FireTimestamp, string SmallIcon, string LargeIcon);
+/// <summary>
+/// Keeps the wanted local notifications, persists them, and after a quiet period replaces everything
+/// scheduled on the machine with the current list, so a burst of changes costs one rebuild.
+/// </summary>
+public class NotificationsManager
+{
+    public const string StorageKey = "SimpleQuovaNotificationsData";
+
+    private readonly IKeyValueStore _store;
+    private readonly ILocalNotificationService _service;
+    private readonly IClock _clock;
+    private readonly ILogger _log;
+    private NotificationsCollection _notifications = new();
+    private bool _initializeCalled;
+    private bool _initialized;
+    private float _debounceInterval;
+    private bool _loggingEnabled;
+    private string _defaultAndroidSmallIcon = string.Empty;
+    private string _defaultAndroidLargeIcon = string.Empty;
+    private float _debounceTimer = -1f;
+
+    public NotificationsManager(IKeyValueStore store, ILocalNotificationService service, IClock clock, ILogger? log = null)
+    {
+        _store = store;
+        _service = service;
+        _clock = clock;
+        _log = log ?? NullLogger.Instance;
+    }
+
+    public NotificationsCollection Collection => _notifications;
+    public bool Initialized => _initialized;
+    public bool Counting => _debounceTimer >= 0;
+    public int Rebuilds { get; private set; }
+
+    public IReadOnlyDictionary<string, NotificationsCollection.Notification> Wanted =>
+        _notifications.list.ToDictionary(n => n.uniqueId);
+
+    public long GetCurrentTimestamp() => _clock.UtcNowUnixSeconds;
+
+    public void Initialize(string defaultAndroidSmallIcon, string defaultAndroidLargeIcon, float debounceInterval, bool loggingEnabled)
+    {
+        if (_initializeCalled)
+            throw new InvalidOperationException("NotificationsManager is already initialized");
+        ArgumentOutOfRangeException.ThrowIfNegative(debounceInterval);
+        _initializeCalled = true;
+        _debounceInterval = debounceInterval;
+        _loggingEnabled = loggingEnabled;
+        _defaultAndroidSmallIcon = defaultAndroidSmallIcon;
+        _defaultAndroidLargeIcon = defaultAndroidLargeIcon;
+        if (_store.HasKey(StorageKey))
+        {
+            var text = _store.GetString(StorageKey);
+            Log("Existing notifications loaded from the persistent store: " + text);
+            try
+            {
+                _notifications = JsonRecords.Read<NotificationsCollection>(text) ?? new NotificationsCollection();
+                _notifications.list ??= new();
+                _notifications.list.RemoveAll(n => n == null);
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                // A damaged list only costs the reminders: start over rather than stop the game.
+                _log.LogWarning("[SUN] Stored notifications could not be read ({Problem}); starting with none", e.Message);
+                _notifications = new NotificationsCollection();
+            }
+        }
+        _service.RequestAuthorization();
+        _service.RegisterNotificationChannel();
+    }
+
+    public void SetNotification(string uniqueId, string title, string text, long fireTimestamp, string androidSmallIcon, string androidLargeIcon)
+    {
+        Log($"Setting notification \"{uniqueId}\": title=\"{title}\", text=\"{text}\", fireTimestamp=\"{fireTimestamp}\"");
+        _notifications.SetNotification(new NotificationsCollection.Notification
+        {
+            uniqueId = uniqueId,
+            title = title ?? string.Empty,
+            text = text ?? string.Empty,
+            fireTimestamp = fireTimestamp,
+            androidSmallIcon = androidSmallIcon ?? string.Empty,
+            androidLargeIcon = androidLargeIcon ?? string.Empty,
+        });
+        StartQuietPeriod();
+    }
+
+    public void SetNotification(string uniqueId, string title, string text, DateTime fireDateTime, string androidSmallIcon, string androidLargeIcon) =>
+        SetNotification(uniqueId, title, text, new DateTimeOffset(fireDateTime.ToUniversalTime()).ToUnixTimeSeconds(), androidSmallIcon, androidLargeIcon);
+
+    public void RemoveNotification(string uniqueId)
+    {
+        Log("Removing notification \"" + uniqueId + "\"");
+        if (_notifications.RemoveNotification(uniqueId))
+            StartQuietPeriod();
+    }
+
+    private void StartQuietPeriod()
+    {
+        if (_debounceTimer >= 0)
+            return;
+        _debounceTimer = _debounceInterval;
+        Log("Debounce timer reset");
+    }
+
+    /// <summary>The per-frame hook, with the frame's real elapsed time.</summary>
+    public void Update(float unscaledDeltaTime)
+    {
+        if (!_initialized)
+        {
+            if (_initializeCalled && !_service.PermissionPending)
+            {
+                _initialized = true;
+                Log("Initialized");
+            }
+            return;
+        }
+        if (_debounceTimer < 0)
+            return;
+        _debounceTimer -= unscaledDeltaTime;
+        if (_debounceTimer < 0)
+            RescheduleAndSave();
+    }
+
+    private void RescheduleAndSave()
+    {
+        Rebuilds++;
+        _notifications.CleanExpired(GetCurrentTimestamp());
+        _store.SetString(StorageKey, JsonRecords.Write(_notifications));
+        _store.Flush();
+        _service.ClearScheduledNotifications();
+        foreach (var n in _notifications.list)
+        {
+            var small = string.IsNullOrEmpty(n.androidSmallIcon) ? _defaultAndroidSmallIcon : n.androidSmallIcon;
+            var large = string.IsNullOrEmpty(n.androidLargeIcon) ? _defaultAndroidLargeIcon : n.androidLargeIcon;
+            _service.ScheduleNotification(n.title, n.text, DateTimeOffset.FromUnixTimeSeconds(n.fireTimestamp).ToLocalTime().DateTime, small, large);
+        }
+        Log("Notifications rescheduled");
+    }
+
+    private void Log(string message)
+    {
+        if (_loggingEnabled)
+            _log.LogInformation("[SUN] {Message}", message);
+    }
+}

@@ -82,8 +82,8 @@ public class GameControllerTests
         life.State.dailyBonusTimestamp = game.Clock.UtcNowUnixSeconds + 100_000;
         life.NextDay();
         var wanted = AppManager.Notifications.Wanted[GameController.DailyBonusNotificationId];
-        Assert.Equal(life.State.dailyBonusTimestamp, wanted.FireTimestamp);
-        Assert.Equal("Ragtop Tycoon", wanted.Title);
+        Assert.Equal(life.State.dailyBonusTimestamp, wanted.fireTimestamp);
+        Assert.Equal("Ragtop Tycoon", wanted.title);
         life.State.dailyBonusTimestamp = game.Clock.UtcNowUnixSeconds - 10;
         life.NextDay();
         Assert.False(AppManager.Notifications.Wanted.ContainsKey(GameController.DailyBonusNotificationId));
