@@ -88,7 +88,8 @@ public sealed class ContentLoader
             }
         }
         var statShops = Load<Shops.StatShopsConfig>("config/statshops.json");
-        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops);
+        var gamePass = Load<Shops.GamePassConfig>("config/gamepass.json");
+        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass);
     }
 
     private static void ValidateJobs(Life.JobsConfig jobs, MiniGames.WheelsConfig wheels)
@@ -143,4 +144,5 @@ public sealed record GameContent(
     Life.EducationsConfig Educations,
     MiniGames.WheelsConfig Wheels,
     Life.QuestsConfig Quests,
-    Shops.StatShopsConfig StatShops);
+    Shops.StatShopsConfig StatShops,
+    Shops.GamePassConfig GamePass);

@@ -156,6 +156,17 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         DailyBonus.Pivot = new Vector2(1, 0);
         DailyBonus.Size = new Vector2(300, 110);
         DailyBonus.Position = new Vector2(-30, 520);
+        var pass = Add(new Button("hud.gamePass", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Night });
+        pass.AnchorMin = pass.AnchorMax = new Vector2(1, 0);
+        pass.Pivot = new Vector2(1, 0);
+        pass.Size = new Vector2(300, 110);
+        pass.Position = new Vector2(-30, 645);
+        pass.Add(new Image("hud.gamePass.icon", "sprites/icons/trophy") { PreserveAspect = true }).Anchored(0, 0.5f, 76, 76).Position = new Vector2(62, 0);
+        pass.Add(UiKit.Label("hud.gamePass.label", "%gamePass.button%", 38, Theme.Gold, bold: true)).Stretch(104, 0, 16, 0);
+        _gamePassBadge = pass.Add(new Image("hud.gamePass.badge", Theme.Circle) { Color = Theme.Coral, Visible = false });
+        _gamePassBadge.Anchored(1, 0, 40, 40);
+        _gamePassBadge.Position = new Vector2(-12, 12);
+        pass.Clicked += () => SetPage(GamePassPageIndex);
 
         var shops = Add(new HorizontalLayout("hud.shops") { Spacing = 20, ExpandChildWidth = true });
         shops.AnchorMin = new Vector2(0, 1);
@@ -182,6 +193,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _pages.Add(Educations);
         foreach (var type in Enum.GetValues<State.ShopType>())
             _pages.Add(Add(new Shops.ShopUi(type)));
+        GamePass = Add(new Shops.GamePassUi());
+        _pages.Add(GamePass);
         HealthShop = Add(new StatShopUi(true));
         MoodShop = Add(new StatShopUi(false));
         confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup());
@@ -215,7 +228,10 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     public static int ShopPageIndex(State.ShopType shop) => 2 + (int)shop;
 
+    public const int GamePassPageIndex = 7;
+
     private readonly Image _educationDot;
+    private readonly Image _gamePassBadge;
     private readonly Dictionary<State.ShopType, Image> _shopDots = new();
 
     public static GameUiController? Instance { get; private set; }
@@ -245,6 +261,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public PlayerStatusBar StatusBar { get; }
     public JobsUi Jobs { get; }
     public Educations.EducationsUi Educations { get; }
+    public Shops.GamePassUi GamePass { get; }
+    public bool GamePassBadge => _gamePassBadge.Visible;
     public StatShopUi HealthShop { get; }
     public StatShopUi MoodShop { get; }
     public Page PageAt(int index) => _pages[index];
@@ -338,6 +356,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         }
         balanceWarning.Visible = balance < 0;
         _educationDot.Visible = JobWarnings.EducationWarning;
+        _gamePassBadge.Visible = Shops.GamePassUi.RewardWaiting();
         foreach (var (shop, dot) in _shopDots)
             dot.Visible = JobWarnings.ShopWarning(shop);
     }
