@@ -19,7 +19,7 @@ public sealed class DebugPanel : Node
         IgnoreLayout = true;
         AnchorMin = AnchorMax = new Vector2(0, 0.5f);
         Pivot = new Vector2(0, 0.5f);
-        Size = new Vector2(300, 960);
+        Size = new Vector2(300, 1060);
         Position = new Vector2(20, 0);
         var toggle = Add(new Button("debug.toggle", Theme.Circle) { Color = new Color(0, 0, 0, 0.35f) });
         toggle.Anchored(0, 0, 90, 90);
@@ -28,7 +28,7 @@ public sealed class DebugPanel : Node
         var list = Add(new VerticalLayout("debug.list") { Spacing = 12, Visible = false });
         list.AnchorMin = list.AnchorMax = new Vector2(0, 0);
         list.Pivot = Vector2.Zero;
-        list.Size = new Vector2(300, 850);
+        list.Size = new Vector2(300, 950);
         list.Position = new Vector2(0, 110);
         toggle.Clicked += () => list.Visible = !list.Visible;
         Item(list, "debug.money.plus", "+10K", () => DebugAddMoney(game, 10_000));
@@ -37,6 +37,7 @@ public sealed class DebugPanel : Node
         Item(list, "debug.nextJob", "Job +1", () => Move(game, s => new GameState.JobIndex(s.pool, s.job + 1, s.post)));
         Item(list, "debug.nextPost", "Post +1", () => Move(game, s => new GameState.JobIndex(s.pool, s.job, s.post + 1)));
         Item(list, "debug.quest", "Quest", game.ShowRandomQuest);
+        Item(list, "debug.warning", "Warning", () => Ui.Hud.GameUiController.Instance?.ShowStatDropWarningPopup(WarningStat.Health, game.Settings.statFirstBonus, false));
         Item(list, "debug.videos", "Real ads", () => AppManager.Ads.SimulateVideosInDevelopment = !AppManager.Ads.SimulateVideosInDevelopment);
         Item(list, "debug.experience", "+62 days", () =>
         {

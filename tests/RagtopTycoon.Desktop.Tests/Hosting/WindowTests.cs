@@ -114,6 +114,121 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_scripted_round_of_spending_and_rewards_saves_a_picture_of_each_screen()
+    {
+        var data = GameProcess.NewDataDir("window-spending");
+        string Shot(string name) => Path.Combine(data, name + ".png");
+        var script = GameProcess.WriteScript(data, $"""
+            click menu.newGame
+            click newGame.tutorial
+            click newGame.start
+            wait 1
+            click debug.toggle
+            click debug.money.plus
+            click debug.money.plus
+            click debug.toggle
+            click hud.shop.clothing
+            wait 0.5
+            screenshot {Shot("shop-clothing")}
+            click shop.clothing.entry.0.buy
+            wait 0.4
+            screenshot {Shot("purchase-clothing")}
+            click purchase.buy
+            click purchase.close
+            click shop.clothing.close
+            click hud.shop.car
+            wait 0.5
+            screenshot {Shot("shop-car")}
+            click shop.car.entry.0.buy
+            wait 0.4
+            screenshot {Shot("purchase-car")}
+            click purchase.buy
+            click purchase.close
+            click shop.car.close
+            click hud.shop.food
+            wait 0.5
+            screenshot {Shot("shop-food")}
+            click shop.food.entry.0.buy
+            wait 0.4
+            screenshot {Shot("purchase-food")}
+            click purchase.buy
+            click purchase.close
+            click shop.food.close
+            click hud.shop.housing
+            wait 0.5
+            screenshot {Shot("shop-housing")}
+            click shop.housing.entry.0.buy
+            wait 0.4
+            screenshot {Shot("purchase-housing")}
+            click purchase.buy
+            click purchase.close
+            click shop.housing.close
+            click hud.shop.relationship
+            wait 0.5
+            screenshot {Shot("shop-relationship")}
+            click shop.relationship.entry.0.buy
+            wait 0.4
+            screenshot {Shot("purchase-relationship")}
+            click purchase.buy
+            click purchase.close
+            click shop.relationship.close
+            wait 1
+            screenshot {Shot("cosmetics")}
+            click hud.study
+            wait 0.5
+            click education.0.view
+            click educationPopup.start
+            click educationPopup.close
+            screenshot {Shot("educations")}
+            click education.0.boost
+            wait 0.4
+            screenshot {Shot("boost")}
+            click boost.close
+            click educations.close
+            click hud.balanceBox
+            wait 0.4
+            screenshot {Shot("finances")}
+            click finances.close
+            click debug.toggle
+            click debug.warning
+            wait 0.4
+            screenshot {Shot("warning")}
+            click warning.close
+            click debug.quest
+            wait 4
+            click quest.spin
+            wait 5
+            click wheel.acceptOnly.accept
+            wait 4
+            screenshot {Shot("quest")}
+            click quest.close
+            click debug.toggle
+            wait 6
+            click hud.daily
+            wait 4.5
+            screenshot {Shot("daily")}
+            click wheel.dailySecondChance.accept
+            wait 0.5
+            click hud.gamePass
+            wait 0.5
+            screenshot {Shot("game-pass")}
+            quit
+            """);
+        var result = GameProcess.Run(["--dev", "--data-dir", data, "--script", script], TimeSpan.FromSeconds(240));
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var names = new[] { "cosmetics", "educations", "boost", "finances", "warning", "quest", "daily", "game-pass" }
+            .Concat(new[] { "clothing", "car", "food", "housing", "relationship" }.SelectMany(s => new[] { "shop-" + s, "purchase-" + s }));
+        foreach (var name in names)
+        {
+            using var stream = File.OpenRead(Shot(name));
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            Assert.True(DistinctColours(image.Data) > 100, $"{name}.png looks blank");
+        }
+        Assert.DoesNotContain("does not exist", result.Errors);
+        Assert.DoesNotContain("was not found in the current localization", result.Errors);
+    }
+
+    [Fact]
     public void A_failing_step_in_the_window_exits_with_two()
     {
         var data = GameProcess.NewDataDir("window-fail");

@@ -167,6 +167,11 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _gamePassBadge.Anchored(1, 0, 40, 40);
         _gamePassBadge.Position = new Vector2(-12, 12);
         pass.Clicked += () => SetPage(GamePassPageIndex);
+        Cookies = Add(new FortuneCookieButton("hud.cookies"));
+        Cookies.AnchorMin = Cookies.AnchorMax = new Vector2(1, 0);
+        Cookies.Pivot = new Vector2(1, 0);
+        Cookies.Size = new Vector2(200, 110);
+        Cookies.Position = new Vector2(-30, 770);
 
         var shops = Add(new HorizontalLayout("hud.shops") { Spacing = 20, ExpandChildWidth = true });
         shops.AnchorMin = new Vector2(0, 1);
@@ -263,6 +268,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public Educations.EducationsUi Educations { get; }
     public Shops.GamePassUi GamePass { get; }
     public bool GamePassBadge => _gamePassBadge.Visible;
+    public FortuneCookieButton Cookies { get; }
     public StatShopUi HealthShop { get; }
     public StatShopUi MoodShop { get; }
     public Page PageAt(int index) => _pages[index];
