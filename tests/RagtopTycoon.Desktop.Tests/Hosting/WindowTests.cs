@@ -47,13 +47,7 @@ public class WindowTests
             """);
         var result = GameProcess.Run(["--data-dir", data, "--script", script], TimeSpan.FromSeconds(180));
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        foreach (var name in new[] { "menu", "new-game", "game", "load-game", "settings" })
-        {
-            using var stream = File.OpenRead(Shot(name));
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((1080, 1920), (image.Width, image.Height));
-            Assert.True(DistinctColours(image.Data) > 200, $"{name}.png looks blank");
-        }
+        AssertPictures(Shot, ["menu", "new-game", "game", "load-game", "settings"], minimumColours: 200);
     }
 
     [Fact]
@@ -103,14 +97,8 @@ public class WindowTests
             """);
         var result = GameProcess.Run(["--dev", "--data-dir", data, "--script", script], TimeSpan.FromSeconds(180));
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        foreach (var name in new[] { "game", "jobs", "wheel-spinning", "wheel-landed", "promotion", "death", "ad" })
-        {
-            using var stream = File.OpenRead(Shot(name));
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            Assert.True(DistinctColours(image.Data) > 100, $"{name}.png looks blank");
-        }
-        Assert.DoesNotContain("does not exist", result.Errors);
-        Assert.DoesNotContain("was not found in the current localization", result.Errors);
+        AssertPictures(Shot, ["game", "jobs", "wheel-spinning", "wheel-landed", "promotion", "death", "ad"], minimumColours: 100);
+        AssertNothingMissing(result);
     }
 
     [Fact]
@@ -218,14 +206,8 @@ public class WindowTests
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var names = new[] { "cosmetics", "educations", "boost", "finances", "warning", "quest", "daily", "game-pass" }
             .Concat(new[] { "clothing", "car", "food", "housing", "relationship" }.SelectMany(s => new[] { "shop-" + s, "purchase-" + s }));
-        foreach (var name in names)
-        {
-            using var stream = File.OpenRead(Shot(name));
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            Assert.True(DistinctColours(image.Data) > 100, $"{name}.png looks blank");
-        }
-        Assert.DoesNotContain("does not exist", result.Errors);
-        Assert.DoesNotContain("was not found in the current localization", result.Errors);
+        AssertPictures(Shot, names, minimumColours: 100);
+        AssertNothingMissing(result);
     }
 
     [Fact]
@@ -246,6 +228,25 @@ public class WindowTests
         Assert.Equal(0, result.ExitCode);
         Assert.StartsWith("# first frame after ", result.Output);
         Assert.Single(result.Errors.Split('\n'), l => l.Contains("runs silently", StringComparison.Ordinal));
+    }
+
+    /// <summary>Every picture is a full canvas and not a blank or single-colour frame.</summary>
+    private static void AssertPictures(Func<string, string> shot, IEnumerable<string> names, int minimumColours)
+    {
+        foreach (var name in names)
+        {
+            using var stream = File.OpenRead(shot(name));
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((1080, 1920), (image.Width, image.Height));
+            Assert.True(DistinctColours(image.Data) > minimumColours, $"{name}.png looks blank");
+        }
+    }
+
+    /// <summary>No sprite or text the screens asked for was missing.</summary>
+    private static void AssertNothingMissing(GameProcess.Result result)
+    {
+        Assert.DoesNotContain("does not exist", result.Errors);
+        Assert.DoesNotContain("was not found in the current localization", result.Errors);
     }
 
     private static int DistinctColours(byte[] rgba)
