@@ -66,11 +66,7 @@ public sealed class EducationButton : Image
         Color = Theme.Card;
         ShadowColor = Theme.Shadow;
         Size = new Vector2(0, 230);
-        var back = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.CardShade });
-        back.Anchored(0, 0.5f, 160, 160);
-        back.Position = new Vector2(110, 0);
-        _image = back.Add(new Image(name + ".picture") { PreserveAspect = true });
-        _image.Stretch(18, 18, 18, 18);
+        _image = UiKit.RowPicture(this, name);
         _name = Add(new Engine.Ui.Text(name + ".name") { FontSize = 42, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 26 });
         _name.Stretch(220, 30, 320, 130);
         _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = 36, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false });
@@ -81,22 +77,12 @@ public sealed class EducationButton : Image
         track.Stretch(220, 170, 320, 34);
         _progressFill = track.Add(new Image(name + ".progress.fill", Theme.RoundSmall) { Type = ImageType.FilledHorizontal, Color = Theme.Sky });
         _progressFill.Stretch();
-        viewButton = Add(UiKit.Button(name + ".view", "education.study", Theme.Gold, Theme.Ink, height: 110));
-        viewButton.Anchored(1, 0.5f, 260, 110);
-        viewButton.Pivot = new Vector2(1, 0.5f);
-        viewButton.Position = new Vector2(-30, 0);
+        viewButton = UiKit.RowButton(this, name + ".view", "education.study", Theme.Gold, Theme.Ink);
         viewButton.Clicked += HandleClick;
-        boostButton = Add(UiKit.Button(name + ".boost", "education.boost", Theme.Sky, Theme.Card, height: 110));
-        boostButton.Anchored(1, 0.5f, 260, 110);
-        boostButton.Pivot = new Vector2(1, 0.5f);
-        boostButton.Position = new Vector2(-30, 0);
+        boostButton = UiKit.RowButton(this, name + ".boost", "education.boost", Theme.Sky, Theme.Card);
         boostButton.Clicked += Boost;
-        _complete = Add(new Image(name + ".complete", "sprites/icons/check") { PreserveAspect = true });
-        _complete.Anchored(1, 0.5f, 90, 90);
-        _complete.Position = new Vector2(-110, 0);
-        _warningCircle = Add(new Image(name + ".warning", Theme.Circle) { Color = Theme.Coral });
-        _warningCircle.Anchored(0, 0, 40, 40);
-        _warningCircle.Position = new Vector2(40, 40);
+        _complete = UiKit.RowMark(this, name + ".complete");
+        _warningCircle = UiKit.RowDot(this, name + ".warning");
         UpdateUi();
     }
 

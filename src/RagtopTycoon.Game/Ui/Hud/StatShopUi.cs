@@ -80,10 +80,7 @@ public sealed class StatShopEntryButton : Image
         value.Stretch(150, 82, 520, 16);
         var price = Add(new Engine.Ui.Text(name + ".price", l.FormatPrice(entry.price, 0, 0, false)) { FontSize = 36, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false });
         price.Stretch(320, 82, 300, 16);
-        purchaseButton = Add(UiKit.Button(name + ".buy", "statshop.buy", Theme.Gold, Theme.Ink, height: 100));
-        purchaseButton.Anchored(1, 0.5f, 250, 100);
-        purchaseButton.Pivot = new Vector2(1, 0.5f);
-        purchaseButton.Position = new Vector2(-24, 0);
+        purchaseButton = UiKit.RowButton(this, name + ".buy", "statshop.buy", Theme.Gold, Theme.Ink, width: 250, height: 100, right: 24);
         _buttonText = purchaseButton.Label!;
         purchaseButton.Clicked += Purchase;
     }

@@ -41,14 +41,9 @@ public sealed class JobPostButton : Image
         track.Stretch(40, 148, 330, 20);
         _progressFill = track.Add(new Image(name + ".progress.fill", Theme.RoundSmall) { Type = ImageType.FilledHorizontal, Color = Theme.Sky });
         _progressFill.Stretch();
-        viewButton = Add(UiKit.Button(name + ".view", "jobs.promote", Theme.Gold, Theme.Ink, height: 110));
-        viewButton.Anchored(1, 0.5f, 270, 110);
-        viewButton.Pivot = new Vector2(1, 0.5f);
-        viewButton.Position = new Vector2(-30, 0);
+        viewButton = UiKit.RowButton(this, name + ".view", "jobs.promote", Theme.Gold, Theme.Ink, width: 270);
         viewButton.Clicked += HandleClick;
-        _activeText = Add(new Image(name + ".current", "sprites/icons/check") { PreserveAspect = true });
-        _activeText.Anchored(1, 0.5f, 90, 90);
-        _activeText.Position = new Vector2(-120, 0);
+        _activeText = UiKit.RowMark(this, name + ".current", right: 120);
     }
 
     public readonly Engine.Ui.Text nameText;

@@ -113,26 +113,15 @@ public sealed class ShopEntryButton : Image
         Color = Theme.Card;
         ShadowColor = Theme.Shadow;
         Size = new Vector2(0, 210);
-        var back = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.CardShade });
-        back.Anchored(0, 0.5f, 160, 160);
-        back.Position = new Vector2(110, 0);
-        _image = back.Add(new Image(name + ".picture") { PreserveAspect = true });
-        _image.Stretch(18, 18, 18, 18);
+        _image = UiKit.RowPicture(this, name);
         _name = Add(new Engine.Ui.Text(name + ".name") { FontSize = 44, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 26 });
         _name.Stretch(220, 40, 320, 100);
         _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = 38, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 24 });
         _price.Stretch(220, 112, 320, 40);
-        viewButton = Add(UiKit.Button(name + ".buy", "shop.buy", Theme.Gold, Theme.Ink, height: 110));
-        viewButton.Anchored(1, 0.5f, 260, 110);
-        viewButton.Pivot = new Vector2(1, 0.5f);
-        viewButton.Position = new Vector2(-30, 0);
+        viewButton = UiKit.RowButton(this, name + ".buy", "shop.buy", Theme.Gold, Theme.Ink);
         viewButton.Clicked += HandleClick;
-        _activeImage = Add(new Image(name + ".held", "sprites/icons/check") { PreserveAspect = true });
-        _activeImage.Anchored(1, 0.5f, 90, 90);
-        _activeImage.Position = new Vector2(-110, 0);
-        _warningCircle = Add(new Image(name + ".warning", Theme.Circle) { Color = Theme.Coral });
-        _warningCircle.Anchored(0, 0, 40, 40);
-        _warningCircle.Position = new Vector2(40, 40);
+        _activeImage = UiKit.RowMark(this, name + ".held");
+        _warningCircle = UiKit.RowDot(this, name + ".warning");
         UpdateUi();
     }
 

@@ -66,6 +66,45 @@ public static class UiKit
         };
     }
 
+    /// <summary>The picture of a list row: a shaded rounded square on the left holding the sprite.</summary>
+    public static Image RowPicture(Node row, string name)
+    {
+        var back = row.Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.CardShade });
+        back.Anchored(0, 0.5f, 160, 160);
+        back.Position = new Vector2(110, 0);
+        var picture = back.Add(new Image(name + ".picture") { PreserveAspect = true });
+        picture.Stretch(18, 18, 18, 18);
+        return picture;
+    }
+
+    /// <summary>The action button at the right end of a list row.</summary>
+    public static Button RowButton(Node row, string name, string labelKey, Color color, Color labelColor, float width = 260, float height = 110, float right = 30)
+    {
+        var button = row.Add(Button(name, labelKey, color, labelColor, height: height));
+        button.Anchored(1, 0.5f, width, height);
+        button.Pivot = new Vector2(1, 0.5f);
+        button.Position = new Vector2(-right, 0);
+        return button;
+    }
+
+    /// <summary>The check mark a list row shows when its item is held or done.</summary>
+    public static Image RowMark(Node row, string name, float right = 110)
+    {
+        var mark = row.Add(new Image(name, "sprites/icons/check") { PreserveAspect = true });
+        mark.Anchored(1, 0.5f, 90, 90);
+        mark.Position = new Vector2(-right, 0);
+        return mark;
+    }
+
+    /// <summary>The red dot in a list row's corner for an item the next post needs.</summary>
+    public static Image RowDot(Node row, string name)
+    {
+        var dot = row.Add(new Image(name, Theme.Circle) { Color = Theme.Coral });
+        dot.Anchored(0, 0, 40, 40);
+        dot.Position = new Vector2(40, 40);
+        return dot;
+    }
+
     /// <summary>A spacer of fixed height inside a vertical layout.</summary>
     public static Node Gap(float height) => new("gap") { Size = new Vector2(0, height) };
 }
