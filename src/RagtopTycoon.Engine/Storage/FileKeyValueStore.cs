@@ -12,12 +12,20 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Damaged copies kept side by side before the oldest is reused.</summary>
+    public const int MaxDamagedCopies = 10;
+
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
     private readonly ILogger _log;
+    private readonly string _directory;
+    private bool _loadedFromMain;
+    private bool _previousRead;
+    private bool _flushed;
 
     public FileKeyValueStore(string directory, ILogger? log = null)
     {
         _log = log ?? NullLogger.Instance;
+        _directory = directory;
         Directory.CreateDirectory(directory);
         FilePath = Path.Combine(directory, FileName);
         Data = LoadOrFallBack();
@@ -25,28 +33,133 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
-    private string TempPath => FilePath + ".tmp";
+    public string TempPath => FilePath + ".tmp";
 
     protected override void OnFlush()
     {
+        // A data folder deleted while the game runs is made again rather than failing every later save.
+        Directory.CreateDirectory(_directory);
+        ThrowIfFolder(TempPath);
+        ThrowIfFolder(FilePath);
+        ThrowIfFolder(BackupPath);
         var bytes = JsonSerializer.SerializeToUtf8Bytes(Data, Options);
+        var mode = File.Exists(FilePath) && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(FilePath) : (UnixFileMode?)null;
         using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096,
                    FileOptions.WriteThrough))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
+        // The player may have closed the file to other users; the new version keeps that choice.
+        if (mode is { } m && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(TempPath, m);
+        _flushed = true;
         if (File.Exists(FilePath))
             File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
         else
             File.Move(TempPath, FilePath);
     }
 
+    protected override StoreData? ReadPrevious()
+    {
+        // Before the first flush the backup is the version before the loaded one; after it, it is our own write.
+        if (_flushed || !_loadedFromMain)
+            return null;
+        if (!_previousRead)
+        {
+            _previousRead = true;
+            Previous = TryRead(BackupPath, out _);
+        }
+        return Previous;
+    }
+
+    /// <summary>Reads a store file's bytes; null with the problem when they are not a store of the expected shape.</summary>
+    public static StoreData? Parse(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        if (bytes.Length == 0)
+        {
+            problem = "the file is empty";
+            return null;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the file holds " + root.ValueKind.ToString().ToLowerInvariant() + " instead of an object";
+                return null;
+            }
+            var data = new StoreData();
+            foreach (var group in root.EnumerateObject())
+            {
+                // A file that parses but does not have the store's shape is damaged, not empty: a flipped byte
+                // in a group's name must never make every value vanish.
+                problem = group.Name switch
+                {
+                    "strings" => ReadGroup(group.Value, data.strings, ReadString),
+                    "ints" => ReadGroup(group.Value, data.ints, ReadInt),
+                    "floats" => ReadGroup(group.Value, data.floats, ReadFloat),
+                    _ => $"it has an unexpected group '{Shorten(group.Name)}'",
+                };
+                if (problem != null)
+                    return null;
+            }
+            return data;
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private static string? ReadGroup<T>(JsonElement group, Dictionary<string, T> into, Func<JsonElement, (bool Ok, T Value)> read)
+    {
+        if (group.ValueKind != JsonValueKind.Object)
+            return "a group holds " + group.ValueKind.ToString().ToLowerInvariant() + " instead of an object";
+        foreach (var entry in group.EnumerateObject())
+        {
+            var (ok, value) = read(entry.Value);
+            if (!ok)
+                return $"the value of '{Shorten(entry.Name)}' is of the wrong kind";
+            into[entry.Name] = value;
+        }
+        return null;
+    }
+
+    private static (bool, string) ReadString(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String ? (true, e.GetString()!) : (false, string.Empty);
+
+    private static (bool, int) ReadInt(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? (true, v) : (false, 0);
+
+    private static (bool, float) ReadFloat(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var v) && float.IsFinite(v) ? (true, v) : (false, 0f);
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
+    private static void ThrowIfFolder(string path)
+    {
+        if (Directory.Exists(path))
+            throw new StoreWriteException(StoreFailureKind.PathBlocked, $"a folder is in the way of {path}");
+    }
+
     private StoreData LoadOrFallBack()
     {
         var main = TryRead(FilePath, out var mainProblem);
+        var interrupted = TryFinishInterruptedSave(main == null && mainProblem == null);
+        if (interrupted != null)
+        {
+            _loadedFromMain = true;
+            return interrupted;
+        }
         if (main != null)
+        {
+            _loadedFromMain = true;
             return main;
+        }
         var backup = TryRead(BackupPath, out var backupProblem);
         if (backup != null)
         {
@@ -65,50 +178,78 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         return new StoreData();
     }
 
+    /// <summary>
+    /// A run killed during a flush leaves the temporary file behind. When the main file is gone the kill came
+    /// between the two renames of the replace, so the temporary file is the newest complete version and the
+    /// replace is finished here; otherwise it is an unfinished write and is removed.
+    /// </summary>
+    private StoreData? TryFinishInterruptedSave(bool mainMissing)
+    {
+        if (!File.Exists(TempPath))
+            return null;
+        var temp = mainMissing ? TryRead(TempPath, out _) : null;
+        try
+        {
+            if (temp != null)
+            {
+                File.Move(TempPath, FilePath);
+                _log.LogWarning("The last save was interrupted after it was written; finished it");
+                return temp;
+            }
+            File.Delete(TempPath);
+            _log.LogInformation("Removed an unfinished save left by an interrupted run");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("Could not tidy the unfinished save {File}: {Problem}", TempPath, e.Message);
+            return temp;
+        }
+        return null;
+    }
+
     /// <summary>Reads one file; null with no problem when the file does not exist.</summary>
     private static StoreData? TryRead(string path, out string? problem)
     {
         problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "it is a folder, not a file";
+            return null;
+        }
         if (!File.Exists(path))
             return null;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0)
-            {
-                problem = "the file is empty";
-                return null;
-            }
-            var data = JsonSerializer.Deserialize<StoreData>(bytes, Options);
-            if (data == null)
-            {
-                problem = "the file holds no object";
-                return null;
-            }
-            data.strings ??= new(StringComparer.Ordinal);
-            data.ints ??= new(StringComparer.Ordinal);
-            data.floats ??= new(StringComparer.Ordinal);
-            return data;
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             problem = e.Message;
             return null;
         }
+        return Parse(bytes, out problem);
     }
 
-    /// <summary>A damaged file is set aside rather than overwritten by the next flush, so it can still be rescued by hand.</summary>
+    /// <summary>
+    /// A damaged file is set aside rather than overwritten by the next flush, so it can still be rescued by hand;
+    /// an earlier damaged copy with other contents is kept beside it.
+    /// </summary>
     private void KeepDamagedCopy(string path, string? problem)
     {
         if (problem == null || !File.Exists(path))
             return;
         try
         {
-            File.Copy(path, path + ".damaged", overwrite: true);
+            var bytes = File.ReadAllBytes(path);
+            var target = path + ".damaged";
+            for (var n = 2; n <= MaxDamagedCopies && File.Exists(target) && !File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes); n++)
+                target = path + ".damaged." + n;
+            File.WriteAllBytes(target, bytes);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log.LogWarning(e, "Could not keep a copy of the damaged file {File}", path);
+            _log.LogWarning("Could not keep a copy of the damaged file {File}: {Problem}", path, e.Message);
         }
     }
 }

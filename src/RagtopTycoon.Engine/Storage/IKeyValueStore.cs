@@ -12,5 +12,23 @@ public interface IKeyValueStore
     void SetFloat(string key, float value);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Writes everything to disk. A disk that refuses the write does not throw: the failure is reported through
+    /// <see cref="FlushCompleted"/> and <see cref="LastFlushFailure"/>, the values stay in memory, and the next
+    /// flush writes all of them again.
+    /// </summary>
     void Flush();
+
+    /// <summary>The failure of the last flush; null once a flush has succeeded.</summary>
+    StoreFailure? LastFlushFailure { get; }
+
+    /// <summary>Raised after every flush, with its failure or null for success.</summary>
+    event Action<StoreFailure?>? FlushCompleted;
+
+    /// <summary>
+    /// The text a key held in the version before the one that was loaded (the backup), so a record that cannot be
+    /// read can fall back to its previous copy. Only answers before the first flush, which replaces that version.
+    /// </summary>
+    bool TryGetPreviousString(string key, out string value);
 }

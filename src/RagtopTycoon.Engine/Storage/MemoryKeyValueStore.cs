@@ -1,11 +1,31 @@
 namespace RagtopTycoon.Engine.Storage;
 
-/// <summary>A store that lives in memory; counts flushes so tests can see that a change was saved.</summary>
+/// <summary>
+/// A store that lives in memory; counts flushes so tests can see that a change was saved, and can be told to fail
+/// its flushes or to hold an older version, as a disk and its backup would.
+/// </summary>
 public class MemoryKeyValueStore : IKeyValueStore
 {
+    private StoreFailureKind? _failFlushes;
+
     protected StoreData Data { get; set; } = new();
 
+    /// <summary>What the previous version held; null when there is none.</summary>
+    protected StoreData? Previous { get; set; }
+
     public int FlushCount { get; private set; }
+    public int FailedFlushCount { get; private set; }
+    public StoreFailure? LastFlushFailure { get; private set; }
+    public event Action<StoreFailure?>? FlushCompleted;
+
+    /// <summary>From now on every flush fails with this kind; null makes them succeed again.</summary>
+    public void FailFlushes(StoreFailureKind? kind) => _failFlushes = kind;
+
+    /// <summary>Gives the store an older version to fall back on, as a backup file would.</summary>
+    public void SetPrevious(StoreData? previous) => Previous = previous;
+
+    /// <summary>A copy of everything held, as a flush would write it.</summary>
+    public StoreData Snapshot() => Data.Copy();
 
     public bool HasKey(string key) => Data.HasKey(key);
 
@@ -39,10 +59,38 @@ public class MemoryKeyValueStore : IKeyValueStore
 
     public void DeleteAll() => Data.Clear();
 
+    public bool TryGetPreviousString(string key, out string value)
+    {
+        var previous = ReadPrevious();
+        if (previous != null && previous.strings.TryGetValue(key, out var v))
+        {
+            value = v;
+            return true;
+        }
+        value = string.Empty;
+        return false;
+    }
+
+    protected virtual StoreData? ReadPrevious() => Previous;
+
     public void Flush()
     {
         FlushCount++;
-        OnFlush();
+        StoreFailure? failure = null;
+        try
+        {
+            if (_failFlushes is { } kind)
+                throw new StoreWriteException(kind, "the write was refused (" + kind + ")");
+            OnFlush();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever the disk does, the game goes on with what it holds in memory.
+            failure = StoreFailure.From(e);
+            FailedFlushCount++;
+        }
+        LastFlushFailure = failure;
+        FlushCompleted?.Invoke(failure);
     }
 
     protected virtual void OnFlush()

@@ -22,4 +22,11 @@ public sealed class StoreData
         ints.Clear();
         floats.Clear();
     }
+
+    public StoreData Copy() => new()
+    {
+        strings = new Dictionary<string, string>(strings, StringComparer.Ordinal),
+        ints = new Dictionary<string, int>(ints, StringComparer.Ordinal),
+        floats = new Dictionary<string, float>(floats, StringComparer.Ordinal),
+    };
 }

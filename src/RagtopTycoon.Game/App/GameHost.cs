@@ -77,6 +77,9 @@ public sealed class GameHost
     public IAppPlatform Platform => _options.Platform;
     public float SecondsPerDay => Content.Settings.secondsPerDay;
 
+    /// <summary>Whether saving works; the notice over every scene follows it.</summary>
+    public SaveStatus SaveStatus { get; private set; } = null!;
+
     /// <summary>Time from the start of <see cref="Start"/> to the end of the first frame.</summary>
     public TimeSpan? StartupTime { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class GameHost
         _startup = Stopwatch.StartNew();
         var store = _options.Store;
         var logs = Engine.Logs;
+        SaveStatus = new SaveStatus(store, logs.CreateLogger("Save"));
         SaveManager? save = null;
         App = AppManager.Start(Engine, _options.Platform, Content, new AppManager.Services(
             Localization: () => new LocalizationManager(Content.Localization, Content.Languages,
@@ -94,7 +98,7 @@ public sealed class GameHost
             {
                 Stage = Engine.Stage,
             },
-            Save: () => save = new SaveManager(store, logs.CreateLogger("Save")),
+            Save: () => save = new SaveManager(store, logs.CreateLogger("Save"), new SaveRepair(Content)),
             Audio: () => new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random),
             Ads: () => new AdsManager(Content.Settings, _options.Platform),
             Notifications: () => new NotificationsManager(store, _options.Notifications, _options.Clock, logs.CreateLogger("Notifications")),
@@ -107,6 +111,7 @@ public sealed class GameHost
         foreach (var entry in Content.Storyline.entries)
             Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry));
         Engine.Stage.ButtonClicked += _ => AppManager.Audio.PlayRandomClip(Clips.Click);
+        Engine.Stage.OverlayLayer.Add(new Ui.Widgets.SaveFailedNotice(SaveStatus, AppManager.Localization));
 
         Engine.Scenes.LoadNow(AppManager.MenuSceneName);
         // The publishing layer starts once the first scene is up.

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
@@ -23,11 +25,14 @@ public sealed class GameController
 
     private readonly GameContent _content;
     private readonly Func<IEnumerator<IWait?>, Routine> _startRoutine;
+    private readonly ILogger _log;
+    private bool _tutorialToday;
 
-    private GameController(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine)
+    private GameController(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine, ILogger log)
     {
         _content = content;
         _startRoutine = startRoutine;
+        _log = log;
     }
 
     public static GameController? Instance { get; private set; }
@@ -42,9 +47,9 @@ public sealed class GameController
 
     private static GameUiController? Hud => GameUiController.Instance;
 
-    public static GameController Create(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine)
+    public static GameController Create(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine, ILogger? log = null)
     {
-        Instance = new GameController(content, startRoutine);
+        Instance = new GameController(content, startRoutine, log ?? NullLogger.Instance);
         return Instance;
     }
 
@@ -177,71 +182,122 @@ public sealed class GameController
         }
     }
 
-    /// <summary>One game day, in its fixed order.</summary>
+    /// <summary>The steps of a game day, in their fixed order.</summary>
+    public enum DayStep
+    {
+        Birthday,
+        Cooldowns,
+        Experience,
+        StorylineReminder,
+        MiniGameLocks,
+        Quest,
+        Educations,
+        Month,
+        Date,
+        DailyBonus,
+        Save,
+    }
+
+    /// <summary>
+    /// One game day, in its fixed order. A step that fails is logged with its name and the day goes on with the
+    /// next step, so one fault can never stop the calendar or the day's save.
+    /// </summary>
     public void NextDay()
     {
-        var state = State;
-        state.days++;
-        var d = state.days;
-        var month = DateHelper.GetMonth(d % DateHelper.DaysInYear, out var dayInMonth);
-
-        if (d % DateHelper.DaysInYear == state.birthday)
+        State.days++;
+        for (var step = DayStep.Birthday; step <= DayStep.Save; step++)
         {
-            state.age++;
-            if (state.age >= GetDeathAge())
-                Die(DeathReason.Age);
-        }
-
-        foreach (var c in state.healthCooldowns.cooldowns)
-            c.days--;
-        foreach (var c in state.moodCooldowns.cooldowns)
-            c.days--;
-        foreach (var c in state.jobCooldowns.cooldowns)
-            c.days--;
-
-        var job = state.job;
-        state.experiences.Set(job.pool, job.post, state.experiences.Get(job.pool, job.post) + 1);
-        if (IsVictoryReached())
-            Win();
-
-        var tutorial = TutorialController.IsStarted;
-        if (!tutorial && (Hud?.IsEverythingClosed ?? true))
-            StorylineReminder();
-
-        state.crashCooldown.days--;
-        state.atmCooldown.days--;
-        state.stockExchangeCooldown.days--;
-
-        if (!tutorial)
-        {
-            state.questCooldown--;
-            if (state.questCooldown <= 0 && (Hud?.IsEverythingClosed ?? true))
+            try
             {
-                state.questCooldown = Settings.questsCooldownDays;
-                ShowRandomQuest();
+                RunDayStep(step);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _log.LogError(e, "Day {Day}: the {Step} step failed; the day goes on", State.days, step);
             }
         }
+    }
 
-        foreach (var e in state.educationsInProgress)
-            e.daysRemaining--;
-        CheckFinishedEducations();
-
-        if (dayInMonth == 0)
-            OnNewMonth();
-
-        Hud?.SetDate(dayInMonth, month, state.initialYear + d / DateHelper.DaysInYear);
-
-        state.dailyBonusTimestamp -= (long)MathF.Round(Settings.secondsPerDay * 59f, MidpointRounding.ToEven);
-        if (DateHelper.GetCurrentTimestamp() < state.dailyBonusTimestamp)
+    private void RunDayStep(DayStep step)
+    {
+        var state = State;
+        var d = state.days;
+        switch (step)
         {
-            AppManager.Notifications.SetNotification(DailyBonusNotificationId, NotificationTitle,
-                AppManager.Localization.GetValue(Settings.dailyBonusReadyNotificationLocalizationKey),
-                state.dailyBonusTimestamp, string.Empty, "daily_bonus");
+            case DayStep.Birthday:
+                if (d % DateHelper.DaysInYear == state.birthday)
+                {
+                    state.age++;
+                    if (state.age >= GetDeathAge())
+                        Die(DeathReason.Age);
+                }
+                break;
+            case DayStep.Cooldowns:
+                foreach (var c in state.healthCooldowns.cooldowns)
+                    c.days--;
+                foreach (var c in state.moodCooldowns.cooldowns)
+                    c.days--;
+                foreach (var c in state.jobCooldowns.cooldowns)
+                    c.days--;
+                break;
+            case DayStep.Experience:
+                var job = state.job;
+                state.experiences.Set(job.pool, job.post, state.experiences.Get(job.pool, job.post) + 1);
+                if (IsVictoryReached())
+                    Win();
+                break;
+            case DayStep.StorylineReminder:
+                _tutorialToday = TutorialController.IsStarted;
+                if (!_tutorialToday && (Hud?.IsEverythingClosed ?? true))
+                    StorylineReminder();
+                break;
+            case DayStep.MiniGameLocks:
+                state.crashCooldown.days--;
+                state.atmCooldown.days--;
+                state.stockExchangeCooldown.days--;
+                break;
+            case DayStep.Quest:
+                if (!_tutorialToday)
+                {
+                    state.questCooldown--;
+                    if (state.questCooldown <= 0 && (Hud?.IsEverythingClosed ?? true))
+                    {
+                        state.questCooldown = Settings.questsCooldownDays;
+                        ShowRandomQuest();
+                    }
+                }
+                break;
+            case DayStep.Educations:
+                foreach (var e in state.educationsInProgress)
+                    e.daysRemaining--;
+                CheckFinishedEducations();
+                break;
+            case DayStep.Month:
+                DateHelper.GetMonth(d % DateHelper.DaysInYear, out var firstOfMonth);
+                if (firstOfMonth == 0)
+                    OnNewMonth();
+                break;
+            case DayStep.Date:
+                var month = DateHelper.GetMonth(d % DateHelper.DaysInYear, out var dayInMonth);
+                Hud?.SetDate(dayInMonth, month, state.initialYear + d / DateHelper.DaysInYear);
+                break;
+            case DayStep.DailyBonus:
+                state.dailyBonusTimestamp -= (long)MathF.Round(Settings.secondsPerDay * 59f, MidpointRounding.ToEven);
+                if (DateHelper.GetCurrentTimestamp() < state.dailyBonusTimestamp)
+                {
+                    AppManager.Notifications.SetNotification(DailyBonusNotificationId, NotificationTitle,
+                        AppManager.Localization.GetValue(Settings.dailyBonusReadyNotificationLocalizationKey),
+                        state.dailyBonusTimestamp, string.Empty, "daily_bonus");
+                }
+                else
+                    AppManager.Notifications.RemoveNotification(DailyBonusNotificationId);
+                break;
+            case DayStep.Save:
+                AppManager.Save.SaveGames();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(step), step, "Unknown day step");
         }
-        else
-            AppManager.Notifications.RemoveNotification(DailyBonusNotificationId);
-
-        AppManager.Save.SaveGames();
     }
 
     private bool IsVictoryReached()

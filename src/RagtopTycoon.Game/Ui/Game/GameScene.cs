@@ -32,7 +32,7 @@ public sealed class GameScene : Scene
             ShopController.Register(shop);
         JobController.Config = _content.Jobs;
         EducationController.Config = _content.Educations;
-        Controller = GameController.Create(_content, StartRoutine);
+        Controller = GameController.Create(_content, StartRoutine, Engine.Logs.CreateLogger("Life"));
         Controller.UseRandom(Engine.Random);
         StatShopsController.HealthShopConfig = _content.StatShops.health;
         StatShopsController.MoodShopConfig = _content.StatShops.mood;

@@ -157,7 +157,7 @@ public sealed class MenuUiController
         _app.StartNewGame(playerNameInputField.Value, tutorialToggle.IsOn);
     }
 
-    /// <summary>One button per living slot, newest first; dead lives stay saved but are not listed.</summary>
+    /// <summary>One button per living slot, newest first, then the lives that could not be read; dead lives stay saved but are not listed.</summary>
     public void UpdateSaves()
     {
         savesContainer.ClearChildren();
@@ -169,6 +169,10 @@ public sealed class MenuUiController
             var button = savesContainer.Add(new GameSaveButton("save." + i, _app, this));
             button.Init(i);
         }
+        // Lives that could not be read stay listed, so the player knows they are kept and can let them go.
+        var damaged = AppManager.Save.DamagedSaves;
+        for (var i = 0; i < damaged.Count; i++)
+            savesContainer.Add(new DamagedSaveRow("save.damaged." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), AppManager.Save, damaged[i], UpdateSaves)).Localize();
         _emptyText.Visible = savesContainer.Children.Count == 0;
         savesContainer.Stage?.LayoutTree();
     }
