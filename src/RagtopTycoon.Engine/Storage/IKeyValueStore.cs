@@ -4,6 +4,9 @@ namespace RagtopTycoon.Engine.Storage;
 public interface IKeyValueStore
 {
     bool HasKey(string key);
+
+    /// <summary>Every key held, of every kind.</summary>
+    IEnumerable<string> Keys { get; }
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     int GetInt(string key, int defaultValue = 0);

@@ -8,6 +8,13 @@ public class MemoryKeyValueStore : IKeyValueStore
 {
     private StoreFailureKind? _failFlushes;
 
+    public MemoryKeyValueStore()
+    {
+    }
+
+    /// <summary>A store that starts with a copy of these contents, as if they had been read from disk.</summary>
+    public MemoryKeyValueStore(StoreData contents) => Data = contents.Copy();
+
     protected StoreData Data { get; set; } = new();
 
     /// <summary>What the previous version held; null when there is none.</summary>
@@ -28,6 +35,8 @@ public class MemoryKeyValueStore : IKeyValueStore
     public StoreData Snapshot() => Data.Copy();
 
     public bool HasKey(string key) => Data.HasKey(key);
+
+    public IEnumerable<string> Keys => Data.strings.Keys.Concat(Data.ints.Keys).Concat(Data.floats.Keys);
 
     public string GetString(string key, string defaultValue = "") =>
         Data.strings.TryGetValue(key, out var v) ? v : defaultValue;

@@ -26,6 +26,7 @@ public sealed class SaveManager
     private readonly IKeyValueStore _store;
     private readonly ILogger _log;
     private readonly SaveRepair? _repair;
+    private readonly List<string> _misspelt = new();
 
     public SaveManager(IKeyValueStore store, ILogger? log = null, SaveRepair? repair = null)
     {
@@ -104,8 +105,18 @@ public sealed class SaveManager
 
     private void Write<T>(string key, T record)
     {
-        if (Set(key, record))
-            _store.Flush();
+        if (!Set(key, record))
+            return;
+        // A record read from a damaged name has now been written under its own; the damaged copy goes with the
+        // same flush.
+        _misspelt.RemoveAll(other =>
+        {
+            if (!OneCharacterOff(key, other))
+                return false;
+            _store.DeleteKey(other);
+            return true;
+        });
+        _store.Flush();
     }
 
     private bool Set<T>(string key, T record)
@@ -123,11 +134,46 @@ public sealed class SaveManager
         }
     }
 
+    /// <summary>
+    /// The stored text of a record. A record whose key lost a byte (the same length, one character off) is
+    /// still found, so a flipped bit in a name never reads as a record that was never saved.
+    /// </summary>
+    private bool TryGetRecordText(string key, out string text)
+    {
+        if (_store.HasKey(key))
+        {
+            text = _store.GetString(key);
+            return true;
+        }
+        foreach (var other in _store.Keys)
+        {
+            if (other.Length != key.Length || !_store.HasKey(other) || _store.GetString(other, "\0") == "\0" || !OneCharacterOff(key, other))
+                continue;
+            _log.LogError("Saved record {Key} was found under the damaged name {Other}; read it from there", key, other);
+            _misspelt.Add(other);
+            text = _store.GetString(other);
+            return true;
+        }
+        text = string.Empty;
+        return false;
+    }
+
+    private static bool OneCharacterOff(string a, string b)
+    {
+        var differences = 0;
+        for (var i = 0; i < a.Length && differences < 2; i++)
+        {
+            if (a[i] != b[i])
+                differences++;
+        }
+        return differences == 1;
+    }
+
     private T? ReadRecord<T>(string key, Action<T, Action<string>> repair) where T : class
     {
-        if (!_store.HasKey(key))
+        if (!TryGetRecordText(key, out var text))
             return null;
-        var record = TryRead(key, _store.GetString(key), repair, out var problem);
+        var record = TryRead(key, text, repair, out var problem);
         if (record != null)
             return record;
         if (_store.TryGetPreviousString(key, out var previous))
@@ -166,9 +212,8 @@ public sealed class SaveManager
 
     private GameSavesCollection ReadSaves()
     {
-        if (!_store.HasKey(SavesKey))
+        if (!TryGetRecordText(SavesKey, out var text))
             return new GameSavesCollection();
-        var text = _store.GetString(SavesKey);
         var previous = new Lazy<List<JsonNode?>?>(() =>
             _store.TryGetPreviousString(SavesKey, out var p) ? Lives(Parse(p, out _), out _) : null);
         var lives = Lives(Parse(text, out var problem), out var shapeProblem);

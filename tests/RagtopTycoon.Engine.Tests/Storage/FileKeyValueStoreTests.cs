@@ -109,4 +109,189 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.DeleteAll();
         Assert.False(store.HasKey("k"));
     }
+
+    private void TwoVersions()
+    {
+        var store = Open();
+        store.SetInt("n", 1);
+        store.SetString("saves", "old");
+        store.Flush();
+        store.SetInt("n", 2);
+        store.SetString("saves", "new");
+        store.Flush();
+    }
+
+    [Theory]
+    [InlineData("{\"strinhs\": {\"saves\": \"x\"}, \"ints\": {\"n\": 2}}")]
+    [InlineData("{\"strings\": {\"saves\": 5}}")]
+    [InlineData("{\"ints\": {\"n\": \"two\"}}")]
+    [InlineData("{\"ints\": {\"n\": 9223372036854775808}}")]
+    [InlineData("{\"floats\": []}")]
+    [InlineData("[]")]
+    public void A_file_that_parses_but_lacks_the_store_shape_is_damaged_not_empty(string damaged)
+    {
+        TwoVersions();
+        File.WriteAllText(MainFile, damaged);
+        var store = Open();
+        Assert.Equal(1, store.GetInt("n"));
+        Assert.Equal("old", store.GetString("saves"));
+        Assert.Equal(damaged, File.ReadAllText(MainFile + ".damaged"));
+        Assert.Equal(1, ErrorLines);
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_falls_back_to_the_backup()
+    {
+        TwoVersions();
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+        var store = Open();
+        Assert.Equal(1, store.GetInt("n"));
+        store.Flush();
+        Assert.Equal(StoreFailureKind.PathBlocked, store.LastFlushFailure?.Kind);
+    }
+
+    [Fact]
+    public void A_second_damage_keeps_the_first_damaged_copy_beside_it()
+    {
+        TwoVersions();
+        File.WriteAllText(MainFile, "first");
+        Open();
+        File.WriteAllText(MainFile, "second");
+        Open();
+        Assert.Equal("first", File.ReadAllText(MainFile + ".damaged"));
+        Assert.Equal("second", File.ReadAllText(MainFile + ".damaged.2"));
+    }
+
+    [Fact]
+    public void An_unfinished_temporary_file_is_removed_at_start()
+    {
+        TwoVersions();
+        File.WriteAllText(MainFile + ".tmp", "{\"strings\": {\"sav");
+        var store = Open();
+        Assert.Equal(2, store.GetInt("n"));
+        Assert.False(File.Exists(MainFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_kill_between_the_two_renames_of_a_save_is_finished_at_start()
+    {
+        TwoVersions();
+        File.Move(MainFile, MainFile + ".tmp");
+        var store = Open();
+        Assert.Equal(2, store.GetInt("n"));
+        Assert.True(File.Exists(MainFile));
+        Assert.False(File.Exists(MainFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_flush_against_a_folder_in_the_way_reports_it_and_the_next_good_flush_writes_everything()
+    {
+        var store = Open();
+        var failures = new List<StoreFailure?>();
+        store.FlushCompleted += failures.Add;
+        Directory.CreateDirectory(MainFile + ".tmp");
+        store.SetInt("n", 7);
+        store.Flush();
+        Assert.Equal(StoreFailureKind.PathBlocked, failures.Single()!.Kind);
+        Directory.Delete(MainFile + ".tmp");
+        store.SetInt("m", 8);
+        store.Flush();
+        Assert.Null(failures[^1]);
+        Assert.Null(store.LastFlushFailure);
+        var again = Open();
+        Assert.Equal((7, 8), (again.GetInt("n"), again.GetInt("m")));
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_during_play_is_made_again_by_the_next_flush()
+    {
+        var store = Open();
+        store.SetInt("n", 3);
+        Directory.Delete(_dir, true);
+        store.Flush();
+        Assert.Null(store.LastFlushFailure);
+        Assert.Equal(3, Open().GetInt("n"));
+    }
+
+    [Fact]
+    public void The_previous_version_answers_until_the_first_flush_replaces_it()
+    {
+        TwoVersions();
+        var store = Open();
+        Assert.True(store.TryGetPreviousString("saves", out var previous));
+        Assert.Equal("old", previous);
+        store.Flush();
+        Assert.False(store.TryGetPreviousString("saves", out _));
+    }
+
+    [Fact]
+    public void A_save_keeps_the_file_mode_the_player_chose()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        TwoVersions();
+        File.SetUnixFileMode(MainFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        var store = Open();
+        store.SetInt("n", 3);
+        store.Flush();
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(MainFile));
+    }
+
+    /// <summary>False where permissions do not stop this process (an administrator), so the case cannot be made.</summary>
+    private static bool PermissionsHold(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+                File.WriteAllText(Path.Combine(path, "probe"), "x");
+            else
+                File.ReadAllBytes(path);
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_file_falls_back_to_the_backup()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        TwoVersions();
+        File.SetUnixFileMode(MainFile, UnixFileMode.None);
+        try
+        {
+            if (!PermissionsHold(MainFile))
+                return;
+            Assert.Equal(1, Open().GetInt("n"));
+        }
+        finally
+        {
+            File.SetUnixFileMode(MainFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    [Fact]
+    public void A_read_only_data_folder_fails_flushes_as_not_allowed_without_throwing()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var store = Open();
+        store.SetInt("n", 1);
+        File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            if (!PermissionsHold(_dir))
+                return;
+            store.Flush();
+            Assert.Equal(StoreFailureKind.NotAllowed, store.LastFlushFailure?.Kind);
+        }
+        finally
+        {
+            File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
 }

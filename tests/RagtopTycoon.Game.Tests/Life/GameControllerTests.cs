@@ -136,6 +136,26 @@ public class BackgroundTests
     }
 }
 
+public class DayRoutineFaultTests
+{
+    [Fact]
+    public void A_day_step_that_throws_is_logged_with_its_step_and_the_calendar_and_the_save_go_on()
+    {
+        using var game = new TestGame();
+        var life = game.StartLife();
+        // With every event shown, the next one comes from the queue, and a queued event the content lacks throws.
+        life.State.completedUniqueQuests.AddRange(Enumerable.Range(0, life.Content.Quests.quests.Length));
+        life.State.questsQuery.Add(999);
+        life.State.questCooldown = 1;
+        var day = life.State.days;
+        game.Frames((int)(40 * life.Settings.secondsPerDay / TestGame.Step));
+        Assert.InRange(life.State.days, day + 39, day + 41);
+        Assert.Contains(game.Errors, e => e.Contains("the Quest step failed", StringComparison.Ordinal));
+        Assert.Contains("\"days\":" + life.State.days.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            game.Store.GetString(RagtopTycoon.Game.State.SaveManager.SavesKey), StringComparison.Ordinal);
+    }
+}
+
 public class QuestTimingTests
 {
     [Fact]

@@ -191,4 +191,26 @@ public class MenuUiControllerTests
         var links = new WebLinks("https://example.org/legal/", "/unused");
         Assert.Equal("https://example.org/legal/privacypolicy", links.Resolve(SettingsUi.PrivacyPath));
     }
+
+    [Fact]
+    public void A_life_that_could_not_be_read_is_listed_with_its_reason_and_can_be_deleted()
+    {
+        var store = RagtopTycoon.Game.Tests.State.MidLifeStore.Create();
+        var lives = System.Text.Json.Nodes.JsonNode.Parse(store.GetString(SaveManager.SavesKey))!;
+        lives["saves"]![1]!["dead"] = "maybe";
+        store.SetString(SaveManager.SavesKey, lives.ToJsonString());
+        using var game = new TestGame(store, language: "es");
+        game.Click("menu.loadGame");
+        var row = game.Find<DamagedSaveRow>("save.damaged.0");
+        Assert.Equal("Bo — no se pudo leer", row.Title);
+        Assert.Contains("«dead»", row.Reason, StringComparison.Ordinal);
+        Assert.Equal(3, MenuUiController.Instance!.savesContainer.Children.Count);
+
+        game.Click("save.damaged.0.delete");
+        Assert.Single(AppManager.Save.DamagedSaves);
+        game.Click("save.damaged.0.delete");
+        Assert.Empty(AppManager.Save.DamagedSaves);
+        Assert.Null(game.Stage.Find<DamagedSaveRow>("save.damaged.0"));
+        Assert.DoesNotContain("maybe", store.GetString(SaveManager.DamagedSavesKey), StringComparison.Ordinal);
+    }
 }
