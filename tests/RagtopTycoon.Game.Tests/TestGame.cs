@@ -56,7 +56,8 @@ public sealed class TestGame : IDisposable
 
     private readonly ILoggerFactory _factory;
 
-    public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true, bool dev = false)
+    public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true, bool dev = false,
+        RagtopTycoon.Game.Content.GameContent? content = null)
     {
         Platform.IsDevelopmentBuild = dev;
         Store = store ?? new MemoryKeyValueStore();
@@ -72,6 +73,7 @@ public sealed class TestGame : IDisposable
             Logs = _factory,
             LanguageCode = language,
             AnalyticsBackEnds = [Analytics],
+            Content = content,
         });
         if (start)
         {

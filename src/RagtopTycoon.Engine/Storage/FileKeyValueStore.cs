@@ -108,8 +108,9 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
             }
             return data;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // Bytes that are not text (invalid UTF-8) only show up when a value or a name is read.
             problem = e.Message;
             return null;
         }

@@ -56,6 +56,9 @@ public class NotificationsManager
 {
     public const string StorageKey = "SimpleQuovaNotificationsData";
 
+    /// <summary>The last second a local date can show (the end of the year 9999).</summary>
+    public const long MaxFireTimestamp = 253_402_300_799;
+
     private readonly IKeyValueStore _store;
     private readonly ILocalNotificationService _service;
     private readonly IClock _clock;
@@ -105,7 +108,18 @@ public class NotificationsManager
             {
                 _notifications = JsonRecords.Read<NotificationsCollection>(text) ?? new NotificationsCollection();
                 _notifications.list ??= new();
-                _notifications.list.RemoveAll(n => n == null);
+                // A reminder with a time no calendar can show would fail every reschedule.
+                var dropped = _notifications.list.RemoveAll(n => n == null || n.uniqueId == null
+                    || n.fireTimestamp is < 0 or > MaxFireTimestamp);
+                if (dropped > 0)
+                    _log.LogWarning("[SUN] Dropped {Count} stored notifications that could not be read", dropped);
+                foreach (var n in _notifications.list)
+                {
+                    n.title ??= string.Empty;
+                    n.text ??= string.Empty;
+                    n.androidSmallIcon ??= string.Empty;
+                    n.androidLargeIcon ??= string.Empty;
+                }
             }
             catch (System.Text.Json.JsonException e)
             {
@@ -179,6 +193,8 @@ public class NotificationsManager
         _service.ClearScheduledNotifications();
         foreach (var n in _notifications.list)
         {
+            if (n.fireTimestamp is < 0 or > MaxFireTimestamp)
+                continue;
             var small = string.IsNullOrEmpty(n.androidSmallIcon) ? _defaultAndroidSmallIcon : n.androidSmallIcon;
             var large = string.IsNullOrEmpty(n.androidLargeIcon) ? _defaultAndroidLargeIcon : n.androidLargeIcon;
             _service.ScheduleNotification(n.title, n.text, DateTimeOffset.FromUnixTimeSeconds(n.fireTimestamp).ToLocalTime().DateTime, small, large);

@@ -84,4 +84,17 @@ public class NotificationsManagerTests
         m.Update(0.016f);
         Assert.Equal(1, m.Rebuilds);
     }
+
+    [Fact]
+    public void Stored_reminders_with_times_no_calendar_can_show_are_dropped_and_the_rest_reschedule()
+    {
+        var later = _clock.UtcNowUnixSeconds + 1000;
+        _store.SetString(NotificationsManager.StorageKey,
+            "{\"list\":[{\"uniqueId\":\"far\",\"fireTimestamp\":9223372036854775807},{\"uniqueId\":\"ok\",\"title\":null,\"fireTimestamp\":" + later + "}]}");
+        var m = Manager();
+        m.SetNotification("new", "t", "t", later, "", "");
+        Run(m, 1.2f);
+        Assert.Equal(["ok", "new"], m.Collection.list.Select(n => n.uniqueId));
+        Assert.Equal(2, _service.Scheduled.Count);
+    }
 }
