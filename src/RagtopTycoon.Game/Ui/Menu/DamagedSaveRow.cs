@@ -37,7 +37,7 @@ public sealed class DamagedSaveRow : Image, ILocalizable
         var badge = Add(new Image(name + ".badge", Theme.Circle) { Color = Theme.Coral });
         badge.Anchored(0, 0.5f, 150, 150);
         badge.Position = new Vector2(115, 0);
-        badge.Add(new Image(name + ".icon", "sprites/icons/broken") { PreserveAspect = true }).Stretch(28, 28, 28, 28);
+        badge.Add(new Image(name + ".icon", "sprites/icons/warning") { PreserveAspect = true }).Stretch(28, 28, 28, 28);
 
         _title = Add(new Text(name + ".title") { FontSize = 46, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 28 });
         _title.AnchorMin = new Vector2(0, 0);

@@ -32,7 +32,8 @@ public sealed class SaveFailedNotice : Image
         AnchorMin = AnchorMax = new Vector2(0.5f, 1f);
         Pivot = new Vector2(0.5f, 1f);
         Size = new Vector2(980, 250);
-        Position = new Vector2(0, -330);
+        // Just above the page buttons, where it hides nothing that is read.
+        Position = new Vector2(0, -400);
         Visible = false;
 
         var icon = Add(new Image("saveNotice.icon", "sprites/icons/warning") { PreserveAspect = true });
