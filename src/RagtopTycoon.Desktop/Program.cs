@@ -9,6 +9,7 @@ using RagtopTycoon.Engine.Threading;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Debug;
 
 namespace RagtopTycoon.Desktop;
 
@@ -45,10 +46,18 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        if (options.ScriptFile != null && !File.Exists(options.ScriptFile))
+        Script? scenario = null;
+        if (options.ScriptFile != null)
         {
-            Console.Error.WriteLine($"The script file {options.ScriptFile} does not exist.");
-            return 2;
+            try
+            {
+                scenario = Script.Load(options.ScriptFile);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ScriptRunner.FailureExitCode;
+            }
         }
         if (!options.Headless && !HasDisplay())
         {
@@ -94,9 +103,9 @@ public static class Program
                     Logs = logs,
                     LanguageCode = options.Language,
                 });
-                return HeadlessRunner.Run(host, platform, options, log);
+                return HeadlessRunner.Run(host, platform, options, scenario, log);
             }
-            return RunWindow(options, platform, store, clock, logs, log);
+            return RunWindow(options, scenario, platform, store, clock, logs, log);
         }
         catch (ContentException e)
         {
@@ -106,7 +115,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, DesktopPlatform platform, IKeyValueStore store, IClock clock, ILoggerFactory logs, ILogger log)
+    private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock, ILoggerFactory logs, ILogger log)
     {
         DesktopAudio? audio = null;
         var notifications = new DesktopNotifications(logs.CreateLogger("Notifications"));
@@ -133,7 +142,7 @@ public static class Program
                     Content = content.GetAwaiter().GetResult(),
                     Notifications = notifications,
                 });
-            }, log, notifications);
+            }, log, notifications, scenario);
             game.Run();
             return game.ExitCode;
         }
