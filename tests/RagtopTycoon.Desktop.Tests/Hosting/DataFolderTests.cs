@@ -30,4 +30,11 @@ public sealed class DataFolderTests : IDisposable
         File.WriteAllText(logs, "");
         Assert.Equal($"The log folder '{logs}' is a file, not a folder.", DataFolder.Problem(_dir));
     }
+
+    [Fact]
+    public void A_folder_that_exists_but_takes_no_files_cannot_be_written()
+    {
+        // Not even root may add a file to /proc, so this holds wherever the tests run.
+        Assert.StartsWith("The data folder '/proc' cannot be written: ", DataFolder.Problem("/proc"));
+    }
 }
