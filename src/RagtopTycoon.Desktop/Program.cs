@@ -9,15 +9,39 @@ using RagtopTycoon.Engine.Threading;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Debug;
 
 namespace RagtopTycoon.Desktop;
 
 public static class Program
 {
+    /// <summary>Something nobody planned for went wrong; the details are in the log.</summary>
+    public const int UnexpectedErrorExitCode = CrashReporter.ExitCode;
+
+    /// <summary>The command line or the scenario given with --script makes no sense, or a scripted step failed.</summary>
+    public const int UsageExitCode = ScriptRunner.FailureExitCode;
+
     public const int NoDisplayExitCode = 3;
     public const int ContentErrorExitCode = 4;
 
+    /// <summary>The data folder cannot be created or written.</summary>
+    public const int DataFolderExitCode = 5;
+
     public static int Main(string[] args)
+    {
+        var crash = new CrashReporter(Console.Error, Environment.Exit);
+        using var installed = crash.Install();
+        try
+        {
+            return Start(args, crash);
+        }
+        catch (Exception e)
+        {
+            return crash.Report(e);
+        }
+    }
+
+    private static int Start(string[] args, CrashReporter crash)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs (default: the user's local application data)" };
         var dev = new Option<bool>("--dev") { Description = "Development build: analytics events are only logged" };
@@ -36,35 +60,88 @@ public static class Program
             result.GetValue(headless),
             result.GetValue(script),
             result.GetValue(dumpUi),
-            Path.Combine(AppContext.BaseDirectory, "content"))));
-        return root.Parse(args).Invoke();
+            Path.Combine(AppContext.BaseDirectory, "content")), crash));
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return UsageExitCode;
+        }
+        // Unexpected errors are ours to report, with the log file, not the parser's to print.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "RagtopTycoon");
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, CrashReporter crash)
     {
-        if (options.ScriptFile != null && !File.Exists(options.ScriptFile))
-        {
-            Console.Error.WriteLine($"The script file {options.ScriptFile} does not exist.");
-            return 2;
-        }
-        if (!options.Headless && !HasDisplay())
-        {
-            Console.Error.WriteLine("Ragtop Tycoon needs a display to open its window, and none was found. " +
-                                    "Run it on a desktop, under xvfb-run, or with --headless.");
-            return NoDisplayExitCode;
-        }
         if (options.Language is { } code && code is not ("en" or "es" or "ru"))
         {
             Console.Error.WriteLine($"Unknown language '{code}': choose en, es or ru.");
-            return 2;
+            return UsageExitCode;
+        }
+        Script? scenario = null;
+        if (options.ScriptFile != null)
+        {
+            try
+            {
+                scenario = Script.Load(options.ScriptFile);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return UsageExitCode;
+            }
+        }
+        if (DataFolder.Problem(options.DataDirectory) is { } folderProblem)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return DataFolderExitCode;
+        }
+        if (!options.Headless && DisplayProblem() is { } displayProblem)
+        {
+            Console.Error.WriteLine($"Ragtop Tycoon needs a display to open its window, and {displayProblem}. " +
+                                    "Run it on a desktop, under xvfb-run, or with --headless.");
+            return NoDisplayExitCode;
         }
 
-        Directory.CreateDirectory(options.DataDirectory);
         var clock = new SystemClock();
-        using var file = new FileLoggerProvider(Path.Combine(options.DataDirectory, "logs", "game.log"), clock);
+        using var file = OpenLog(Path.Combine(options.DataDirectory, "logs", "game.log"), clock);
+        if (file == null)
+            return DataFolderExitCode;
+        crash.Attach(file);
+        try
+        {
+            return Play(options, scenario, clock, file);
+        }
+        catch (Exception e)
+        {
+            return crash.Report(e);
+        }
+        finally
+        {
+            crash.Detach();
+        }
+    }
+
+    private static FileLoggerProvider? OpenLog(string path, IClock clock)
+    {
+        try
+        {
+            return new FileLoggerProvider(path, clock);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The log file '{path}' cannot be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file)
+    {
         using var logs = LoggerFactory.Create(b => b
             .SetMinimumLevel(LogLevel.Information)
             .AddSimpleConsole(o =>
@@ -94,9 +171,9 @@ public static class Program
                     Logs = logs,
                     LanguageCode = options.Language,
                 });
-                return HeadlessRunner.Run(host, platform, options, log);
+                return HeadlessRunner.Run(host, platform, options, scenario, log);
             }
-            return RunWindow(options, platform, store, clock, logs, log);
+            return RunWindow(options, scenario, platform, store, clock, logs, log);
         }
         catch (ContentException e)
         {
@@ -106,8 +183,9 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, DesktopPlatform platform, IKeyValueStore store, IClock clock, ILoggerFactory logs, ILogger log)
+    private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock, ILoggerFactory logs, ILogger log)
     {
+        DesktopGame? window = null;
         DesktopAudio? audio = null;
         var notifications = new DesktopNotifications(logs.CreateLogger("Notifications"));
         // Pictures, sounds and content are prepared on worker threads while the window opens.
@@ -133,15 +211,16 @@ public static class Program
                     Content = content.GetAwaiter().GetResult(),
                     Notifications = notifications,
                 });
-            }, log, notifications);
+            }, log, notifications, scenario);
+            window = game;
             game.Run();
             return game.ExitCode;
         }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException
-                                      || e.GetType().Name.Contains("NoSuitableGraphicsDevice", StringComparison.Ordinal))
+        // Only a failure to open the window means there is no usable display; once it is open, errors are the game's.
+        catch (Exception e) when (window is not { Opened: true } && e is not ContentException
+                                  && (e is InvalidOperationException or DllNotFoundException or TypeInitializationException
+                                      || e.GetType().Name.Contains("NoSuitableGraphicsDevice", StringComparison.Ordinal)))
         {
-            if (e is ContentException)
-                throw;
             log.LogCritical(e, "The window could not be opened");
             Console.Error.WriteLine("Ragtop Tycoon could not open its window: " + e.Message);
             return NoDisplayExitCode;
@@ -152,11 +231,17 @@ public static class Program
         }
     }
 
-    private static bool HasDisplay()
+    /// <summary>Why the window could not open on this machine's display, or null when it should.</summary>
+    private static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux())
-            return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return "none was found";
+        if (!string.IsNullOrEmpty(wayland))
+            return null;
+        return X11Display.Answers() == false ? $"the X display '{x}' (DISPLAY) does not answer" : null;
     }
 }

@@ -3,11 +3,9 @@ using RagtopTycoon.Game.Debug;
 namespace RagtopTycoon.Desktop.Hosting;
 
 /// <summary>Script output goes to the console; screenshots go to the window when there is one.</summary>
-public sealed class ConsoleScriptHost(Func<string, bool> takeScreenshot, Func<bool>? screenshotPending = null) : IScriptHost
+public sealed class ConsoleScriptHost(Func<string, Action<string?>, bool> takeScreenshot) : IScriptHost
 {
-    public bool TakeScreenshot(string file) => takeScreenshot(file);
-
-    public bool ScreenshotPending => screenshotPending?.Invoke() ?? false;
+    public bool TakeScreenshot(string file, Action<string?> saved) => takeScreenshot(file, saved);
 
     public void WriteLine(string line) => Console.Out.WriteLine(line);
 }

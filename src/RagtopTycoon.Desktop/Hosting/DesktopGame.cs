@@ -27,7 +27,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly DesktopPlatform _platform;
     private readonly ILogger _log;
     private readonly FrameStats _stats;
-    private readonly Queue<string> _screenshots = new();
+    private readonly Queue<(string File, Action<string?> Saved)> _screenshots = new();
+    private readonly Script? _scenario;
     private GameHost _host = null!;
     private RenderTarget2D _canvas = null!;
     private SpriteBatch _present = null!;
@@ -40,8 +41,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _firstFrame = true;
 
     public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<DecodedSprites> sprites,
-        Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log, DesktopNotifications? notifications = null)
+        Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log, DesktopNotifications? notifications = null, Script? scenario = null)
     {
+        _scenario = scenario;
         _notifications = notifications;
         _sprites = sprites;
         _options = options;
@@ -66,8 +68,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>True once the window and its graphics device exist; failures before that mean there is no usable display.</summary>
+    public bool Opened { get; private set; }
+
     protected override void LoadContent()
     {
+        Opened = true;
         _log.LogInformation("Graphics: {Adapter}, {Profile}", GraphicsAdapter.DefaultAdapter.Description, GraphicsDevice.GraphicsProfile);
         _canvas = new RenderTarget2D(GraphicsDevice, (int)Stage.ReferenceWidth, (int)Stage.ReferenceHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -77,8 +83,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new UiRenderer(GraphicsDevice, _atlas, _fonts);
         _host = _createHost(GraphicsDevice, _fonts);
         _host.Start();
-        if (_options.ScriptFile != null)
-            _script = new ScriptRunner(_host, File.ReadAllLines(_options.ScriptFile), new ConsoleScriptHost(QueueScreenshot, () => _screenshots.Count > 0));
+        if (_scenario != null)
+            _script = new ScriptRunner(_host, _scenario, new ConsoleScriptHost(QueueScreenshot));
         Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character))
@@ -88,9 +94,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _host.ApplicationPaused();
     }
 
-    private bool QueueScreenshot(string file)
+    private bool QueueScreenshot(string file, Action<string?> saved)
     {
-        _screenshots.Enqueue(file);
+        _screenshots.Enqueue((file, saved));
         return true;
     }
 
@@ -206,8 +212,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(new Color(20, 24, 51));
         _renderer.Draw(_host.Engine.Stage);
         GraphicsDevice.SetRenderTarget(null);
-        while (_screenshots.TryDequeue(out var file))
-            SaveScreenshot(file);
+        while (_screenshots.TryDequeue(out var shot))
+            shot.Saved(SaveScreenshot(shot.File));
         GraphicsDevice.Clear(new Color(12, 14, 32));
         _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
         _present.Draw(_canvas, _letterbox, Color.White);
@@ -224,20 +230,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    private void SaveScreenshot(string file)
+    /// <summary>Saves the canvas as PNG; returns why it could not, or null.</summary>
+    private string? SaveScreenshot(string file)
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (dir != null)
-                Directory.CreateDirectory(dir);
-            using var stream = File.Create(file);
-            _canvas.SaveAsPng(stream, _canvas.Width, _canvas.Height);
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var stream = File.Create(full))
+                _canvas.SaveAsPng(stream, _canvas.Width, _canvas.Height);
             Console.Out.WriteLine($"screenshot {file}");
+            return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _log.LogError("Screenshot {File} failed: {Problem}", file, e.Message);
+            return e.Message;
         }
     }
 

@@ -9,12 +9,10 @@ public static class HeadlessRunner
 {
     public const float Step = 1f / 60f;
 
-    public static int Run(GameHost host, DesktopPlatform platform, LaunchOptions options, ILogger log)
+    public static int Run(GameHost host, DesktopPlatform platform, LaunchOptions options, Script? scenario, ILogger log)
     {
         host.Start();
-        var script = options.ScriptFile != null
-            ? new ScriptRunner(host, File.ReadAllLines(options.ScriptFile), new ConsoleScriptHost(_ => false))
-            : null;
+        var script = scenario != null ? new ScriptRunner(host, scenario, new ConsoleScriptHost((_, _) => false)) : null;
         var first = true;
         while (!platform.QuitRequested)
         {

@@ -6,14 +6,21 @@ using RagtopTycoon.Engine.Time;
 namespace RagtopTycoon.Engine.Logging;
 
 /// <summary>
-/// Appends log lines to one file. Lines are written through a buffer; warnings and errors flush at once so the
-/// last words before a crash are on disk.
+/// Appends log lines to one file. Lines are written through a buffer that a timer flushes a moment later, so
+/// even a killed process leaves all but its last fraction of a second on disk; warnings and errors flush at
+/// once so the last words before a crash are there too.
 /// </summary>
 public sealed class FileLoggerProvider : ILoggerProvider
 {
+    /// <summary>How long a line may wait in the buffer, in milliseconds.</summary>
+    public const int FlushIntervalMs = 200;
+
     private readonly StreamWriter _writer;
     private readonly IClock _clock;
     private readonly object _gate = new();
+    private readonly Timer _flushTimer;
+    private bool _dirty;
+    private bool _disposed;
 
     public FileLoggerProvider(string path, IClock clock, long maxBytes = 4 * 1024 * 1024)
     {
@@ -24,6 +31,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
             File.Move(path, path + ".1", overwrite: true);
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
         FilePath = path;
+        _flushTimer = new Timer(_ => FlushIfDirty(), null, FlushIntervalMs, FlushIntervalMs);
     }
 
     public string FilePath { get; }
@@ -36,24 +44,59 @@ public sealed class FileLoggerProvider : ILoggerProvider
             $"{_clock.LocalNow:yyyy-MM-dd HH:mm:ss.fff} {Short(level)} {category}: {message}");
         lock (_gate)
         {
+            // A crash report from another thread may arrive after the run has closed its log.
+            if (_disposed)
+                return;
             _writer.WriteLine(line);
             if (exception != null)
                 _writer.WriteLine(exception.ToString());
             if (level >= LogLevel.Warning)
                 _writer.Flush();
+            else
+                _dirty = true;
         }
     }
 
     public void Flush()
     {
         lock (_gate)
+        {
+            if (_disposed)
+                return;
             _writer.Flush();
+            _dirty = false;
+        }
+    }
+
+    private void FlushIfDirty()
+    {
+        lock (_gate)
+        {
+            if (!_dirty || _disposed)
+                return;
+            try
+            {
+                _writer.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down from a timer thread; the next flush tries again.
+                return;
+            }
+            _dirty = false;
+        }
     }
 
     public void Dispose()
     {
+        _flushTimer.Dispose();
         lock (_gate)
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
             _writer.Dispose();
+        }
     }
 
     private static string Short(LogLevel level) => level switch

@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Numerics;
+using System.Diagnostics;
 using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -9,11 +8,11 @@ namespace RagtopTycoon.Game.Debug;
 /// <summary>What a scripted run needs from the program that hosts it.</summary>
 public interface IScriptHost
 {
-    /// <summary>Saves a picture of the next drawn frame; false when there is no window to take one from.</summary>
-    bool TakeScreenshot(string file);
-
-    /// <summary>True while a requested screenshot has not been saved yet; the script waits for it.</summary>
-    bool ScreenshotPending { get; }
+    /// <summary>
+    /// Saves a picture of the next drawn frame and then calls <paramref name="saved"/> with null, or with why it
+    /// could not be saved; false when there is no window to take one from.
+    /// </summary>
+    bool TakeScreenshot(string file, Action<string?> saved);
 
     void WriteLine(string line);
 }
@@ -27,7 +26,7 @@ public enum ScriptStatus
 }
 
 /// <summary>
-/// Plays a plain-text scenario against the live game, a step per line: click, type, key, wait, dump-ui,
+/// Plays a checked scenario (<see cref="Script"/>) against the live game: click, type, key, wait, dump-ui,
 /// screenshot, quit. A click waits briefly for its target to become clickable, then fails the run.
 /// </summary>
 public sealed class ScriptRunner
@@ -39,24 +38,35 @@ public sealed class ScriptRunner
 
     private readonly GameHost _host;
     private readonly IScriptHost _scriptHost;
-    private readonly List<(int Line, string Text)> _steps = new();
+    private readonly IReadOnlyList<ScriptStep> _steps;
     private int _next;
     private double _waitRemaining;
     private double _clickDeadline = double.NaN;
     private bool _settleFrame;
+    private ScriptStep? _screenshot;
+    private bool _screenshotSaved;
+    private string? _screenshotProblem;
 
+    public ScriptRunner(GameHost host, Script script, IScriptHost scriptHost)
+    {
+        _host = host;
+        _scriptHost = scriptHost;
+        _steps = script.Steps;
+    }
+
+    /// <summary>Reads the lines first; a run whose lines do not all make sense has failed before its first step.</summary>
     public ScriptRunner(GameHost host, IEnumerable<string> lines, IScriptHost scriptHost)
     {
         _host = host;
         _scriptHost = scriptHost;
-        var n = 0;
-        foreach (var raw in lines)
+        try
         {
-            n++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
-                continue;
-            _steps.Add((n, line));
+            _steps = Script.Parse(lines).Steps;
+        }
+        catch (ScriptException e)
+        {
+            _steps = [];
+            Fail(e.Message);
         }
     }
 
@@ -70,8 +80,17 @@ public sealed class ScriptRunner
     public void BeforeFrame()
     {
         // A window may update several times per drawn frame, so the next step waits for the picture itself.
-        if (_scriptHost.ScreenshotPending)
-            return;
+        if (_screenshot is { } shot)
+        {
+            if (!_screenshotSaved)
+                return;
+            _screenshot = null;
+            if (_screenshotProblem != null)
+            {
+                Fail(ScriptException.AtLine(shot.Line, shot.Text, $"the picture could not be saved to '{shot.Argument}': {_screenshotProblem}"));
+                return;
+            }
+        }
         if (_settleFrame)
         {
             _settleFrame = false;
@@ -79,11 +98,6 @@ public sealed class ScriptRunner
         }
         while (Status == ScriptStatus.Running)
         {
-            if (_next >= _steps.Count)
-            {
-                Status = ScriptStatus.Finished;
-                return;
-            }
             if (_waitRemaining > 0)
             {
                 // Game time stands still while something pauses the game; a wait then runs on real time instead.
@@ -92,78 +106,96 @@ public sealed class ScriptRunner
                 if (_waitRemaining > 0)
                     return;
             }
-            var (line, text) = _steps[_next];
-            var split = text.IndexOf(' ', StringComparison.Ordinal);
-            var command = (split < 0 ? text : text[..split]).ToLowerInvariant();
-            var argument = split < 0 ? string.Empty : text[(split + 1)..].Trim();
+            if (_next >= _steps.Count)
+            {
+                Status = ScriptStatus.Finished;
+                return;
+            }
+            var step = _steps[_next];
             bool done;
             try
             {
-                done = Run(command, argument);
+                done = Run(step);
             }
             catch (ScriptException e)
             {
-                Fail(line, text, e.Message);
+                Fail(ScriptException.AtLine(step.Line, step.Text, e.Message));
                 return;
             }
             if (!done)
                 return;
             _next++;
-            if (_settleFrame)
+            // A wait counts the frames after it; the frame before it was already spent.
+            if (_settleFrame || _waitRemaining > 0)
                 return;
         }
     }
 
-    private bool Run(string command, string argument)
+    private bool Run(ScriptStep step)
     {
-        switch (command)
+        switch (step.Command)
         {
-            case "click":
-                return Click(Require(argument, "a node name or visible text"));
-            case "type":
+            case ScriptCommand.Click:
+                return Click(step.Argument);
+            case ScriptCommand.Type:
                 if (Stage.Focused is not { } input || !input.ActiveInHierarchy)
                     throw new ScriptException("no text field has the focus; click one first");
-                foreach (var c in argument)
+                foreach (var c in step.Argument)
                     _host.Push(InputEvent.Typed(c));
                 _settleFrame = true;
                 return true;
-            case "key":
-                if (!Enum.TryParse<Key>(Require(argument, "a key name"), ignoreCase: true, out var key) || key == Key.None)
-                    throw new ScriptException($"unknown key '{argument}' (known: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
-                _host.Push(InputEvent.Press(key));
+            case ScriptCommand.Key:
+                _host.Push(InputEvent.Press(step.Key));
                 _settleFrame = true;
                 return true;
-            case "wait":
-                _waitRemaining = ParseWait(Require(argument, "a number of seconds, or of days with d"));
+            case ScriptCommand.Wait:
+                _waitRemaining = step.WaitInDays ? step.WaitAmount * _host.SecondsPerDay : step.WaitAmount;
                 return true;
-            case "dump-ui":
+            case ScriptCommand.DumpUi:
                 var dump = UiDump.Dump(Stage);
-                if (argument.Length == 0)
+                if (step.Argument.Length == 0)
                     _scriptHost.WriteLine(dump);
                 else
-                    File.WriteAllText(argument, dump);
+                    WriteFile(step.Argument, dump);
                 return true;
-            case "screenshot":
-                var file = Require(argument, "a file name");
-                if (!_scriptHost.TakeScreenshot(file))
-                    _scriptHost.WriteLine($"screenshot {file} skipped: there is no window in headless mode");
+            case ScriptCommand.Screenshot:
+                _screenshot = step;
+                _screenshotSaved = false;
+                _screenshotProblem = null;
+                if (!_scriptHost.TakeScreenshot(step.Argument, OnScreenshotSaved))
+                {
+                    _screenshot = null;
+                    _scriptHost.WriteLine($"screenshot {step.Argument} skipped: there is no window in headless mode");
+                }
                 _settleFrame = true;
                 return true;
-            case "quit":
+            case ScriptCommand.Quit:
                 Status = ScriptStatus.Quit;
                 return true;
             default:
-                throw new ScriptException($"unknown command '{command}'");
+                throw new UnreachableException($"No runner for {step.Command}");
         }
     }
 
-    private double ParseWait(string argument)
+    private void OnScreenshotSaved(string? problem)
     {
-        var days = argument.EndsWith('d') || argument.EndsWith('D');
-        var number = days ? argument[..^1] : argument;
-        if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value < 0)
-            throw new ScriptException($"'{argument}' is not a wait: write seconds (wait 2.5) or days (wait 3d)");
-        return days ? value * _host.SecondsPerDay : value;
+        _screenshotProblem = problem;
+        _screenshotSaved = true;
+    }
+
+    /// <summary>Writes a step's output file, making its folder as a screenshot does.</summary>
+    private static void WriteFile(string file, string text)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException($"'{file}' could not be written: {e.Message}");
+        }
     }
 
     private bool Click(string target)
@@ -231,15 +263,10 @@ public sealed class ScriptRunner
         return (null, problem);
     }
 
-    private static string Require(string argument, string what) =>
-        argument.Length > 0 ? argument : throw new ScriptException($"needs {what}");
-
-    private void Fail(int line, string text, string message)
+    private void Fail(string error)
     {
         Status = ScriptStatus.Failed;
-        Error = $"script line {line} ({text}): {message}";
+        Error = error;
         _scriptHost.WriteLine(Error);
     }
-
-    private sealed class ScriptException(string message) : Exception(message);
 }

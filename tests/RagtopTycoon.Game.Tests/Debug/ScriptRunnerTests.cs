@@ -1,3 +1,4 @@
+using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Debug;
 
@@ -5,25 +6,58 @@ namespace RagtopTycoon.Game.Tests.Debug;
 
 public class ScriptRunnerTests
 {
+    /// <summary>Headless unless given a window, which answers each screenshot after some frames.</summary>
     private sealed class Output : IScriptHost
     {
+        private readonly Queue<(Action<string?> Saved, int FramesLeft)> _pending = new();
+
         public List<string> Lines { get; } = new();
-        public bool TakeScreenshot(string file) => false;
-        public bool ScreenshotPending => false;
+        public List<string> Screenshots { get; } = new();
+
+        /// <summary>When set, screenshots are taken: this says why a file cannot be saved (null saves it).</summary>
+        public Func<string, string?>? Window { get; init; }
+
+        public int FramesPerScreenshot { get; init; } = 2;
+
+        public bool TakeScreenshot(string file, Action<string?> saved)
+        {
+            if (Window == null)
+                return false;
+            Screenshots.Add(file);
+            _pending.Enqueue((problem => saved(problem ?? Window(file)), FramesPerScreenshot));
+            return true;
+        }
+
         public void WriteLine(string line) => Lines.Add(line);
+
+        public void Frame()
+        {
+            if (_pending.TryPeek(out var shot))
+            {
+                _pending.Dequeue();
+                if (shot.FramesLeft <= 1)
+                    shot.Saved(null);
+                else
+                    _pending.Enqueue((shot.Saved, shot.FramesLeft - 1));
+            }
+        }
     }
 
-    private static (ScriptRunner Runner, Output Output) Run(TestGame game, string script, int maxFrames = 3000)
+    private static (ScriptRunner Runner, Output Output) Run(TestGame game, string script, int maxFrames = 3000, Output? output = null)
     {
-        var output = new Output();
+        output ??= new Output();
         var runner = new ScriptRunner(game.Host, script.Split('\n'), output);
         for (var i = 0; i < maxFrames && runner.Status == ScriptStatus.Running; i++)
         {
             runner.BeforeFrame();
             game.Frame();
+            output.Frame();
         }
         return (runner, output);
     }
+
+    private static string ParseError(string script) =>
+        Assert.Throws<ScriptException>(() => Script.Parse(script.Split('\n'))).Message;
 
     [Fact]
     public void A_script_starts_a_life_by_names_and_visible_texts_and_quits_with_zero()
@@ -83,5 +117,176 @@ public class ScriptRunnerTests
         var dump = UiDump.Dump(game.Stage);
         Assert.Contains("menu.newGame.label [Text] visible=true interactable=true text=\"New game\"", dump);
         Assert.Contains("menu.settingsPanel [Image] visible=false", dump);
+    }
+
+    [Theory]
+    [InlineData("wait NaN", "script line 1 (wait NaN): 'NaN' is not a wait: write 0 to 86400 seconds (wait 2.5) or 0 to 36500 game days (wait 3d)")]
+    [InlineData("wait Infinity", "script line 1 (wait Infinity): 'Infinity' is not a wait")]
+    [InlineData("wait -1", "script line 1 (wait -1): '-1' is not a wait")]
+    [InlineData("wait 1e30", "script line 1 (wait 1e30): '1e30' is not a wait")]
+    [InlineData("wait 86401", "script line 1 (wait 86401): '86401' is not a wait")]
+    [InlineData("wait 36501d", "script line 1 (wait 36501d): '36501d' is not a wait")]
+    [InlineData("wait 1,5", "script line 1 (wait 1,5): '1,5' is not a wait")]
+    [InlineData("wait", "script line 1 (wait): needs a number of seconds, or of days with d")]
+    [InlineData("key 5", "script line 1 (key 5): unknown key '5' (known: enter, escape, backspace, delete, left, right, up, down, home, end, tab, space, f11, f12, back)")]
+    [InlineData("key 999", "script line 1 (key 999): unknown key '999'")]
+    [InlineData("key none", "script line 1 (key none): unknown key 'none'")]
+    [InlineData("key enter, escape", "script line 1 (key enter, escape): unknown key 'enter, escape'")]
+    [InlineData("key", "script line 1 (key): needs a key name")]
+    [InlineData("click", "script line 1 (click): needs a node name or visible text")]
+    [InlineData("type", "script line 1 (type): needs the text to type")]
+    [InlineData("screenshot", "script line 1 (screenshot): needs a file name")]
+    [InlineData("quit now", "script line 1 (quit now): quit takes nothing after it")]
+    [InlineData("fly away", "script line 1 (fly away): unknown command 'fly' (known: click, type, key, wait, dump-ui, screenshot, quit)")]
+    [InlineData("# a tour\n\nclick menu.newGame\n  wait soon  ", "script line 4 (wait soon): 'soon' is not a wait")]
+    public void A_bad_line_is_refused_when_the_script_is_read_naming_its_number_and_text(string script, string message)
+    {
+        Assert.StartsWith(message, ParseError(script));
+    }
+
+    [Theory]
+    [InlineData("wait 0", 0, false)]
+    [InlineData("wait 2.5", 2.5, false)]
+    [InlineData("wait 86400", 86400, false)]
+    [InlineData("wait 3d", 3, true)]
+    [InlineData("WAIT 36500D", 36500, true)]
+    [InlineData("wait 1.5 d", 1.5, true)]
+    public void Waits_within_the_limits_are_read_as_seconds_or_days(string line, double amount, bool days)
+    {
+        var step = Script.Parse([line]).Steps.Single();
+        Assert.Equal((ScriptCommand.Wait, amount, days), (step.Command, step.WaitAmount, step.WaitInDays));
+    }
+
+    [Theory]
+    [InlineData("key enter", Key.Enter)]
+    [InlineData("key BACKSPACE", Key.Backspace)]
+    [InlineData("Key F12", Key.F12)]
+    public void Keys_are_read_by_name_in_any_case(string line, Key key)
+    {
+        Assert.Equal(key, Script.Parse([line]).Steps.Single().Key);
+    }
+
+    [Fact]
+    public void A_bad_last_line_stops_the_run_before_its_first_step()
+    {
+        using var game = new TestGame();
+        var (runner, output) = Run(game, "click menu.newGame\nclick newGame.start\nwait NaN");
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.Equal(2, runner.ExitCode);
+        Assert.StartsWith("script line 3 (wait NaN): ", runner.Error);
+        Assert.Contains(runner.Error, output.Lines);
+        Assert.False(game.Find<Engine.Ui.Button>("newGame.start").ActiveInHierarchy);
+        Assert.Equal(AppManager.MenuSceneName, game.SceneName);
+    }
+
+    [Theory]
+    [InlineData("wait 3", 3.0)]
+    [InlineData("wait 2d", 6.0)]
+    public void A_final_wait_runs_to_its_end_before_the_script_finishes(string script, double seconds)
+    {
+        using var game = new TestGame();
+        var before = game.Host.Engine.Time.GameTime;
+        var (runner, _) = Run(game, script);
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        var waited = game.Host.Engine.Time.GameTime - before;
+        Assert.InRange(waited, seconds - 0.05, seconds + 0.05);
+    }
+
+    [Fact]
+    public void Dump_ui_into_a_missing_folder_makes_the_folder()
+    {
+        using var game = new TestGame();
+        var dir = Path.Combine(Path.GetTempPath(), "rt-script-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var file = Path.Combine(dir, "deep", "ui.txt");
+            var (runner, _) = Run(game, $"dump-ui {file}\nquit");
+            Assert.Equal(ScriptStatus.Quit, runner.Status);
+            Assert.Contains("menu.newGame", File.ReadAllText(file));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Dump_ui_that_cannot_write_its_file_fails_the_run_at_that_line()
+    {
+        using var game = new TestGame();
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            var file = Path.Combine(blocker, "ui.txt");
+            var (runner, output) = Run(game, $"wait 0.1\ndump-ui {file}\nquit");
+            Assert.Equal(ScriptStatus.Failed, runner.Status);
+            Assert.Equal(2, runner.ExitCode);
+            Assert.StartsWith($"script line 2 (dump-ui {file}): '{file}' could not be written: ", runner.Error);
+            Assert.Contains(runner.Error, output.Lines);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_the_window_cannot_save_fails_the_run_at_that_line()
+    {
+        using var game = new TestGame();
+        var output = new Output { Window = file => file.StartsWith("/proc", StringComparison.Ordinal) ? "Permission denied." : null, FramesPerScreenshot = 3 };
+        var (runner, _) = Run(game, "screenshot ok.png\nwait 0.1\nscreenshot /proc/shot.png\nquit", output: output);
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.Equal(2, runner.ExitCode);
+        Assert.Equal("script line 3 (screenshot /proc/shot.png): the picture could not be saved to '/proc/shot.png': Permission denied.", runner.Error);
+        Assert.Equal(["ok.png", "/proc/shot.png"], output.Screenshots);
+    }
+
+    [Fact]
+    public void The_step_after_a_screenshot_waits_until_the_picture_is_saved()
+    {
+        using var game = new TestGame();
+        var saved = false;
+        var output = new Output { Window = _ => { saved = true; return null; }, FramesPerScreenshot = 10 };
+        var runner = new ScriptRunner(game.Host, Script.Parse(["screenshot a.png", "click menu.newGame"]), output);
+        for (var i = 0; i < 9; i++)
+        {
+            runner.BeforeFrame();
+            game.Frame();
+            output.Frame();
+            Assert.False(game.Find<Engine.Ui.Button>("newGame.start").ActiveInHierarchy);
+        }
+        for (var i = 0; i < 60 && runner.Status == ScriptStatus.Running; i++)
+        {
+            runner.BeforeFrame();
+            game.Frame();
+            output.Frame();
+        }
+        Assert.True(saved);
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.True(game.Find<Engine.Ui.Button>("newGame.start").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Loading_a_script_says_when_the_path_is_a_folder_missing_or_unreadable()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "rt-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Assert.Equal($"The script '{dir}' is a folder, not a script file.", Assert.Throws<ScriptException>(() => Script.Load(dir)).Message);
+            var missing = Path.Combine(dir, "none.script");
+            Assert.Equal($"The script file '{missing}' does not exist.", Assert.Throws<ScriptException>(() => Script.Load(missing)).Message);
+            // Reading a process's memory from its start fails for every user, root included.
+            Assert.StartsWith("The script file '/proc/self/mem' cannot be read: ", Assert.Throws<ScriptException>(() => Script.Load("/proc/self/mem")).Message);
+            var good = Path.Combine(dir, "good.script");
+            File.WriteAllText(good, "\uFEFFclick menu.newGame\r\nquit\r\n");
+            Assert.Equal([ScriptCommand.Click, ScriptCommand.Quit], Script.Load(good).Steps.Select(s => s.Command));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

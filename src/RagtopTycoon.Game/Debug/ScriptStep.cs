@@ -1,0 +1,25 @@
+using RagtopTycoon.Engine.Input;
+
+namespace RagtopTycoon.Game.Debug;
+
+public enum ScriptCommand
+{
+    Click,
+    Type,
+    Key,
+    Wait,
+    DumpUi,
+    Screenshot,
+    Quit,
+}
+
+/// <summary>One checked line of a scenario: its command with the argument already understood.</summary>
+public sealed record ScriptStep(int Line, string Text, ScriptCommand Command, string Argument)
+{
+    public Key Key { get; init; }
+
+    /// <summary>Seconds of game time, or game days when <see cref="WaitInDays"/>.</summary>
+    public double WaitAmount { get; init; }
+
+    public bool WaitInDays { get; init; }
+}
