@@ -184,17 +184,22 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(File.Exists(MainFile + ".tmp"));
     }
 
-    [Fact]
-    public void A_flush_against_a_folder_in_the_way_reports_it_and_the_next_good_flush_writes_everything()
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    public void A_flush_against_a_folder_in_the_way_reports_it_and_the_next_good_flush_writes_everything(string suffix)
     {
         var store = Open();
+        store.SetInt("n", 1);
+        store.Flush();
         var failures = new List<StoreFailure?>();
         store.FlushCompleted += failures.Add;
-        Directory.CreateDirectory(MainFile + ".tmp");
+        File.Delete(MainFile + suffix);
+        Directory.CreateDirectory(MainFile + suffix);
         store.SetInt("n", 7);
         store.Flush();
         Assert.Equal(StoreFailureKind.PathBlocked, failures.Single()!.Kind);
-        Directory.Delete(MainFile + ".tmp");
+        Directory.Delete(MainFile + suffix);
         store.SetInt("m", 8);
         store.Flush();
         Assert.Null(failures[^1]);
