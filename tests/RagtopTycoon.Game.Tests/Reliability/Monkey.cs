@@ -83,6 +83,9 @@ public sealed class Monkey
     public int DaysPlayed { get; private set; }
     public HashSet<string> Clicked { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>True once the monkey has played the life.</summary>
+    public bool Entered(GameState life) => _coinsSeen.ContainsKey(life);
+
     private Stage Stage => _game.Stage;
 
     public void Run(int moves)
