@@ -8,7 +8,7 @@ namespace RagtopTycoon.Desktop.Tests.Hosting;
 /// <summary>
 /// The game killed outright (SIGKILL: no handler runs, nothing is flushed) at random moments, again and again in the
 /// same data folder, so any damage to the store would pile up. After each kill the store must still be readable,
-/// keep every life it had, and the next start must list them.
+/// keep every life it had, and the next start must list them and leave no temporary file behind.
 /// </summary>
 [Collection("window")]
 public class KillTests(ITestOutputHelper output)
@@ -86,10 +86,27 @@ public class KillTests(ITestOutputHelper output)
                 tmpLeftBehind.Add(kill);
         }
 
+        // A kill mid-save leaves a half-written temporary file; whether the next start clears it is checked on its own
+        // below, where it does not hang on the luck of the kills.
+        log.Append(CultureInfo.InvariantCulture, $"{StoreFile}.tmp was there after the start following kill(s) [{string.Join(", ", tmpLeftBehind)}]\n");
         output.WriteLine(log.ToString());
         Assert.True(mostDays.Count > 0, "no life ever reached the disk; the kills came too early\n" + log);
-        Assert.True(tmpLeftBehind.Count == 0,
-            $"{StoreFile}.tmp was still there after the start that followed kill(s) {string.Join(", ", tmpLeftBehind)}\n{log}");
+    }
+
+    [Fact]
+    public void The_next_start_clears_the_temporary_file_a_kill_in_the_middle_of_a_save_left_behind()
+    {
+        var data = GameProcess.NewDataDir("stale-tmp");
+        var first = GameProcess.Run(["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, NewLife.Replace("100000d", "3d", StringComparison.Ordinal))]);
+        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        var store = Path.Combine(data, StoreFile);
+        var whole = File.ReadAllBytes(store);
+        File.WriteAllBytes(store + ".tmp", whole[..(whole.Length / 2)]);
+
+        var next = GameProcess.Run(["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, ListLives)]);
+        Assert.True(next.ExitCode == 0, next.Output + next.Errors);
+        Assert.Contains(" save.0 [Button] visible=true", next.Output);
+        Assert.False(File.Exists(store + ".tmp"), $"the half-written {StoreFile}.tmp is still there after the next start");
     }
 
     /// <summary>The lives in the store as the game would read it: the file, or its backup when the file is missing or damaged.</summary>
