@@ -13,6 +13,7 @@ namespace RagtopTycoon.Game.Ui.Widgets;
 public class Popup : Node
 {
     private readonly Animator _animator;
+    private readonly List<FittingList> _lists = new();
 
     public Popup(string name, float width = 940, string? pauseSource = null) : base(name)
     {
@@ -30,8 +31,6 @@ public class Popup : Node
         Card.OnUpdate = _ => FitCard();
         _animator = PopupFrameAnimator.Attach(Card);
     }
-
-    private readonly List<FittingList> _lists = new();
 
     /// <summary>
     /// Adds a list that can hold more rows than the screen has room for, such as the requirements of a post. The card
@@ -77,8 +76,7 @@ public class Popup : Node
             if (height <= room)
                 break;
             list.MaxHeight = 0;
-            var without = Content.PreferredHeight(width);
-            list.MaxHeight = Math.Max(0, height - without - (height - room));
+            list.MaxHeight = Math.Max(0, room - Content.PreferredHeight(width));
             height = Content.PreferredHeight(width);
         }
         Card.Size = new Vector2(width, height);
@@ -100,12 +98,13 @@ public class Popup : Node
     {
         public float MaxHeight { get; set; } = float.PositiveInfinity;
 
-        public override float PreferredHeight(float width)
+        public override float PreferredHeight(float width) => Math.Min(Content.PreferredHeight(width), MaxHeight);
+
+        protected override void ArrangeChildren()
         {
-            var rows = Content.PreferredHeight(width);
+            base.ArrangeChildren();
             // Clipping only when it scrolls keeps a list that fits drawn exactly as before.
-            ClipChildren = rows > MaxHeight;
-            return Math.Min(rows, MaxHeight);
+            ClipChildren = ContentHeight > Bounds.Height + 0.5f;
         }
     }
 }
