@@ -52,8 +52,16 @@ public sealed class GameEngine
         Stage.BeginFrame();
         // The tree is laid out before input so hit tests see this frame's rectangles after a scene load.
         Stage.LayoutTree();
+        var handled = false;
         while (_input.TryDequeue(out var e))
+        {
+            // An event can open, close or move what the next one lands on (two quick taps in one slow frame), so a
+            // pointer event after another sees the tree as the one before left it.
+            if (handled && e.Kind is not (InputEventKind.Key or InputEventKind.Text))
+                Stage.LayoutTree();
             Stage.Handle(e);
+            handled = true;
+        }
         Stage.UpdateHover();
         MainThread.Pump();
         Scenes.StartActive();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace RagtopTycoon.Desktop.Tests;
 
@@ -11,16 +12,7 @@ public static class GameProcess
 
     public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, Action<IDictionary<string, string?>>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(GameDll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["ALSOFT_DRIVERS"] = "null";
+        var start = StartInfo(args);
         environment?.Invoke(start.Environment);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -31,6 +23,76 @@ public static class GameProcess
             throw new TimeoutException("The game did not finish: " + string.Join(' ', args));
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        return start;
+    }
+
+    /// <summary>Starts the game and returns at once, for tests that end it themselves.</summary>
+    public static Running Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args))!);
+
+    /// <summary>A game process still running; its output is drained as it comes so the game never blocks on it.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+
+        internal Running(Process process)
+        {
+            _process = process;
+            process.OutputDataReceived += (_, e) => Append(e.Data);
+            process.ErrorDataReceived += (_, e) => Append(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public bool HasExited => _process.HasExited;
+
+        public int ExitCode => _process.ExitCode;
+
+        /// <summary>Standard output and error as they arrived.</summary>
+        public string Output
+        {
+            get
+            {
+                lock (_output)
+                    return _output.ToString();
+            }
+        }
+
+        /// <summary>Ends the process and its children at once, with SIGKILL on Unix: no handler, no flush, no goodbye.</summary>
+        public void Kill()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            _process.Dispose();
+        }
+
+        private void Append(string? line)
+        {
+            if (line == null)
+                return;
+            lock (_output)
+                _output.AppendLine(line);
+        }
     }
 
     public static string NewDataDir(string testName)

@@ -67,6 +67,30 @@ public class StageInputTests
     }
 
     [Fact]
+    public void A_second_tap_in_the_frame_that_opened_a_panel_lands_on_the_panel_not_below_it()
+    {
+        var clicks = new List<string>();
+        var open = AddButton(_engine.Stage.SceneLayer, "open", 0, 0);
+        var under = AddButton(_engine.Stage.SceneLayer, "under", 0, 200);
+        under.Clicked += () => clicks.Add("under");
+        var panel = _engine.Stage.OverlayLayer.Add(new Node("panel") { BlocksPointer = true, Visible = false });
+        panel.Stretch();
+        AddButton(panel, "onPanel", 0, 200).Clicked += () => clicks.Add("onPanel");
+        open.Clicked += () => panel.Visible = true;
+        _engine.Tick(0.016f);
+
+        // A quick double tap on a slow frame: the first tap opens the panel, the second must meet it.
+        _engine.PushInput(InputEvent.Down(new Vector2(100, 50)));
+        _engine.PushInput(InputEvent.Up(new Vector2(100, 50)));
+        _engine.PushInput(InputEvent.Down(new Vector2(100, 250)));
+        _engine.PushInput(InputEvent.Up(new Vector2(100, 250)));
+        _engine.PushInput(InputEvent.Down(new Vector2(100, 50)));
+        _engine.PushInput(InputEvent.Up(new Vector2(100, 50)));
+        _engine.Tick(0.016f);
+        Assert.Equal(["onPanel"], clicks);
+    }
+
+    [Fact]
     public void Pressing_then_releasing_elsewhere_is_not_a_click()
     {
         var clicks = 0;

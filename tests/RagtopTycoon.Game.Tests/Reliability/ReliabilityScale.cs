@@ -3,13 +3,15 @@ using System.Globalization;
 namespace RagtopTycoon.Game.Tests.Reliability;
 
 /// <summary>
-/// How much longer the reliability tests run than their quick default: RAGTOP_RELIABILITY_SCALE=50 runs fifty
-/// times the cases. Kept small by default so the test command stays quick.
+/// How much longer the reliability tests run than usual: RAGTOP_RELIABILITY_SCALE, a whole multiplier, 1 unless set.
+/// The everyday test run stays quick; a night run sets it to 50 or so.
 /// </summary>
 public static class ReliabilityScale
 {
     public const string Variable = "RAGTOP_RELIABILITY_SCALE";
 
-    public static int Value { get; } =
-        int.TryParse(Environment.GetEnvironmentVariable(Variable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 1 ? n : 1;
+    public static int Value => Parse(Environment.GetEnvironmentVariable(Variable));
+
+    public static int Parse(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var scale) && scale > 0 ? scale : 1;
 }

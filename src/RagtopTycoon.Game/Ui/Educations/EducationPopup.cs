@@ -24,7 +24,7 @@ public sealed class EducationPopup : Popup
         var row = Content.Add(new HorizontalLayout("educationPopup.facts") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 70) });
         _price = row.Add(new Engine.Ui.Text("educationPopup.price") { FontSize = 44, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
         _months = row.Add(new Engine.Ui.Text("educationPopup.months") { FontSize = 40, Color = Theme.InkSoft, Wrap = false });
-        requirementsContainer = Content.Add(new VerticalLayout("educationPopup.requirements") { Spacing = 14 });
+        requirementsContainer = AddList(Content, "educationPopup.requirements", 14);
         purchaseButton = Content.Add(UiKit.PrimaryButton("educationPopup.start", "education.start", "sprites/icons/graduation-cap"));
         purchaseButton.Clicked += ConfirmPurchase;
         Content.Add(UiKit.SecondaryButton("educationPopup.close", "common.back")).Clicked += Close;

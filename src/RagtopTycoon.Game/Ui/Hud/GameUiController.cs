@@ -218,8 +218,10 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         returnPopup = Add(new ReturnBonusPopup(game));
         notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
+        // Every popup counts, the return bonus too: it opens with a life's first day, and a life event shown on top
+        // of it would wait for the game time it stops.
         _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
-            financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup]);
+            financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup]);
         Particles = new ParticlesController(this);
         if (app.IsDevelopment)
             Add(new Debug.DebugPanel(game));

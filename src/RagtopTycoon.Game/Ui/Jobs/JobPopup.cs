@@ -40,7 +40,7 @@ public sealed class JobPopup : Popup
         var row = _initialFrame.Add(new HorizontalLayout("jobPopup.facts") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 70) });
         _income = row.Add(new Engine.Ui.Text("jobPopup.income") { FontSize = 44, Bold = true, Color = Theme.Mint, Wrap = false, AutoShrink = true });
         _difficulty = row.Add(new Engine.Ui.Text("jobPopup.difficulty") { FontSize = 38, Color = Theme.InkSoft, Wrap = false, AutoShrink = true });
-        requirementsContainer = _initialFrame.Add(new VerticalLayout("jobPopup.requirements") { Spacing = 14 });
+        requirementsContainer = AddList(_initialFrame, "jobPopup.requirements", 14);
         interviewButton = _initialFrame.Add(UiKit.PrimaryButton("jobPopup.interview", "interview.start", "sprites/icons/briefcase"));
         interviewButton.Clicked += Spin;
         _initialFrame.Add(UiKit.SecondaryButton("jobPopup.cancel", "common.back")).Clicked += Close;

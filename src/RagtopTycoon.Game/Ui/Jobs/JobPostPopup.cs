@@ -22,7 +22,7 @@ public sealed class JobPostPopup : Popup
         Content.Add(UiKit.Label("postPopup.title", "%promotion.title%", 40, Theme.InkSoft, bold: true));
         _nameText = Content.Add(new Engine.Ui.Text("postPopup.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         _priceText = Content.Add(new Engine.Ui.Text("postPopup.income") { FontSize = 48, Bold = true, Color = Theme.Mint, Wrap = false });
-        requirementsContainer = Content.Add(new VerticalLayout("postPopup.requirements") { Spacing = 14 });
+        requirementsContainer = AddList(Content, "postPopup.requirements", 14);
         applyButton = Content.Add(UiKit.PrimaryButton("postPopup.apply", "promotion.apply", "sprites/icons/trophy"));
         applyButton.Clicked += HandleClick;
         changeCareerButton = Content.Add(UiKit.SecondaryButton("postPopup.changeCareer", "promotion.changeCareer", "sprites/icons/briefcase"));

@@ -29,7 +29,7 @@ public sealed class ConfirmPurchasePopup : Popup
         _description = Content.Add(new AnimatedText("purchase.description",
             new Engine.Ui.Text("purchase.description.text") { FontSize = 38, Color = Theme.InkSoft },
             new Engine.Ui.Text("purchase.description.size") { FontSize = 38 }));
-        requirementsContainer = Content.Add(new VerticalLayout("purchase.requirements") { Spacing = 14 });
+        requirementsContainer = AddList(Content, "purchase.requirements", 14);
         purchaseButton = Content.Add(UiKit.PrimaryButton("purchase.buy", "shop.buy", "sprites/icons/money-bag"));
         purchaseButton.Clicked += ConfirmPurchase;
         Content.Add(UiKit.SecondaryButton("purchase.close", "common.back")).Clicked += Close;

@@ -13,6 +13,7 @@ namespace RagtopTycoon.Game.Ui.Widgets;
 public class Popup : Node
 {
     private readonly Animator _animator;
+    private readonly List<FittingList> _lists = new();
 
     public Popup(string name, float width = 940, string? pauseSource = null) : base(name)
     {
@@ -27,8 +28,22 @@ public class Popup : Node
         Card.Size = new Vector2(width, 0);
         Content = Card.Add(new VerticalLayout(name + ".content") { Spacing = 28, Padding = new Padding(56, 60, 56, 60) });
         Content.Stretch();
-        Card.OnUpdate = _ => Card.Size = new Vector2(Card.Size.X, Content.PreferredHeight(Card.Size.X));
+        Card.OnUpdate = _ => FitCard();
         _animator = PopupFrameAnimator.Attach(Card);
+    }
+
+    /// <summary>
+    /// Adds a list that can hold more rows than the screen has room for, such as the requirements of a post. The card
+    /// never grows past the screen: when it would, its lists give up the difference and scroll, so the buttons below
+    /// them stay in reach.
+    /// </summary>
+    protected VerticalLayout AddList(VerticalLayout parent, string name, float spacing)
+    {
+        var view = parent.Add(new FittingList(name + ".scroll"));
+        view.Content.Name = name;
+        view.Content.Spacing = spacing;
+        _lists.Add(view);
+        return view.Content;
     }
 
     public Image Card { get; }
@@ -46,7 +61,25 @@ public class Popup : Node
             PauseManager.Pause(PauseSource);
         SetAsLastSibling();
         PopupFrameAnimator.Enter(this, _animator);
-        Card.Size = new Vector2(Card.Size.X, Content.PreferredHeight(Card.Size.X));
+        FitCard();
+    }
+
+    private void FitCard()
+    {
+        var width = Card.Size.X;
+        var room = (Stage?.CanvasSize.Y ?? Engine.Ui.Stage.ReferenceHeight) - 2 * Theme.ScreenMargin;
+        foreach (var list in _lists)
+            list.MaxHeight = float.PositiveInfinity;
+        var height = Content.PreferredHeight(width);
+        foreach (var list in _lists)
+        {
+            if (height <= room)
+                break;
+            list.MaxHeight = 0;
+            list.MaxHeight = Math.Max(0, room - Content.PreferredHeight(width));
+            height = Content.PreferredHeight(width);
+        }
+        Card.Size = new Vector2(width, height);
     }
 
     public virtual void Close()
@@ -58,5 +91,20 @@ public class Popup : Node
             PauseManager.Unpause(PauseSource);
         Visible = false;
         Closed?.Invoke();
+    }
+
+    /// <summary>A list as tall as its rows, up to the height its popup leaves it; beyond that it scrolls.</summary>
+    private sealed class FittingList(string name) : ScrollView(name)
+    {
+        public float MaxHeight { get; set; } = float.PositiveInfinity;
+
+        public override float PreferredHeight(float width) => Math.Min(Content.PreferredHeight(width), MaxHeight);
+
+        protected override void ArrangeChildren()
+        {
+            base.ArrangeChildren();
+            // Clipping only when it scrolls keeps a list that fits drawn exactly as before.
+            ClipChildren = ContentHeight > Bounds.Height + 0.5f;
+        }
     }
 }

@@ -28,4 +28,7 @@ public static class Theme
     public const float HeadingSize = 72f;
     public const float BodySize = 48f;
     public const float SmallSize = 38f;
+
+    /// <summary>Room a popup card keeps free above and below it.</summary>
+    public const float ScreenMargin = 60f;
 }

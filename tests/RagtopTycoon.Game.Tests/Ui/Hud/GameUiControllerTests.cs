@@ -68,6 +68,28 @@ public sealed class GameUiControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_life_event_due_on_the_day_of_a_return_waits_until_the_return_bonus_is_closed()
+    {
+        var state = _life.State;
+        _game.Host.App.ToMainMenu();
+        _game.Settle();
+        state.questCooldown = 1;
+        _game.Clock.Advance(TimeSpan.FromSeconds(_life.Settings.returnBonusConfig.secondsInterval + 1));
+        _game.Host.App.ContinueGame(0);
+        _game.Settle();
+
+        // The event's text types on game time, which the return bonus stops: on top of it, neither could be closed.
+        Assert.True(Hud.returnPopup.IsOpen);
+        Assert.False(Hud.questPopup.IsOpen);
+        Assert.False(Hud.IsEverythingClosed);
+        var claim = _game.Find<Button>("returnBonus.claim");
+        Assert.Same(claim, _game.Stage.HitTest(claim.Bounds.Center));
+        _game.Click("returnBonus.claim");
+        _game.Settle(_life.Settings.secondsPerDay + 0.1f);
+        Assert.True(Hud.questPopup.IsOpen);
+    }
+
+    [Fact]
     public void Requirement_lists_put_met_rows_first_and_can_leave_them_out()
     {
         var requirements = new PlayerRequirements

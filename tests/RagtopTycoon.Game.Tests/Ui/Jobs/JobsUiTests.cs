@@ -98,6 +98,31 @@ public sealed class JobsUiTests : IDisposable
     }
 
     [Fact]
+    public void The_interview_of_every_post_keeps_its_buttons_on_screen_however_many_requirements_it_lists()
+    {
+        var hud = GameUiController.Instance!;
+        var pools = JobController.Config.pools;
+        var interview = _game.Find<Engine.Ui.Button>("jobPopup.interview");
+        var back = _game.Find<Engine.Ui.Button>("jobPopup.cancel");
+        for (var pool = 0; pool < pools.Length; pool++)
+        {
+            for (var job = 0; job < pools[pool].jobs.Length; job++)
+            {
+                for (var post = 0; post < pools[pool].jobs[job].posts.Length; post++)
+                {
+                    hud.ShowConfirmJobPopup(pool, job, post);
+                    _game.Frames(2);
+                    var where = $"post {pool}.{job}.{post}";
+                    Assert.True(interview.Bounds.Y >= 0 && interview.Bounds.Bottom <= Engine.Ui.Stage.ReferenceHeight, where);
+                    Assert.True(back.Bounds.Y >= 0 && back.Bounds.Bottom <= Engine.Ui.Stage.ReferenceHeight, where);
+                    Assert.True(_game.Stage.HitTest(back.Bounds.Center) == back, where);
+                    hud.newJobPopup.Close();
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_promotion_needs_the_experience_and_is_taken_without_an_interview()
     {
         JobController.SetJob(0, 0, 0, 1.25f);
