@@ -16,13 +16,12 @@ public class KillTests(ITestOutputHelper output)
     private const int KillsPerScale = 8;
     private const string StoreFile = "prefs.json";
 
-    // The script runner ends a script whose last step is a wait at once instead of waiting, so the waits here
-    // are always followed by a step; the game is killed long before the wait is over anyway.
+    // The game is killed long before the longest wait a script may ask for is over.
     private const string NewLife = """
         click menu.newGame
         click newGame.tutorial
         click newGame.start
-        wait 100000d
+        wait 36500d
         quit
         """;
 
@@ -50,7 +49,7 @@ public class KillTests(ITestOutputHelper output)
             var dev = random.NextDouble() < 0.35;
             var living = mostDays.Count > 0 ? ReadLives(data, out _).LastOrDefault(l => !l.Dead) : null;
             var carryOn = living != null && random.NextDouble() < 0.5;
-            var script = carryOn ? $"click menu.loadGame\nclick save.{living!.Index}\nwait 100000d\nquit\n" : NewLife;
+            var script = carryOn ? $"click menu.loadGame\nclick save.{living!.Index}\nwait 36500d\nquit\n" : NewLife;
             // The first kill lands during start-up, before the store is even read; later ones anywhere from start-up
             // to well into a life, where a save is written every game day.
             var delay = kill == 1 ? random.Next(0, 60) : random.NextDouble() < 0.3 ? random.Next(0, 400) : random.Next(400, 2500);
@@ -97,7 +96,7 @@ public class KillTests(ITestOutputHelper output)
     public void The_next_start_clears_the_temporary_file_a_kill_in_the_middle_of_a_save_left_behind()
     {
         var data = GameProcess.NewDataDir("stale-tmp");
-        var first = GameProcess.Run(["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, NewLife.Replace("100000d", "3d", StringComparison.Ordinal))]);
+        var first = GameProcess.Run(["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, NewLife.Replace("36500d", "3d", StringComparison.Ordinal))]);
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         var store = Path.Combine(data, StoreFile);
         var whole = File.ReadAllBytes(store);

@@ -21,11 +21,8 @@ namespace RagtopTycoon.Game.Tests.Reliability;
 /// </summary>
 public sealed class Monkey
 {
-    /// <summary>
-    /// The career cheats of the debug panel set the job past the last pool, job or post without checking, and the
-    /// next day then reads outside the job lists. They are cheats, not play, and are being fixed on their own.
-    /// </summary>
-    private static readonly HashSet<string> SkippedButtons = new(StringComparer.Ordinal) { "debug.nextPool", "debug.nextJob", "debug.nextPost" };
+    /// <summary>The debug panel's crash button throws on purpose, to check crash reports; it is not play.</summary>
+    private static readonly HashSet<string> SkippedButtons = new(StringComparer.Ordinal) { "debug.crash" };
 
     /// <summary>Buttons that lead into a life; the menu weighs them up so the monkey spends its time playing.</summary>
     private static readonly HashSet<string> IntoALife = new(StringComparer.Ordinal) { "menu.newGame", "menu.loadGame", "newGame.start", "storyline.continue" };
