@@ -18,36 +18,11 @@ using RagtopTycoon.Game.RemoteConfig;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Game;
 using RagtopTycoon.Game.Ui.Menu;
+using RagtopTycoon.Game.Ui.Narrative;
 using Velvix;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.App;
-
-/// <summary>What the host hands the game: the machine's services, or fakes of them.</summary>
-public sealed class GameHostOptions
-{
-    public required string ContentDirectory { get; init; }
-    public required IKeyValueStore Store { get; init; }
-    public required IAppPlatform Platform { get; init; }
-    public IClock Clock { get; init; } = new SystemClock();
-    public IRandom? Random { get; init; }
-    public ITextMeasurer? TextMeasurer { get; init; }
-    public IAudioChannel Music { get; init; } = new SilentAudioChannel();
-    public IAudioChannel Sounds { get; init; } = new SilentAudioChannel();
-    public ILoggerFactory? Logs { get; init; }
-
-    /// <summary>Content already loaded by the host; loaded from <see cref="ContentDirectory"/> when absent.</summary>
-    public GameContent? Content { get; init; }
-
-    /// <summary>The machine's local notifications; headless runs only remember them.</summary>
-    public ILocalNotificationService Notifications { get; init; } = new RecordingNotificationService();
-
-    /// <summary>Analytics back-ends that receive every event (none on the desktop yet).</summary>
-    public IReadOnlyList<IInternalAnalyticsLogger> AnalyticsBackEnds { get; init; } = [];
-
-    /// <summary>Language code that replaces the saved choice for this run.</summary>
-    public string? LanguageCode { get; init; }
-}
 
 /// <summary>
 /// The composition root: builds the engine and every app-wide service in the start-up order, registers the

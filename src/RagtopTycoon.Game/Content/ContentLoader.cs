@@ -71,14 +71,14 @@ public sealed class ContentLoader
         var settings = Load<GameSettings>("config/game.json");
         if (settings.secondsPerDay <= 0)
             throw new ContentException("config/game.json", "$.secondsPerDay", "must be above 0");
-        var wheels = Load<MiniGames.WheelsConfig>("config/wheels.json");
-        var jobs = Load<Life.JobsConfig>("config/jobs.json");
+        var wheels = Load<WheelsConfig>("config/wheels.json");
+        var jobs = Load<JobsConfig>("config/jobs.json");
         ValidateJobs(jobs, wheels);
-        var shops = Load<Shops.ShopsConfig>("config/shops.json");
+        var shops = Load<ShopsConfig>("config/shops.json");
         if (shops.shops.Length != Enum.GetValues<State.ShopType>().Length)
             throw new ContentException("config/shops.json", "$.shops", "needs one shop of every type");
-        var educations = Load<Life.EducationsConfig>("config/educations.json");
-        var quests = Load<Life.QuestsConfig>("config/quests.json");
+        var educations = Load<EducationsConfig>("config/educations.json");
+        var quests = Load<QuestsConfig>("config/quests.json");
         for (var i = 0; i < quests.quests.Length; i++)
         {
             foreach (var (name, r) in new[] { ("goodResult", quests.quests[i].goodResult), ("neutralResult", quests.quests[i].neutralResult), ("badResult", quests.quests[i].badResult) })
@@ -87,12 +87,12 @@ public sealed class ContentLoader
                     throw new ContentException("config/quests.json", $"$.quests[{i}].{name}", "an outcome must change money, mood or health");
             }
         }
-        var statShops = Load<Shops.StatShopsConfig>("config/statshops.json");
-        var gamePass = Load<Shops.GamePassConfig>("config/gamepass.json");
+        var statShops = Load<StatShopsConfig>("config/statshops.json");
+        var gamePass = Load<GamePassConfig>("config/gamepass.json");
         return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass);
     }
 
-    private static void ValidateJobs(Life.JobsConfig jobs, MiniGames.WheelsConfig wheels)
+    private static void ValidateJobs(JobsConfig jobs, WheelsConfig wheels)
     {
         const string file = "config/jobs.json";
         if (jobs.pools.Length == 0)
@@ -132,17 +132,3 @@ public sealed class ContentLoader
         return cut > 0 ? message[..cut] : message;
     }
 }
-
-public sealed record GameContent(
-    AppConfig App,
-    LocalizationSettings Localization,
-    IReadOnlyList<LocalizationAsset> Languages,
-    StorylineConfig Storyline,
-    GameSettings Settings,
-    Life.JobsConfig Jobs,
-    Shops.ShopsConfig Shops,
-    Life.EducationsConfig Educations,
-    MiniGames.WheelsConfig Wheels,
-    Life.QuestsConfig Quests,
-    Shops.StatShopsConfig StatShops,
-    Shops.GamePassConfig GamePass);

@@ -5,26 +5,6 @@ using RagtopTycoon.Game.App;
 
 namespace RagtopTycoon.Game.Debug;
 
-/// <summary>What a scripted run needs from the program that hosts it.</summary>
-public interface IScriptHost
-{
-    /// <summary>
-    /// Saves a picture of the next drawn frame and then calls <paramref name="saved"/> with null, or with why it
-    /// could not be saved; false when there is no window to take one from.
-    /// </summary>
-    bool TakeScreenshot(string file, Action<string?> saved);
-
-    void WriteLine(string line);
-}
-
-public enum ScriptStatus
-{
-    Running,
-    Finished,
-    Quit,
-    Failed,
-}
-
 /// <summary>
 /// Plays a checked scenario (<see cref="Script"/>) against the live game: click, type, key, wait, dump-ui,
 /// screenshot, quit. A click waits briefly for its target to become clickable, then fails the run.

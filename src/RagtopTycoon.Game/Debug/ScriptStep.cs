@@ -2,17 +2,6 @@ using RagtopTycoon.Engine.Input;
 
 namespace RagtopTycoon.Game.Debug;
 
-public enum ScriptCommand
-{
-    Click,
-    Type,
-    Key,
-    Wait,
-    DumpUi,
-    Screenshot,
-    Quit,
-}
-
 /// <summary>One checked line of a scenario: its command with the argument already understood.</summary>
 public sealed record ScriptStep(int Line, string Text, ScriptCommand Command, string Argument)
 {

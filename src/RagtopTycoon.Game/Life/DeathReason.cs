@@ -7,11 +7,3 @@ public enum DeathReason
     Mood = 2,
     Money = 3,
 }
-
-/// <summary>Which stat a drop warning is about.</summary>
-public enum WarningStat
-{
-    Health = 0,
-    Mood = 1,
-    Money = 2,
-}

@@ -1,4 +1,5 @@
 using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Jobs;
 using Velvix.Publishing;

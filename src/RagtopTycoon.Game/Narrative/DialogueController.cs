@@ -2,6 +2,7 @@ using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Narrative;
 
 namespace RagtopTycoon.Game.Narrative;
 

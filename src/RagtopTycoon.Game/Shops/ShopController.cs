@@ -1,3 +1,4 @@
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 
@@ -43,11 +44,4 @@ public static class ShopController
         var entry = Configs[shopType].entries[entryIndex];
         return CheckBasicRequirements(shopType, entryIndex, entry) && CheckMoneyRequirements(entry);
     }
-}
-
-public enum PurchaseResult
-{
-    NotAllowed,
-    NotEnoughMoney,
-    Bought,
 }

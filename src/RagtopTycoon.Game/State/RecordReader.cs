@@ -7,9 +7,6 @@ using RagtopTycoon.Engine.Json;
 
 namespace RagtopTycoon.Game.State;
 
-/// <summary>Why a stored record could not be read: the field at fault and a sentence for the log.</summary>
-public sealed record RecordProblem(string Field, string Reason);
-
 /// <summary>
 /// Reads a stored record field by field, so one bad value costs that value and not the whole record. Values the
 /// serializer would refuse are brought to the nearest value it accepts (numbers beyond their type, NaN and

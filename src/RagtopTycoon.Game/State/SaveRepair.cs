@@ -194,7 +194,7 @@ public sealed class SaveRepair
             e.days = Clamp(e.days, -1, MaxDays, "experiences", note);
     }
 
-    private static void StatCooldowns(GameState.StatShopEntryCooldowns cooldowns, Shops.StatShopConfig shop, string name, Action<string> note)
+    private static void StatCooldowns(GameState.StatShopEntryCooldowns cooldowns, StatShopConfig shop, string name, Action<string> note)
     {
         var longest = 0;
         foreach (var entry in shop.entries)

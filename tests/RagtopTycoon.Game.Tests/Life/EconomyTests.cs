@@ -2,6 +2,7 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Popups;
 
 namespace RagtopTycoon.Game.Tests.Life;
 

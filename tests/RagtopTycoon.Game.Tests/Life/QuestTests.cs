@@ -1,7 +1,9 @@
 using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Popups;
 
 namespace RagtopTycoon.Game.Tests.Life;
 

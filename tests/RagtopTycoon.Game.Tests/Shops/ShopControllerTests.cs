@@ -1,4 +1,5 @@
 using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;

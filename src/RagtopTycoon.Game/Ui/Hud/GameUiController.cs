@@ -4,11 +4,18 @@ using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Shops;
+using RagtopTycoon.Game.Ui.Debug;
+using RagtopTycoon.Game.Ui.Hud.Cosmetics;
 using RagtopTycoon.Game.Ui.Jobs;
+using RagtopTycoon.Game.Ui.MiniGames;
+using RagtopTycoon.Game.Ui.Narrative;
+using RagtopTycoon.Game.Ui.Popups;
+using RagtopTycoon.Game.Ui.Shops;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;
@@ -150,7 +157,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _educationDot = studyButton.Add(new Image("hud.study.warning", Theme.Circle) { Color = Theme.Coral, Visible = false });
         _educationDot.Anchored(1, 0, 44, 44);
         _educationDot.Position = new Vector2(-18, 18);
-        Bonus = nav.Add(new Ads.BonusButton("hud.bonus"));
+        Bonus = nav.Add(new BonusButton("hud.bonus"));
         DailyBonus = Add(new DailyBonusButton("hud.daily"));
         DailyBonus.AnchorMin = DailyBonus.AnchorMax = new Vector2(1, 0);
         DailyBonus.Pivot = new Vector2(1, 0);
@@ -224,7 +231,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup]);
         Particles = new ParticlesController(this);
         if (app.IsDevelopment)
-            Add(new Debug.DebugPanel(game));
+            Add(new DebugPanel(game));
     }
 
     private static readonly int[] BodyAges = [54];
@@ -275,7 +282,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public StatShopUi MoodShop { get; }
     public Page PageAt(int index) => _pages[index];
     public JobWarningCircles JobWarnings { get; }
-    public Ads.BonusButton Bonus { get; }
+    public BonusButton Bonus { get; }
     public DailyBonusButton DailyBonus { get; }
     public DialogueController Dialogue { get; }
     public ParticlesController Particles { get; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames;

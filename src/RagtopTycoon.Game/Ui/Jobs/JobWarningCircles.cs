@@ -1,5 +1,6 @@
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;

@@ -19,15 +19,3 @@ public sealed class PopupExitAnimator(Node frame, Animator animator, string exit
         frame.Visible = false;
     }
 }
-
-/// <summary>Gives an image one of two colours, for on/off states.</summary>
-public sealed class ImageColorSetter(Image image, Engine.Core.Color activeColor, Engine.Core.Color inactiveColor)
-{
-    public void SetColor(bool isActive) => image.Color = isActive ? activeColor : inactiveColor;
-}
-
-/// <summary>Gives an image one of a list of sprites.</summary>
-public sealed class ImageSetter(Image image, IReadOnlyList<string> sprites)
-{
-    public void SetImage(int index) => image.Sprite = sprites[index];
-}

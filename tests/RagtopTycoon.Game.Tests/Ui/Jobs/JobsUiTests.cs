@@ -4,6 +4,7 @@ using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Jobs;
+using RagtopTycoon.Game.Ui.MiniGames;
 
 namespace RagtopTycoon.Game.Tests.Ui.Jobs;
 

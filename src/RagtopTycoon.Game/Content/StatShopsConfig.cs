@@ -1,0 +1,7 @@
+namespace RagtopTycoon.Game.Content;
+
+public sealed class StatShopsConfig
+{
+    public StatShopConfig health = new();
+    public StatShopConfig mood = new();
+}

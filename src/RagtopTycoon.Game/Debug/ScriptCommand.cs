@@ -1,0 +1,14 @@
+using RagtopTycoon.Engine.Input;
+
+namespace RagtopTycoon.Game.Debug;
+
+public enum ScriptCommand
+{
+    Click,
+    Type,
+    Key,
+    Wait,
+    DumpUi,
+    Screenshot,
+    Quit,
+}

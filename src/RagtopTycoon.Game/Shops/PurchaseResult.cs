@@ -1,0 +1,11 @@
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.State;
+
+namespace RagtopTycoon.Game.Shops;
+
+public enum PurchaseResult
+{
+    NotAllowed,
+    NotEnoughMoney,
+    Bought,
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Educations;
+
+/// <summary>Speeds an education up by whole months, for an ad or a fortune cookie; time stands still meanwhile.</summary>
+public sealed class BoostEducationPopup : Popup
+{
+    public const int monthsPerAd = 2;
+    public const int monthsPerFortuneCookie = 4;
+    public const string monthsFormatLocalizationKey = "education.boostMonths";
+
+    private readonly Engine.Ui.Text _adText, _fortuneCookieText;
+    private int _index;
+
+    public BoostEducationPopup() : base("boost", pauseSource: "BoostEducationPopup")
+    {
+        Content.Add(new Image("boost.picture", "sprites/icons/graduation-cap") { PreserveAspect = true, Size = new Vector2(0, 220) });
+        Content.Add(UiKit.Label("boost.title", "%education.boostTitle%", Theme.HeadingSize, Theme.Ink, bold: true));
+        var ad = Content.Add(UiKit.Button("boost.ad", "education.boostAd", Theme.Sky, Theme.Card, "sprites/icons/play"));
+        _adText = ad.Label!;
+        ad.Clicked += BoostAd;
+        var cookie = Content.Add(UiKit.Button("boost.cookie", "education.boostCookie", Theme.Gold, Theme.Ink, "sprites/icons/fortune-cookie"));
+        _fortuneCookieText = cookie.Label!;
+        cookie.Clicked += BoostFortuneCookie;
+        Content.Add(UiKit.SecondaryButton("boost.close", "common.back")).Clicked += Close;
+    }
+
+    public void Show(int index)
+    {
+        _index = index;
+        var l = AppManager.Localization;
+        _adText.Content = l.Format(monthsFormatLocalizationKey, monthsPerAd);
+        _fortuneCookieText.Content = l.Format(monthsFormatLocalizationKey, monthsPerFortuneCookie) + " · 1";
+        Open();
+    }
+
+    public void BoostAd() => AppManager.Ads.ShowAd(EducationController.BoostAdSource, () => Boost(monthsPerAd));
+
+    public void BoostFortuneCookie()
+    {
+        var state = GameController.Instance!.State;
+        if (state.fortuneCookies <= 0)
+        {
+            GameUiController.Instance?.ShowNotEnoughCookiesPopup();
+            return;
+        }
+        state.fortuneCookies--;
+        Boost(monthsPerFortuneCookie);
+    }
+
+    private void Boost(int months)
+    {
+        var state = GameController.Instance!.State;
+        if (_index < state.educationsInProgress.Count)
+            EducationController.Boost(_index, months);
+        Close();
+    }
+}

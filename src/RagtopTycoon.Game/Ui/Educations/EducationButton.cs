@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Jobs;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Educations;
+
+/// <summary>One education: its fee and length, how far it is, and start or boost.</summary>
+public sealed class EducationButton : Image
+{
+    private readonly int _educationIndex;
+    private readonly bool _showWarningCircle;
+    private readonly Action _purchaseCallback;
+    private readonly Image _image, _progressFill, _warningCircle, _complete;
+    private readonly Engine.Ui.Text _name, _price, _months;
+
+    public EducationButton(string name, int educationIndex, bool showWarningCircle, Action purchaseCallback) : base(name, Theme.RoundLarge)
+    {
+        _educationIndex = educationIndex;
+        _showWarningCircle = showWarningCircle;
+        _purchaseCallback = purchaseCallback;
+        Type = ImageType.Sliced;
+        Color = Theme.Card;
+        ShadowColor = Theme.Shadow;
+        Size = new Vector2(0, 230);
+        _image = UiKit.RowPicture(this, name);
+        _name = Add(new Engine.Ui.Text(name + ".name") { FontSize = 42, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 26 });
+        _name.Stretch(220, 30, 320, 130);
+        _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = 36, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false });
+        _price.Stretch(220, 96, 520, 80);
+        _months = Add(new Engine.Ui.Text(name + ".months") { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Right, Wrap = false });
+        _months.Stretch(560, 96, 320, 80);
+        var track = Add(new Image(name + ".progress", Theme.RoundSmall) { Type = ImageType.Sliced, Color = new Color(0, 0, 0, 0.08f) });
+        track.Stretch(220, 170, 320, 34);
+        _progressFill = track.Add(new Image(name + ".progress.fill", Theme.RoundSmall) { Type = ImageType.FilledHorizontal, Color = Theme.Sky });
+        _progressFill.Stretch();
+        viewButton = UiKit.RowButton(this, name + ".view", "education.study", Theme.Gold, Theme.Ink);
+        viewButton.Clicked += HandleClick;
+        boostButton = UiKit.RowButton(this, name + ".boost", "education.boost", Theme.Sky, Theme.Card);
+        boostButton.Clicked += Boost;
+        _complete = UiKit.RowMark(this, name + ".complete");
+        _warningCircle = UiKit.RowDot(this, name + ".warning");
+        UpdateUi();
+    }
+
+    public readonly Button viewButton;
+    public readonly Button boostButton;
+
+    public bool WarningShown => _warningCircle.Visible;
+    public bool Finished => _complete.Visible;
+    public float Progress => _progressFill.FillAmount;
+
+    public void UpdateUi()
+    {
+        var l = AppManager.Localization;
+        var education = EducationController.Config.educations[_educationIndex];
+        _name.Content = l.GetValue(education.nameLocalizationKey);
+        _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
+        _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
+        var free = EducationController.CheckIndexRequirements(_educationIndex);
+        viewButton.Visible = free;
+        viewButton.Color = EducationController.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
+        _warningCircle.Visible = _showWarningCircle && free;
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (GameController.Instance?.State is not { } state)
+            return;
+        var education = EducationController.Config.educations[_educationIndex];
+        var finished = state.educations.Contains(_educationIndex);
+        _complete.Visible = finished;
+        _image.Sprite = finished ? education.sprite : education.inactiveSprite;
+        _progressFill.FillAmount = education.days <= 0 ? 1f : Math.Clamp(EducationController.GetProgress(_educationIndex) / (float)education.days, 0f, 1f);
+        var running = false;
+        foreach (var e in state.educationsInProgress)
+            running |= e.educationIndex == _educationIndex;
+        boostButton.Visible = running;
+        if (viewButton.Visible)
+            viewButton.Color = EducationController.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
+    }
+
+    public void HandleClick() => GameUiController.Instance?.ShowConfirmEducationPopup(_educationIndex, _purchaseCallback);
+
+    public void Boost()
+    {
+        var index = GameController.Instance!.State.educationsInProgress.FindIndex(e => e.educationIndex == _educationIndex);
+        if (index >= 0)
+            GameUiController.Instance?.ShowBoostEducationPopup(index);
+    }
+}

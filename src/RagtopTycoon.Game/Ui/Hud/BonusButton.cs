@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Hud;
+
+/// <summary>Coins for watching an ad: a share of the monthly income, or a fixed sum without a job.</summary>
+public sealed class BonusButton : Button
+{
+    public const string AdSource = "bonus";
+
+    private int _shownBonus = int.MinValue;
+
+    public BonusButton(string name, bool setTextToCurrentBonus = true) : base(name, Theme.RoundLarge)
+    {
+        this.setTextToCurrentBonus = setTextToCurrentBonus;
+        Type = ImageType.Sliced;
+        Color = Theme.Mint;
+        var icon = Add(new Image(name + ".icon", "sprites/icons/money-bag") { PreserveAspect = true });
+        icon.Anchored(0, 0.5f, 96, 96);
+        icon.Position = new Vector2(80, 0);
+        text = Add(new Engine.Ui.Text(name + ".amount") { FontSize = 50, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true });
+        text.Stretch(130, 14, 20, 66);
+        adLabel = Add(new AdButton(name + ".ad") { FontSize = 30, Color = Theme.Card });
+        adLabel.Stretch(130, 92, 20, 14);
+        Clicked += OnClick;
+    }
+
+    public readonly bool setTextToCurrentBonus;
+    public readonly Engine.Ui.Text text;
+    public readonly AdButton adLabel;
+
+    public event Action? onRewardReceived;
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (AppManager.Ads is not { } ads)
+            return;
+        Interactable = ads.AdsAvailable;
+        Alpha = Interactable ? 1f : 0.55f;
+        if (!setTextToCurrentBonus)
+            return;
+        var bonus = ads.GetCurrentMoneyBonus();
+        if (bonus == _shownBonus)
+            return;
+        _shownBonus = bonus;
+        text.Content = "$" + bonus.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnClick() => AppManager.Ads.ShowAd(AdSource, () =>
+    {
+        GameController.Instance?.AddCoins(AppManager.Ads.GetCurrentMoneyBonus(), "ad_bonus");
+        AppManager.Audio.PlayRandomClip(Clips.Coins);
+        Ui.Hud.GameUiController.Instance?.Particles.PlayMoney(0.5f);
+        onRewardReceived?.Invoke();
+    });
+}

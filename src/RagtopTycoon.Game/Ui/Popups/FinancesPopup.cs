@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Ads;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Ui.Widgets;
+using Velvix.Publishing;
+
+namespace RagtopTycoon.Game.Ui.Popups;
+
+/// <summary>Where the money goes each month and what the job brings in.</summary>
+public sealed class FinancesPopup : Popup
+{
+    public const int decimalsCount = 1;
+    public const string jobLocalizationKey = "finances.job";
+
+    private readonly GameController _game;
+    private readonly Engine.Ui.Text _balance;
+
+    public FinancesPopup(GameController game) : base("finances")
+    {
+        _game = game;
+        Content.Add(UiKit.Label("finances.title", "%finances.title%", Theme.HeadingSize, Theme.Ink, bold: true));
+        entriesContainer = Content.Add(new VerticalLayout("finances.rows") { Spacing = 10 });
+        var total = Content.Add(new Node("finances.total") { Size = new Vector2(0, 90) });
+        total.Add(UiKit.Label("finances.totalLabel", "%hud.balance%", 44, Theme.InkSoft, bold: true, align: HAlign.Left)).Stretch();
+        _balance = total.Add(new Engine.Ui.Text("finances.balance") { FontSize = 52, Bold = true, Color = Theme.Ink, HAlign = HAlign.Right, Wrap = false });
+        _balance.Stretch();
+        Content.Add(UiKit.SecondaryButton("finances.close", "common.ok")).Clicked += Close;
+    }
+
+    public readonly VerticalLayout entriesContainer;
+
+    public string Balance => _balance.Content;
+
+    public IEnumerable<(string Name, string Price)> Rows =>
+        entriesContainer.Children.Select(r => (((Engine.Ui.Text)r.Children[0]).Content, ((Engine.Ui.Text)r.Children[1]).Content));
+
+    public void Show()
+    {
+        var l = AppManager.Localization;
+        var state = _game.State;
+        entriesContainer.ClearChildren();
+        foreach (var pair in state.shopEntries.entries)
+        {
+            if (pair.entryIndex < 0)
+                continue;
+            var fee = RagtopTycoon.Game.Shops.ShopController.Configs[pair.shop].entries[pair.entryIndex].monthlyFee;
+            if (fee > 0)
+                Row(l.GetValue(RagtopTycoon.Game.Shops.ShopController.Configs[pair.shop].nameLocalizationKey), "-" + l.FormatCoins(fee, decimalsCount));
+        }
+        foreach (var e in state.educationsInProgress)
+        {
+            var education = _game.Educations.educations[e.educationIndex];
+            Row(l.GetValue(education.nameLocalizationKey), "-" + l.FormatCoins(education.monthlyFee, decimalsCount));
+        }
+        if (state.job.pool >= 0)
+        {
+            var income = (long)MathF.Round(JobController.Config.GetPost(state.job.pool, state.job.job, state.job.post).income * state.jobIncomeMultiplier, MidpointRounding.ToEven);
+            Row(l.GetValue(jobLocalizationKey), "+" + l.FormatCoins(income, decimalsCount));
+        }
+        _balance.Content = l.FormatIncome(_game.GetIncomes(false) - _game.GetExpenses(false), decimalsCount, false);
+        Open();
+    }
+
+    private void Row(string name, string price)
+    {
+        var row = entriesContainer.Add(new Node("finances.row" + entriesContainer.Children.Count.ToString(CultureInfo.InvariantCulture)) { Size = new Vector2(0, 64) });
+        row.Add(new Engine.Ui.Text(row.Name + ".name", name) { FontSize = 40, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(0, 0, 260, 0);
+        row.Add(new Engine.Ui.Text(row.Name + ".price", price) { FontSize = 40, Bold = true, Color = price.StartsWith('+') ? Theme.Mint : Theme.Coral, HAlign = HAlign.Right, Wrap = false }).Stretch(600, 0, 0, 0);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Popups;
+
+/// <summary>The end of a life: why it ended, and for health, mood and money deaths a revive by watching ads.</summary>
+public sealed class GameResultPopup : Popup
+{
+    public const string reviveAdFormatLocalizationKey = "result.reviveAds";
+
+    private static readonly Dictionary<DeathReason, (string Sprite, string Key)> Deaths = new()
+    {
+        [DeathReason.Age] = ("sprites/icons/headstone", "result.age"),
+        [DeathReason.Health] = ("sprites/icons/hospital", "result.health"),
+        [DeathReason.Mood] = ("sprites/icons/broken-heart", "result.mood"),
+        [DeathReason.Money] = ("sprites/icons/money-wings", "result.money"),
+    };
+
+    private readonly AppManager _app;
+    private readonly GameController _game;
+    private readonly Image _picture;
+    private readonly LocalizedText _title;
+    private readonly LocalizedText _description;
+    private readonly Engine.Ui.Text _reviveLabel;
+    private DeathReason? _deathReason;
+    private int _reviveRemainingAdCount;
+
+    public GameResultPopup(AppManager app, GameController game) : base("result")
+    {
+        _app = app;
+        _game = game;
+        _picture = Content.Add(new Image("result.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
+        _title = Content.Add(UiKit.Label("result.title", string.Empty, Theme.HeadingSize, Theme.Ink, bold: true));
+        _description = Content.Add(UiKit.Label("result.text", string.Empty, Theme.BodySize, Theme.InkSoft));
+        reviveButtons = Content.Add(new VerticalLayout("result.revive") { Spacing = 20 });
+        var revive = reviveButtons.Add(UiKit.Button("result.reviveAd", "result.revive", Theme.Mint, Theme.Card, "sprites/icons/play", 170));
+        revive.Label!.Stretch(150, 20, 40, 70);
+        revive.Add(new AdButton("result.reviveAd.ad") { FontSize = 32, Color = Theme.Card }).Stretch(150, 100, 40, 16);
+        revive.Clicked += ReviveAd;
+        _reviveLabel = reviveButtons.Add(new Engine.Ui.Text("result.reviveCount") { FontSize = 38, Color = Theme.InkSoft, Wrap = false });
+        Content.Add(UiKit.SecondaryButton("result.toMenu", "result.toMenu", "sprites/icons/door")).Clicked += ToMainMenu;
+        EnterClips = Clips.Death;
+    }
+
+    public readonly VerticalLayout reviveButtons;
+
+    public DeathReason? ShownReason => _deathReason;
+    public int ReviveRemainingAdCount => _reviveRemainingAdCount;
+    public string ReviveLabel => _reviveLabel.Content;
+    public string Picture => _picture.Sprite ?? string.Empty;
+
+    public void Show(DeathReason deathReason)
+    {
+        if (!Deaths.TryGetValue(deathReason, out var look))
+            throw new ArgumentOutOfRangeException(nameof(deathReason), deathReason, "Unknown death reason");
+        _deathReason = deathReason;
+        SetUp(look.Sprite, look.Key, deathReason != DeathReason.Age);
+    }
+
+    public void ShowWin()
+    {
+        _deathReason = null;
+        SetUp("sprites/icons/trophy", "result.win", revivable: false);
+        Ui.Hud.GameUiController.Instance?.Particles.PlayConfetti();
+    }
+
+    private void SetUp(string sprite, string key, bool revivable)
+    {
+        _picture.Sprite = sprite;
+        _title.Text = "%" + key + ".title%";
+        _description.Text = "%" + key + ".text%";
+        reviveButtons.Visible = revivable;
+        _reviveRemainingAdCount = _game.Settings.reviveAdCount;
+        RefreshReviveLabel();
+        Open();
+    }
+
+    private void RefreshReviveLabel() => _reviveLabel.Content = AppManager.Localization.Format(reviveAdFormatLocalizationKey, _reviveRemainingAdCount);
+
+    /// <summary>Each watched ad brings the revive closer; the last one brings the character back.</summary>
+    public void ReviveAd() => AppManager.Ads.ShowAd("revive", () =>
+    {
+        _reviveRemainingAdCount--;
+        if (_reviveRemainingAdCount <= 0)
+        {
+            if (_deathReason is { } reason)
+                _game.Revive(reason, "ad", _game.Settings.reviveStatValue, _game.Settings.reviveIncomeMultiplier);
+            Close();
+        }
+        else
+            RefreshReviveLabel();
+    });
+
+    public void ToMainMenu() => _app.ToMainMenu();
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Routines;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Popups;
+
+/// <summary>A life event: its story, the wheel, and what the outcome does to one stat.</summary>
+public sealed class QuestPopup : Popup
+{
+    public const string questLocalizationKey = "quest.title";
+    public const string moneySprite = "sprites/icons/coin";
+    public const float questResultShowInterval = 0.35f;
+
+    public enum ResultType
+    {
+        Money = 0,
+        Mood = 1,
+        Health = 2,
+    }
+
+    private readonly GameController _game;
+    private readonly Image _picture;
+    private readonly AnimatedText _text;
+    private readonly VerticalLayout _results;
+    private readonly Button _spin, _close;
+    private QuestsConfig.Quest? _quest;
+
+    public QuestPopup(GameController game) : base("quest")
+    {
+        _game = game;
+        _picture = Content.Add(new Image("quest.picture") { PreserveAspect = true, Size = new Vector2(0, 280) });
+        Content.Add(UiKit.Label("quest.heading", "%" + questLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
+        _text = Content.Add(new AnimatedText("quest.text",
+            new Engine.Ui.Text("quest.text.text") { FontSize = 42, Color = Theme.Ink },
+            new Engine.Ui.Text("quest.text.size") { FontSize = 42 }));
+        _results = Content.Add(new VerticalLayout("quest.results") { Spacing = 14 });
+        _spin = Content.Add(UiKit.PrimaryButton("quest.spin", "quest.spin", "sprites/icons/star"));
+        _spin.Clicked += Spin;
+        _close = Content.Add(UiKit.PrimaryButton("quest.close", "quest.ok", "sprites/icons/check"));
+        _close.Clicked += Close;
+        EnterClips = Clips.Pop;
+    }
+
+    public ResultType Result { get; private set; }
+    public int Value { get; private set; }
+    public bool HasResult { get; private set; }
+
+    public void Show(QuestsConfig.Quest quest)
+    {
+        _quest = quest;
+        _picture.Sprite = quest.sprite;
+        _spin.Visible = false;
+        _close.Visible = false;
+        HasResult = false;
+        _results.ClearChildren();
+        Card.Visible = true;
+        Open();
+        _text.SetTextAnimated(AppManager.Localization.GetValue(quest.descriptionLocalizationKey), () => _spin.Visible = true);
+    }
+
+    public void Spin()
+    {
+        if (_quest == null)
+            return;
+        GameAnalytics.Facade?.LogContentView("fortune_wheel_quest");
+        Card.Visible = false;
+        var wheels = _game.Content.Wheels;
+        var preset = wheels.Get(_game.State.job.pool <= 0 ? _game.Content.Quests.firstPoolPreset : _game.Content.Quests.preset);
+        GameUiController.Instance!.ShowFortuneWheelPopup(preset, AppManager.Localization.GetValue(questLocalizationKey), OnResult, "quest", _ => string.Empty, false);
+    }
+
+    /// <summary>Turns a wheel result into one stat change, sized by the result and a little chance.</summary>
+    public void OnResult(FortuneWheelResult result)
+    {
+        var config = _game.Content.Quests;
+        var (outcome, multiplier) = result switch
+        {
+            FortuneWheelResult.Good => (_quest!.goodResult, config.goodResultMultiplier),
+            FortuneWheelResult.Neutral => (_quest!.neutralResult, config.neutralResultMultiplier),
+            FortuneWheelResult.Bad => (_quest!.badResult, config.badResultMultiplier),
+            _ => throw new ArgumentOutOfRangeException(nameof(result), result, "Quests know good, neutral and bad only"),
+        };
+        Card.Visible = true;
+        _spin.Visible = false;
+        _results.ClearChildren();
+        var allowed = new List<ResultType>();
+        if (outcome.money)
+            allowed.Add(ResultType.Money);
+        if (outcome.health)
+            allowed.Add(ResultType.Health);
+        if (outcome.mood)
+            allowed.Add(ResultType.Mood);
+        var random = Stage!.Engine.Random;
+        Result = allowed[random.Range(0, allowed.Count)];
+        var factor = multiplier + random.Range(-config.randomResultMultiplier, config.randomResultMultiplier);
+        string rowText, icon;
+        if (Result == ResultType.Money)
+        {
+            Value = (int)(factor * (float)_game.GetIncomes(false));
+            rowText = AppManager.Localization.FormatIncome(Value, 0, false);
+            icon = moneySprite;
+        }
+        else
+        {
+            Value = (int)(factor * 100f);
+            rowText = (Value > 0 ? "+" : string.Empty) + Value.ToString(CultureInfo.InvariantCulture) + "%";
+            icon = Result == ResultType.Health ? GameUiController.healthIcon : GameUiController.moodIcon;
+        }
+        HasResult = true;
+        _text.SetTextAnimated(AppManager.Localization.GetValue(outcome.descriptionLocalizationKey), () => StartRoutine(ShowRows(rowText, icon)));
+    }
+
+    private IEnumerator<IWait?> ShowRows(string rowText, string icon)
+    {
+        var row = GameUiController.SpawnRequirement(_results, true, AppManager.Localization.GetValue(Result switch
+        {
+            ResultType.Money => "quest.money",
+            ResultType.Health => "common.health",
+            _ => "common.mood",
+        }), icon, rowText);
+        row.statusIcon.Visible = false;
+        AppManager.Audio?.PlayRandomClip(Clips.Pop);
+        _close.Visible = true;
+        yield return Wait.Seconds(questResultShowInterval);
+    }
+
+    /// <summary>Applies the outcome, saves and closes.</summary>
+    public override void Close()
+    {
+        if (HasResult)
+        {
+            switch (Result)
+            {
+                case ResultType.Money:
+                    _game.AddCoins(Value, "quest");
+                    break;
+                case ResultType.Mood:
+                    _game.AddMood(Value, "quest");
+                    break;
+                case ResultType.Health:
+                    _game.AddHealth(Value, "quest");
+                    break;
+            }
+            HasResult = false;
+            AppManager.Save.SaveGames();
+        }
+        base.Close();
+    }
+}

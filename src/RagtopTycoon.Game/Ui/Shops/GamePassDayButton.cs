@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Shops;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.Shops;
+
+/// <summary>One day of the pass: its number and its two rewards.</summary>
+public sealed class GamePassDayButton : Image
+{
+    private readonly int _index;
+    private readonly Image _current;
+
+    public GamePassDayButton(string name, int index) : base(name, Theme.RoundLarge)
+    {
+        _index = index;
+        Type = ImageType.Sliced;
+        Color = Theme.Card;
+        ShadowColor = Theme.Shadow;
+        Size = new Vector2(0, 200);
+        _current = Add(new Image(name + ".current", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1f, 0.76f, 0.24f, 0.25f) });
+        _current.Stretch();
+        dayText = Add(new Engine.Ui.Text(name + ".day", AppManager.Localization.Format("gamePass.day", index + 1)) { FontSize = 44, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        dayText.Anchored(0, 0.5f, 200, 100);
+        dayText.Position = new Vector2(120, 0);
+        freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true));
+        freeRewardButton.AnchorMin = new Vector2(0, 0);
+        freeRewardButton.AnchorMax = new Vector2(0, 1);
+        freeRewardButton.Size = new Vector2(330, -30);
+        freeRewardButton.Position = new Vector2(420, 0);
+        premiumRewardButton = Add(new GamePassRewardButton(name + ".premium", index, isFree: false));
+        premiumRewardButton.AnchorMin = new Vector2(0, 0);
+        premiumRewardButton.AnchorMax = new Vector2(0, 1);
+        premiumRewardButton.Size = new Vector2(330, -30);
+        premiumRewardButton.Position = new Vector2(770, 0);
+    }
+
+    public readonly Engine.Ui.Text dayText;
+    public readonly GamePassRewardButton freeRewardButton;
+    public readonly GamePassRewardButton premiumRewardButton;
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        if (GameController.Instance?.State != null)
+            _current.Visible = GamePassUi.GetPotentialLevel() >= _index;
+    }
+}

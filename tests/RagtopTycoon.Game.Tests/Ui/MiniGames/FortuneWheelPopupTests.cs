@@ -1,0 +1,109 @@
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.MiniGames;
+
+namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
+
+public sealed class FortuneWheelPopupTests : IDisposable
+{
+    private readonly TestGame _game = new(dev: true);
+    private readonly List<FortuneWheelResult> _results = new();
+
+    public FortuneWheelPopupTests() => _game.StartLife();
+
+    public void Dispose() => _game.Dispose();
+
+    private static FortuneWheelPopup Wheel => GameUiController.Instance!.fortuneWheelPopup;
+
+    private static FortuneWheelPreset Preset(params (FortuneWheelResult Result, float Chance, float Size)[] segments) => new()
+    {
+        segments = segments.Select(s => new FortuneWheelPreset.Segment { result = s.Result, chance = s.Chance, size = s.Size }).ToArray(),
+    };
+
+    private void Show(FortuneWheelPreset preset, bool daily = false) =>
+        Wheel.Show(preset, "Title", _results.Add, r => "about " + r, daily, daily ? "time_bonus" : "job");
+
+    private void Land() => _game.Settle(FortuneWheelPopup.spinDuration + FortuneWheelPopup.buttonsAppearDelay + 0.3f);
+
+    [Fact]
+    public void A_wheel_with_a_good_segment_lands_on_it_offers_only_accept_and_calls_back_once_on_accept()
+    {
+        Show(Preset((FortuneWheelResult.Bad, 0.5f, 0.5f), (FortuneWheelResult.Good, 0.2f, 0.2f), (FortuneWheelResult.Neutral, 0.3f, 0.3f)));
+        Land();
+        Assert.Equal(FortuneWheelResult.Good, Wheel.Result);
+        Assert.Equal(1, Wheel.SelectedSector);
+        Assert.True(Wheel.AcceptOnlyShown);
+        Assert.False(Wheel.SecondChanceShown);
+        Assert.Empty(_results);
+        Assert.Contains(AppManager.Localization.GetValue(FortuneWheelPopup.superSuccessTitleLocalizationKey), Wheel.DescriptionTitle);
+        Assert.StartsWith("<color=#", Wheel.DescriptionText);
+        Wheel.Close();
+        Wheel.Close();
+        Assert.Equal([FortuneWheelResult.Good], _results);
+        _game.Settle(0.5f);
+        Assert.False(Wheel.Visible);
+    }
+
+    [Fact]
+    public void The_wheel_turns_so_the_landed_sector_sits_under_the_pointer()
+    {
+        Show(Preset((FortuneWheelResult.Bad, 0.5f, 0.5f), (FortuneWheelResult.Good, 0.5f, 0.5f)));
+        Land();
+        var angle = Wheel.CurrentRotation % 360f;
+        Assert.InRange(angle, 180f, 360f);
+    }
+
+    [Fact]
+    public void Two_segments_of_the_same_result_aim_at_the_first()
+    {
+        Show(Preset((FortuneWheelResult.Bad, 0.3f, 0.3f), (FortuneWheelResult.Good, 0.2f, 0.2f), (FortuneWheelResult.Good, 0.5f, 0.5f)));
+        Assert.Equal(0.5f, Wheel.GetResultPosition(FortuneWheelResult.Good), 3);
+        Land();
+        Assert.Equal(1, Wheel.SelectedSector);
+    }
+
+    [Fact]
+    public void A_daily_bonus_wheel_pays_at_landing_and_a_second_chance_pays_again_then_offers_only_accept()
+    {
+        Show(Preset((FortuneWheelResult.DailyBonusMoney1, 0.5f, 0.5f), (FortuneWheelResult.DailyBonusMood, 0.5f, 0.5f)), daily: true);
+        Land();
+        Assert.Single(_results);
+        Assert.True(Wheel.SecondChanceShown);
+        Wheel.SpinSecondChance();
+        Land();
+        Assert.Equal(2, _results.Count);
+        Assert.True(Wheel.AcceptOnlyShown);
+        Wheel.Close();
+        Assert.Equal(2, _results.Count);
+    }
+
+    [Fact]
+    public void A_cookie_spin_is_still_allowed_after_an_ad_second_chance_while_cookies_remain()
+    {
+        var state = RagtopTycoon.Game.Life.GameController.Instance!.State;
+        state.fortuneCookies = 1;
+        Show(Preset((FortuneWheelResult.Bad, 1f, 0.6f), (FortuneWheelResult.Neutral, 0f, 0.4f)));
+        Land();
+        Wheel.SpinSecondChance();
+        Land();
+        Assert.True(Wheel.SecondChanceUsed);
+        Wheel.SpinFortuneCookie();
+        Assert.True(Wheel.IsSpinning);
+        Assert.Equal(0, state.fortuneCookies);
+        Land();
+        Wheel.SpinFortuneCookie();
+        Assert.False(Wheel.IsSpinning);
+    }
+
+    [Fact]
+    public void A_position_beyond_the_chances_lands_on_the_first_segment()
+    {
+        Show(Preset((FortuneWheelResult.Neutral, 0.3f, 0.5f), (FortuneWheelResult.Bad, 0.3f, 0.5f)));
+        Land();
+        Wheel.Spin(0.95f);
+        Land();
+        Assert.Equal(FortuneWheelResult.Neutral, Wheel.Result);
+    }
+}
