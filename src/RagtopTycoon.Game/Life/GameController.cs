@@ -7,7 +7,6 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.Hud;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Life;
@@ -45,7 +44,38 @@ public sealed class GameController
     public GameContent Content => _content;
     public Routine? DayRoutine { get; private set; }
 
-    private static GameUiController? Hud => GameUiController.Instance;
+    /// <summary>Whether the player looks at the bare main screen; the scene answers it, the rules only ask.</summary>
+    public Func<bool> IsScreenBare { get; set; } = static () => true;
+
+    public bool AtmLocked { get; private set; }
+    public bool CrashLocked { get; private set; }
+    public bool StockExchangeLocked { get; private set; }
+
+    /// <summary>The life is set and about to take its first-start steps.</summary>
+    public event Action? Opened;
+
+    public event Action<int>? ReturnBonusOffered;
+    public event Action<DailyBonusOffer>? DailyBonusOffered;
+
+    /// <summary>A new date to show: day of the month and month (both from 0), and year.</summary>
+    public event Action<int, int, int>? DateChanged;
+
+    public event Action<Content.QuestsConfig.Quest>? QuestStarted;
+
+    /// <summary>A stat fell below a warning line: which, the bonus offered, and whether it is the second line.</summary>
+    public event Action<WarningStat, float, bool>? StatDropWarning;
+
+    public event Action<DeathReason>? Died;
+    public event Action? Won;
+    public event Action? MiniGameLocksChanged;
+    public event Action? JobChanged;
+
+    /// <summary>Something was refused for want of money.</summary>
+    public event Action? NotEnoughMoney;
+
+    public void NotifyJobChanged() => JobChanged?.Invoke();
+
+    public void NotifyNotEnoughMoney() => NotEnoughMoney?.Invoke();
 
     public static GameController Create(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine, ILogger? log = null)
     {
@@ -62,7 +92,7 @@ public sealed class GameController
         GameAnalytics.Log("load_save", new EventParam("id", state.id));
         State = state;
         TutorialChosen = tutorial;
-        Hud?.SetPlayerName(state.playerName);
+        Opened?.Invoke();
         if (state.firstLoad)
         {
             if (tutorial)
@@ -88,7 +118,7 @@ public sealed class GameController
         if (now < common.lastReturnBonusCheckTimestamp + config.secondsInterval || now < common.lastReturnBonusClaimTimestamp + config.cooldownSeconds)
             SaveLastEnter();
         else
-            Hud?.ShowReturnPopup(config.moneyAmount);
+            ReturnBonusOffered?.Invoke(config.moneyAmount);
     }
 
     /// <summary>Records the moment the life was entered, for the return bonus, and when the next one will be due.</summary>
@@ -123,7 +153,7 @@ public sealed class GameController
         GameAnalytics.Facade?.LogContentView("fortune_wheel_time_bonus");
         var l = AppManager.Localization;
         var stat = (int)MathF.Round(config.dailyBonusStatBonus, MidpointRounding.ToEven);
-        Hud?.ShowFortuneWheelPopup(_content.Wheels.Get(Settings.dailyBonusPreset), l.GetValue(Settings.dailyBonusTitleLocalizationKey),
+        DailyBonusOffered?.Invoke(new DailyBonusOffer(_content.Wheels.Get(Settings.dailyBonusPreset), l.GetValue(Settings.dailyBonusTitleLocalizationKey),
             result => ApplyDailyBonus(result, money1, money2), "time_bonus", result => result switch
             {
                 MiniGames.FortuneWheelResult.DailyBonusMoney1 => l.FormatIncome(money1, 0, true),
@@ -132,7 +162,7 @@ public sealed class GameController
                 MiniGames.FortuneWheelResult.DailyBonusFortuneCookie => l.Format(Settings.dailyBonusFortuneCookieDescriptionLocalizationKey, config.dailyBonusFortuneCookieCount),
                 MiniGames.FortuneWheelResult.DailyBonusMoney2 => l.FormatIncome(money2, 0, true),
                 _ => string.Empty,
-            }, true);
+            }));
     }
 
     public void ApplyDailyBonus(MiniGames.FortuneWheelResult result, int money1, int money2)
@@ -248,7 +278,7 @@ public sealed class GameController
                 break;
             case DayStep.StorylineReminder:
                 _tutorialToday = TutorialController.IsStarted;
-                if (!_tutorialToday && (Hud?.IsEverythingClosed ?? true))
+                if (!_tutorialToday && IsScreenBare())
                     StorylineReminder();
                 break;
             case DayStep.MiniGameLocks:
@@ -260,7 +290,7 @@ public sealed class GameController
                 if (!_tutorialToday)
                 {
                     state.questCooldown--;
-                    if (state.questCooldown <= 0 && (Hud?.IsEverythingClosed ?? true))
+                    if (state.questCooldown <= 0 && IsScreenBare())
                     {
                         state.questCooldown = Settings.questsCooldownDays;
                         ShowRandomQuest();
@@ -279,7 +309,7 @@ public sealed class GameController
                 break;
             case DayStep.Date:
                 var month = DateHelper.GetMonth(d % DateHelper.DaysInYear, out var dayInMonth);
-                Hud?.SetDate(dayInMonth, month, state.initialYear + d / DateHelper.DaysInYear);
+                DateChanged?.Invoke(dayInMonth, month, state.initialYear + d / DateHelper.DaysInYear);
                 break;
             case DayStep.DailyBonus:
                 state.dailyBonusTimestamp -= (long)MathF.Round(Settings.secondsPerDay * 59f, MidpointRounding.ToEven);
@@ -337,7 +367,7 @@ public sealed class GameController
         var index = PickQuest();
         if (index < 0)
             return;
-        Hud?.ShowQuestPopup(_content.Quests.quests[index]);
+        QuestStarted?.Invoke(_content.Quests.quests[index]);
     }
 
     /// <summary>The index of the quest to show next, recorded as shown; -1 when none is left at all.</summary>
@@ -386,16 +416,14 @@ public sealed class GameController
         running.RemoveAll(e => e.daysRemaining <= 0);
     }
 
-    /// <summary>Tells the HUD which mini-games the current pool keeps closed.</summary>
+    /// <summary>Decides which mini-games the current pool keeps closed.</summary>
     public void CheckMiniGames()
     {
-        var hud = Hud;
-        if (hud == null)
-            return;
         var pool = State.job.pool;
-        hud.AtmLocked = pool < Settings.atmPool;
-        hud.CrashLocked = pool < Settings.crashPool;
-        hud.StockExchangeLocked = pool < Settings.stockExchangePool;
+        AtmLocked = pool < Settings.atmPool;
+        CrashLocked = pool < Settings.crashPool;
+        StockExchangeLocked = pool < Settings.stockExchangePool;
+        MiniGameLocksChanged?.Invoke();
     }
 
     /// <summary>Remaining lifetime as years, months and days (31-day months) until the death age.</summary>
@@ -464,7 +492,7 @@ public sealed class GameController
             return;
         }
         if (months == Settings.moneyDropSecondWarningMonths || months == Settings.moneyDropFirstWarningMonths)
-            Hud?.ShowStatDropWarningPopup(WarningStat.Money, incomes * (float)Settings.moneyDropBonusIncomeMultiplier,
+            StatDropWarning?.Invoke(WarningStat.Money, incomes * (float)Settings.moneyDropBonusIncomeMultiplier,
                 months == Settings.moneyDropSecondWarningMonths);
     }
 
@@ -500,9 +528,9 @@ public sealed class GameController
         var old = get();
         var value = old + change;
         if (old >= Settings.statsDropFirstWarningThreshold && value < Settings.statsDropFirstWarningThreshold)
-            Hud?.ShowStatDropWarningPopup(stat, Settings.statFirstBonus, false);
+            StatDropWarning?.Invoke(stat, Settings.statFirstBonus, false);
         else if (old >= Settings.statsDropSecondWarningThreshold && value < Settings.statsDropSecondWarningThreshold)
-            Hud?.ShowStatDropWarningPopup(stat, Settings.statSecondBonus, true);
+            StatDropWarning?.Invoke(stat, Settings.statSecondBonus, true);
         set(value);
         if (value <= 0)
             Die(reason);
@@ -518,7 +546,7 @@ public sealed class GameController
 
     public void Die(DeathReason deathReason)
     {
-        Hud?.ShowDeathPopup(deathReason);
+        Died?.Invoke(deathReason);
         GameAnalytics.Log("character_death", new EventParam("death_reason", deathReason.ToString().ToLowerInvariant()));
         if (!State.dead)
             PauseManager.Pause(DeathPauseSource);
@@ -527,7 +555,7 @@ public sealed class GameController
 
     public void Win()
     {
-        Hud?.ShowWinPopup();
+        Won?.Invoke();
         if (!State.dead)
             PauseManager.Pause(DeathPauseSource);
         State.dead = true;

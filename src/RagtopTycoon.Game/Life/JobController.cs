@@ -1,7 +1,6 @@
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.Jobs;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Life;
@@ -52,7 +51,7 @@ public static class JobController
         state.job = new GameState.JobIndex(poolIndex, jobIndex, postIndex);
         if (state.experiences.Get(poolIndex, postIndex) < 0)
             state.experiences.Set(poolIndex, postIndex, 0);
-        JobsUi.ActiveInstance?.UpdateUi();
+        GameController.Instance?.NotifyJobChanged();
         state.jobIncomeMultiplier = incomeMultiplier;
         if (poolIndex != old.pool || postIndex != old.post)
             GameAnalytics.Facade?.LogLevelUp(GetAnalyticsIndex(poolIndex, postIndex));

@@ -1,22 +1,19 @@
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.Narrative;
 
 namespace RagtopTycoon.Game.Narrative;
 
-/// <summary>The character's (and the partner's) speech clouds on the main screen.</summary>
+/// <summary>What the character and the partner say, and when; the speech clouds on the main screen show it.</summary>
 public sealed class DialogueController
 {
-    private readonly PhraseCloud _playerPhraseCloud;
-    private readonly PhraseCloud _wifePhraseCloud;
+    private readonly Func<IEnumerator<IWait?>, Routine> _startRoutine;
     private Routine? _dialogue;
 
-    public DialogueController(PhraseCloud playerPhraseCloud, PhraseCloud wifePhraseCloud, float phraseDelay = 3.5f)
+    /// <param name="startRoutine">Runs a dialogue's timing on the routine owner of the screen that shows it.</param>
+    public DialogueController(Func<IEnumerator<IWait?>, Routine> startRoutine, float phraseDelay = 3.5f)
     {
-        _playerPhraseCloud = playerPhraseCloud;
-        _wifePhraseCloud = wifePhraseCloud;
+        _startRoutine = startRoutine;
         this.phraseDelay = phraseDelay;
         Instance = this;
     }
@@ -27,7 +24,10 @@ public sealed class DialogueController
 
     public static void Reset() => Instance = null;
 
-    public void PlayPhrase(string text, bool isWife) => (isWife ? _wifePhraseCloud : _playerPhraseCloud).SetText(text);
+    /// <summary>A phrase to show: its text and whether the partner says it.</summary>
+    public event Action<string, bool>? PhraseSaid;
+
+    public void PlayPhrase(string text, bool isWife) => PhraseSaid?.Invoke(text, isWife);
 
     /// <summary>Plays a scripted dialogue; phrases after the first need a partner to be said.</summary>
     public void Play(Dialogue dialogue)
@@ -35,7 +35,7 @@ public sealed class DialogueController
         _dialogue?.Stop();
         if (dialogue.phrases.Length == 0)
             return;
-        _dialogue = _playerPhraseCloud.StartRoutine(Phrases(dialogue));
+        _dialogue = _startRoutine(Phrases(dialogue));
     }
 
     private IEnumerator<IWait?> Phrases(Dialogue dialogue)

@@ -30,7 +30,7 @@ public static class ShopController
             return PurchaseResult.NotAllowed;
         if (!CheckMoneyRequirements(entry))
         {
-            Ui.Hud.GameUiController.Instance?.ShowNotEnoughMoneyPopup();
+            GameController.Instance?.NotifyNotEnoughMoney();
             return PurchaseResult.NotEnoughMoney;
         }
         State.shopEntries.Set(shopType, entryIndex);

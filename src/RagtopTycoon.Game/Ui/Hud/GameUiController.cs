@@ -45,7 +45,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     private string _healthLocalization = string.Empty;
     private int _visiblePage = -1;
     private int _visibleStatShop = -1;
-    private bool _atmLocked, _crashLocked, _stockExchangeLocked;
+    private readonly GameController _game;
     private long _shownBalance = long.MinValue;
     private (int Day, int Month, int Year) _date;
 
@@ -141,7 +141,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
         var wifeCloud = Add(new PhraseCloud("hud.wifePhrase"));
         wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
-        Dialogue = new DialogueController(playerCloud, wifeCloud);
+        Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps));
+        Dialogue.PhraseSaid += (text, isWife) => (isWife ? wifeCloud : playerCloud).SetText(text);
 
         var nav = Add(new HorizontalLayout("hud.nav") { Spacing = 24, ExpandChildWidth = true });
         nav.AnchorMin = new Vector2(0, 1);
@@ -230,6 +231,17 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
             financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup]);
         Particles = new ParticlesController(this);
+        _game = game;
+        game.IsScreenBare = () => IsEverythingClosed;
+        game.Opened += () => SetPlayerName(game.State.playerName);
+        game.ReturnBonusOffered += ShowReturnPopup;
+        game.DailyBonusOffered += offer => ShowFortuneWheelPopup(offer.Preset, offer.Title, offer.Apply, offer.AdSource, offer.Describe, true);
+        game.DateChanged += SetDate;
+        game.QuestStarted += ShowQuestPopup;
+        game.StatDropWarning += ShowStatDropWarningPopup;
+        game.Died += ShowDeathPopup;
+        game.Won += ShowWinPopup;
+        game.NotEnoughMoney += ShowNotEnoughMoneyPopup;
         if (app.IsDevelopment)
             Add(new DebugPanel(game));
     }
@@ -306,9 +318,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         }
     }
 
-    public bool AtmLocked { get => _atmLocked; set => _atmLocked = value; }
-    public bool CrashLocked { get => _crashLocked; set => _crashLocked = value; }
-    public bool StockExchangeLocked { get => _stockExchangeLocked; set => _stockExchangeLocked = value; }
+    public bool AtmLocked => _game.AtmLocked;
+    public bool CrashLocked => _game.CrashLocked;
+    public bool StockExchangeLocked => _game.StockExchangeLocked;
 
     public void SetPlayerName(string playerName)
     {

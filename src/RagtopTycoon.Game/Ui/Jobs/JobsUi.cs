@@ -38,6 +38,11 @@ public sealed class JobsUi : Page
         _jobLockedText.Pivot = new Vector2(0.5f, 1);
         _jobLockedText.Position = new Vector2(0, -40);
         _jobLockedText.Visible = false;
+        game.JobChanged += () =>
+        {
+            if (ActiveInstance == this)
+                UpdateUi();
+        };
     }
 
     public static JobsUi? ActiveInstance { get; private set; }

@@ -1,0 +1,134 @@
+using System.Text.RegularExpressions;
+
+namespace RagtopTycoon.Game.Tests.Architecture;
+
+/// <summary>
+/// Keeps the shape of the game project: rules never reach for a screen, and the static accessors that act as a
+/// service locator are only read where they were read when services started to come in through constructors;
+/// their number per file may only go down.
+/// </summary>
+public partial class LayeringTests
+{
+    /// <summary>The folders of rules: what they decide is raised as events or returned, never shown.</summary>
+    public static readonly string[] RuleFolders =
+        ["Life", "Shops", "State", "Ads", "MiniGames", "Narrative", "Notifications", "RemoteConfig", "Promo", "Content", "Localization", "Platform"];
+
+    private static string GameSource
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "RagtopTycoon.slnx")))
+                dir = dir.Parent;
+            return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("The repository was not found"), "src", "RagtopTycoon.Game");
+        }
+    }
+
+    private static IEnumerable<(string Path, string Text)> Sources(string folder)
+    {
+        var root = Path.Combine(GameSource, folder);
+        if (!Directory.Exists(root))
+            yield break;
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            yield return (Path.GetRelativePath(GameSource, file).Replace('\\', '/'), File.ReadAllText(file));
+    }
+
+    [GeneratedRegex(@"\bRagtopTycoon\.Game\.Ui\b|(?<![\w.])Ui\.(Hud|Jobs|Shops|Widgets|Popups|Educations|MiniGames|Narrative|Menu|Game|Debug)\b")]
+    private static partial Regex UiReference();
+
+    [Fact]
+    public void No_rule_refers_to_a_screen()
+    {
+        var offenders = RuleFolders.SelectMany(Sources).Where(s => UiReference().IsMatch(s.Text)).Select(s => s.Path).ToList();
+        Assert.True(offenders.Count == 0, "Rules that refer to the Ui namespace: " + string.Join(", ", offenders));
+    }
+
+    [GeneratedRegex(@"\b(AppManager\.(Localization|Save|Audio|Ads|Notifications|RemoteConfig|StorylineConfig|StateToLoad|Instance)|GameController\.Instance|GameUiController\.Instance|JobsUi\.ActiveInstance|MenuUiController\.Instance|DialogueController\.Instance|JobController\.Config|EducationController\.Config|ShopController\.Configs|StatShopsController\.(Health|Mood)ShopConfig|GamePassUi\.Config)\b")]
+    private static partial Regex StaticAccessor();
+
+    /// <summary>Where the static accessors are read today, and how often; lower a number when a file stops reading them.</summary>
+    private static readonly Dictionary<string, int> Allowed = new(StringComparer.Ordinal)
+    {
+        ["Ads/AdsManager.cs"] = 4,
+        ["App/AppManager.cs"] = 1,
+        ["App/GameHost.cs"] = 9,
+        ["Life/EducationController.cs"] = 4,
+        ["Life/GameController.cs"] = 20,
+        ["Life/JobController.cs"] = 5,
+        ["Life/PlayerRequirements.cs"] = 1,
+        ["Localization/LocalizedText.cs"] = 1,
+        ["Narrative/DialogueController.cs"] = 2,
+        ["Shops/ShopController.cs"] = 4,
+        ["Shops/StatShopsController.cs"] = 3,
+        ["Ui/Debug/DebugPanel.cs"] = 4,
+        ["Ui/Educations/BoostEducationPopup.cs"] = 5,
+        ["Ui/Educations/EducationButton.cs"] = 7,
+        ["Ui/Educations/EducationPopup.cs"] = 4,
+        ["Ui/Educations/EducationsUi.cs"] = 2,
+        ["Ui/Game/GameScene.cs"] = 5,
+        ["Ui/Hud/BonusButton.cs"] = 6,
+        ["Ui/Hud/Cosmetics/HeadCosmetics.cs"] = 1,
+        ["Ui/Hud/Cosmetics/ShopAgeCosmetics.cs"] = 1,
+        ["Ui/Hud/Cosmetics/ShopCosmetics.cs"] = 2,
+        ["Ui/Hud/Cosmetics/ShopCustomCosmetics.cs"] = 1,
+        ["Ui/Hud/DailyBonusButton.cs"] = 3,
+        ["Ui/Hud/FortuneCookieButton.cs"] = 4,
+        ["Ui/Hud/GameUiController.cs"] = 16,
+        ["Ui/Hud/Page.cs"] = 3,
+        ["Ui/Hud/PlayerStatusBar.cs"] = 3,
+        ["Ui/Jobs/JobButton.cs"] = 9,
+        ["Ui/Jobs/JobPopup.cs"] = 7,
+        ["Ui/Jobs/JobPostButton.cs"] = 6,
+        ["Ui/Jobs/JobPostPopup.cs"] = 10,
+        ["Ui/Jobs/JobWarningCircles.cs"] = 3,
+        ["Ui/Jobs/JobsUi.cs"] = 2,
+        ["Ui/Menu/DamagedSaveRow.cs"] = 2,
+        ["Ui/Menu/GameSaveButton.cs"] = 5,
+        ["Ui/Menu/MenuScene.cs"] = 1,
+        ["Ui/Menu/MenuUiController.cs"] = 5,
+        ["Ui/Menu/SettingsUi.cs"] = 6,
+        ["Ui/MiniGames/FortuneWheelPopup.cs"] = 13,
+        ["Ui/Narrative/PhraseCloud.cs"] = 1,
+        ["Ui/Popups/FinancesPopup.cs"] = 4,
+        ["Ui/Popups/GameResultPopup.cs"] = 3,
+        ["Ui/Popups/QuestPopup.cs"] = 8,
+        ["Ui/Popups/ReturnBonusPopup.cs"] = 2,
+        ["Ui/Popups/WarningPopup.cs"] = 3,
+        ["Ui/Shops/ConfirmPurchasePopup.cs"] = 6,
+        ["Ui/Shops/GamePassDayButton.cs"] = 2,
+        ["Ui/Shops/GamePassRewardButton.cs"] = 7,
+        ["Ui/Shops/GamePassUi.cs"] = 9,
+        ["Ui/Shops/ShopEntryButton.cs"] = 4,
+        ["Ui/Shops/ShopUi.cs"] = 4,
+        ["Ui/Shops/StatShopAdButton.cs"] = 1,
+        ["Ui/Shops/StatShopEntryButton.cs"] = 5,
+        ["Ui/Shops/StatShopUi.cs"] = 3,
+        ["Ui/Widgets/AdButton.cs"] = 2,
+        ["Ui/Widgets/AnimatedText.cs"] = 1,
+        ["Ui/Widgets/Popup.cs"] = 2,
+    };
+
+    [Fact]
+    public void Static_accessors_are_read_no_more_than_before()
+    {
+        var counts = Sources(".")
+            .Select(s => (s.Path, Count: StaticAccessor().Count(s.Text)))
+            .Where(c => c.Count > 0)
+            .ToDictionary(c => c.Path, c => c.Count, StringComparer.Ordinal);
+        var problems = new List<string>();
+        foreach (var (path, count) in counts.OrderBy(c => c.Key, StringComparer.Ordinal))
+        {
+            var allowed = Allowed.GetValueOrDefault(path);
+            if (count > allowed)
+                problems.Add($"{path} reads the static accessors {count} times (allowed {allowed}): take the service through the constructor");
+            else if (count < allowed)
+                problems.Add($"{path} now reads them {count} times: lower its number in the table to {count}");
+        }
+        foreach (var (path, allowed) in Allowed)
+        {
+            if (!counts.ContainsKey(path))
+                problems.Add($"{path} no longer reads them: remove it from the table (was {allowed})");
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+}
