@@ -74,7 +74,6 @@ public partial class LayeringTests
         ["Ui/Hud/DailyBonusButton.cs"] = 3,
         ["Ui/Hud/FortuneCookieButton.cs"] = 4,
         ["Ui/Hud/GameUiController.cs"] = 16,
-        ["Ui/Hud/Page.cs"] = 3,
         ["Ui/Hud/PlayerStatusBar.cs"] = 3,
         ["Ui/Jobs/JobButton.cs"] = 9,
         ["Ui/Jobs/JobPopup.cs"] = 7,
@@ -105,6 +104,7 @@ public partial class LayeringTests
         ["Ui/Shops/StatShopUi.cs"] = 3,
         ["Ui/Widgets/AdButton.cs"] = 2,
         ["Ui/Widgets/AnimatedText.cs"] = 1,
+        ["Ui/Widgets/Page.cs"] = 2,
         ["Ui/Widgets/Popup.cs"] = 2,
     };
 

@@ -55,16 +55,10 @@ public sealed class GameScene : Scene
         DialogueController.Reset();
     }
 
-    /// <summary>Escape closes the open page, or opens (and closes) the pause menu.</summary>
+    /// <summary>Escape (or Back) closes what is on top through its own closing path, or opens the pause menu.</summary>
     private void OnKey(Key key)
     {
-        if (key is not (Key.Escape or Key.Back))
-            return;
-        if (Hud.pausePopup.IsOpen)
-            Hud.pausePopup.Close();
-        else if (Hud.VisiblePage >= 0)
-            Hud.SetPage(-1);
-        else if (!Hud.gameResultPopup.IsOpen && !Hud.fortuneWheelPopup.Visible)
-            Hud.Pause();
+        if (key is Key.Escape or Key.Back)
+            Hud.Escape();
     }
 }

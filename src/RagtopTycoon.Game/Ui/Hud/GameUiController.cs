@@ -34,8 +34,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public const string healthIcon = "sprites/icons/heart";
     public const string moodIcon = "sprites/icons/smile";
 
-    private readonly List<Node> _popups = new();
-    private readonly List<Page> _pages = new();
     private readonly string[] _months = new string[12];
     private string _playerName = string.Empty;
     private string _playerNameAndAgeFormat = "{0}, {1}";
@@ -43,8 +41,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     private string _monthsSuffix = string.Empty;
     private string _moodLocalization = string.Empty;
     private string _healthLocalization = string.Empty;
-    private int _visiblePage = -1;
-    private int _visibleStatShop = -1;
     private readonly GameController _game;
     private long _shownBalance = long.MinValue;
     private (int Day, int Month, int Year) _date;
@@ -200,16 +196,13 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             button.Clicked += () => SetPage(index);
         }
 
-        Jobs = Add(new JobsUi(app, game));
-        _pages.Add(Jobs);
-        Educations = Add(new Educations.EducationsUi());
-        _pages.Add(Educations);
+        Jobs = Pages.Add(Add(new JobsUi(app, game)));
+        Educations = Pages.Add(Add(new Educations.EducationsUi()));
         foreach (var type in Enum.GetValues<State.ShopType>())
-            _pages.Add(Add(new Shops.ShopUi(type)));
-        GamePass = Add(new Shops.GamePassUi());
-        _pages.Add(GamePass);
-        HealthShop = Add(new StatShopUi(true));
-        MoodShop = Add(new StatShopUi(false));
+            Pages.Add(Add(new Shops.ShopUi(type)));
+        GamePass = Pages.Add(Add(new Shops.GamePassUi()));
+        HealthShop = Popups.Add(Add(new StatShopUi(true)));
+        MoodShop = Popups.Add(Add(new StatShopUi(false)));
         confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup());
         educationPopup = Add(new Educations.EducationPopup());
         boostEducationPopup = Add(new Educations.BoostEducationPopup());
@@ -228,8 +221,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
         // Every popup counts, the return bonus too: it opens with a life's first day, and a life event shown on top
         // of it would wait for the game time it stops.
-        _popups.AddRange([confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
-            financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup]);
+        foreach (var popup in new IPopup[] { confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
+            financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
+            Popups.Add(popup);
         Particles = new ParticlesController(this);
         _game = game;
         game.IsScreenBare = () => IsEverythingClosed;
@@ -292,30 +286,34 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public FortuneCookieButton Cookies { get; }
     public StatShopUi HealthShop { get; }
     public StatShopUi MoodShop { get; }
-    public Page PageAt(int index) => _pages[index];
+    public Page PageAt(int index) => Pages.Pages[index];
     public JobWarningCircles JobWarnings { get; }
     public BonusButton Bonus { get; }
     public DailyBonusButton DailyBonus { get; }
     public DialogueController Dialogue { get; }
     public ParticlesController Particles { get; }
-    public int VisiblePage => _visiblePage;
+    public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
     public string MonthsSuffix => _monthsSuffix;
 
     public static void Reset() => Instance = null;
 
-    public bool IsEverythingClosed
+    /// <summary>The full-screen pages: jobs, study, the five shops and the game pass.</summary>
+    public PageHost Pages { get; } = new();
+
+    /// <summary>Every popup of the game screen, the stat-shop panels and the wheel included.</summary>
+    public PopupHost Popups { get; } = new();
+
+    public bool IsEverythingClosed => Pages.Current == null && !Popups.AnyOpen && !TutorialController.IsStarted;
+
+    /// <summary>Escape closes the popup on top, else the open page, else it opens the pause menu.</summary>
+    public void Escape()
     {
-        get
-        {
-            if (_visiblePage >= 0 || _visibleStatShop >= 0 || TutorialController.IsStarted)
-                return false;
-            foreach (var popup in _popups)
-            {
-                if (popup.Visible)
-                    return false;
-            }
-            return true;
-        }
+        if (Popups.Escape())
+            return;
+        if (Pages.Current != null)
+            Pages.Close();
+        else
+            Pause();
     }
 
     public bool AtmLocked => _game.AtmLocked;
@@ -388,17 +386,18 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             dot.Visible = JobWarnings.ShopWarning(shop);
     }
 
+    /// <summary>Opens page <paramref name="index"/> (see the page numbers above); -1 closes the open one.</summary>
     public void SetPage(int index)
     {
-        _visiblePage = index;
-        for (var i = 0; i < _pages.Count; i++)
-            _pages[i].SetVisible(i == index);
+        if (index < 0)
+            Pages.Close();
+        else
+            Pages.Open(Pages.Pages[index]);
     }
 
     /// <summary>Shows stat-shop panel 0 (health) or 1 (mood); -1 hides both.</summary>
     public void SetStatShop(int index)
     {
-        _visibleStatShop = index;
         HealthShop.SetVisible(index == 0);
         MoodShop.SetVisible(index == 1);
     }

@@ -17,7 +17,7 @@ namespace RagtopTycoon.Game.Ui.MiniGames;
 /// The wheel that decides interviews, life events and the daily bonus. It spins at once to the drawn
 /// segment, shows what the result means and offers a second chance by ad or fortune cookie.
 /// </summary>
-public sealed class FortuneWheelPopup : Node
+public sealed class FortuneWheelPopup : Node, IPopup
 {
     public const float spinDuration = 3.2f;
     public const int spinTurns = 4;
@@ -69,6 +69,11 @@ public sealed class FortuneWheelPopup : Node
     private bool _closed;
     private float _currentRotation;
     private Routine? _spin;
+
+    public bool IsOpen => Visible;
+
+    /// <summary>A wheel decides; it is never waved away.</summary>
+    public bool ClosesOnEscape => false;
 
     public FortuneWheelPopup(WheelsConfig wheels) : base("wheel")
     {

@@ -10,6 +10,9 @@ namespace RagtopTycoon.Game.Ui.Popups;
 /// <summary>The end of a life: why it ended, and for health, mood and money deaths a revive by watching ads.</summary>
 public sealed class GameResultPopup : Popup
 {
+    /// <summary>The end of a life waits for a revive or the way back to the menu; Escape does neither.</summary>
+    public override bool ClosesOnEscape => false;
+
     public const string reviveAdFormatLocalizationKey = "result.reviveAds";
 
     private static readonly Dictionary<DeathReason, (string Sprite, string Key)> Deaths = new()

@@ -10,7 +10,7 @@ namespace RagtopTycoon.Game.Ui.Widgets;
 /// A modal card over a dimmed screen. Opening plays its sound and enter animation and, when it has a pause
 /// source, stops game time until it closes.
 /// </summary>
-public class Popup : Node
+public class Popup : Node, IPopup
 {
     private readonly Animator _animator;
     private readonly List<FittingList> _lists = new();
@@ -51,6 +51,9 @@ public class Popup : Node
     public string? PauseSource { get; }
     public ClipsCollection? EnterClips { get; set; } = Clips.ChangePanel;
     public bool IsOpen => Visible;
+
+    /// <summary>Popups close on Escape like their close button, unless they have none.</summary>
+    public virtual bool ClosesOnEscape => true;
 
     public event Action? Closed;
 

@@ -135,4 +135,65 @@ public sealed class GameUiControllerTests : IDisposable
         Assert.Equal(AppManager.MenuSceneName, _game.SceneName);
         Assert.Empty(PauseManager.Sources);
     }
+
+    private void Escape()
+    {
+        _game.Host.Push(RagtopTycoon.Engine.Input.InputEvent.Press(RagtopTycoon.Engine.Input.Key.Escape));
+        _game.Frame();
+    }
+
+    [Fact]
+    public void Escape_closes_the_popup_on_top_and_opens_the_pause_menu_only_when_everything_is_closed()
+    {
+        Hud.SetPage(GameUiController.JobsPageIndex);
+        Hud.ShowFinancesPopup();
+        Escape();
+        Assert.False(Hud.financesPopup.IsOpen);
+        Assert.False(Hud.pausePopup.IsOpen);
+        Assert.Equal(GameUiController.JobsPageIndex, Hud.VisiblePage);
+        Escape();
+        Assert.Equal(-1, Hud.VisiblePage);
+        Assert.True(Hud.IsEverythingClosed);
+        Escape();
+        Assert.True(Hud.pausePopup.IsOpen);
+        Escape();
+        Assert.False(Hud.pausePopup.IsOpen);
+    }
+
+    [Fact]
+    public void Escape_leaves_the_end_of_a_life_alone()
+    {
+        _life.Die(DeathReason.Health);
+        _game.Frame();
+        Escape();
+        Assert.True(Hud.gameResultPopup.IsOpen);
+        Assert.False(Hud.pausePopup.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("button")]
+    [InlineData("jump")]
+    public void Every_way_of_leaving_a_page_runs_its_closing_steps(string how)
+    {
+        Hud.SetPage(GameUiController.ShopPageIndex(ShopType.Car));
+        var page = Hud.Pages.Current!;
+        var closings = 0;
+        page.onClose += () => closings++;
+        switch (how)
+        {
+            case "escape":
+                Escape();
+                break;
+            case "button":
+                _game.Click(page.Name + ".close");
+                break;
+            default:
+                Hud.Pages.Open<RagtopTycoon.Game.Ui.Jobs.JobsUi>();
+                break;
+        }
+        Assert.Equal(1, closings);
+        Assert.False(page.Visible);
+        Assert.NotSame(page, Hud.Pages.Current);
+    }
 }

@@ -6,7 +6,7 @@ using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.Hud;
+namespace RagtopTycoon.Game.Ui.Widgets;
 
 /// <summary>A full-screen page of the HUD with a title bar and a close button; content goes into <see cref="Body"/>.</summary>
 public class Page : Node
@@ -68,10 +68,20 @@ public class Page : Node
             Visible = false;
     }
 
+    /// <summary>The host that opened it; closing always goes through the host.</summary>
+    public PageHost? Host { get; internal set; }
+
+    /// <summary>Closes the page through its host, as its close button does.</summary>
     public void Close()
     {
-        AppManager.Audio?.PlayRandomClip(enterClips);
+        if (Host?.Current == this)
+            Host.Close();
+    }
+
+    internal void RunClosing(bool sound)
+    {
+        if (sound)
+            AppManager.Audio?.PlayRandomClip(enterClips);
         onClose?.Invoke();
-        GameUiController.Instance?.SetPage(-1);
     }
 }

@@ -1,0 +1,62 @@
+namespace RagtopTycoon.Game.Ui.Widgets;
+
+/// <summary>
+/// Opens the pages of a screen by their type and knows the one that is open. Every way of closing a page (its
+/// close button, Escape, a jump to another page) runs the one closing path here.
+/// </summary>
+public sealed class PageHost
+{
+    private readonly List<Page> _pages = new();
+
+    public Page? Current { get; private set; }
+    public IReadOnlyList<Page> Pages => _pages;
+
+    public int IndexOf(Page page) => _pages.IndexOf(page);
+
+    public T Add<T>(T page) where T : Page
+    {
+        _pages.Add(page);
+        page.Host = this;
+        return page;
+    }
+
+    /// <summary>Opens the first page of this type that matches, closing the one before it.</summary>
+    public T Open<T>(Func<T, bool>? which = null) where T : Page
+    {
+        foreach (var page in _pages)
+        {
+            if (page is T typed && (which == null || which(typed)))
+            {
+                Open(page);
+                return typed;
+            }
+        }
+        throw new InvalidOperationException("No page of type " + typeof(T).Name);
+    }
+
+    public void Open(Page page)
+    {
+        if (Current == page)
+            return;
+        // A jump closes the page before it as its close button would; the new page's entry sound says the rest.
+        if (Current != null)
+            CloseCurrent(sound: false);
+        Current = page;
+        page.SetVisible(true);
+    }
+
+    /// <summary>Closes the open page, if any, with its sound and closing steps.</summary>
+    public void Close()
+    {
+        if (Current != null)
+            CloseCurrent(sound: true);
+    }
+
+    private void CloseCurrent(bool sound)
+    {
+        var page = Current!;
+        Current = null;
+        page.RunClosing(sound);
+        page.SetVisible(false);
+    }
+}
