@@ -39,6 +39,7 @@ public sealed class AppManager
     }
 
     public static AppManager? Instance => _instance;
+    // The accessors the rules of the game are written against; they forward to the services of the running app.
     public static LocalizationManager Localization { get; private set; } = null!;
     public static SaveManager Save { get; private set; } = null!;
     public static AudioManager Audio { get; private set; } = null!;
@@ -51,6 +52,9 @@ public sealed class AppManager
     public readonly StorylineConfig storylineConfigAsset;
 
     public AppConfig Config => _config;
+
+    /// <summary>The app-wide services, for the constructors of screens and popups.</summary>
+    public AppServices Services { get; private set; } = null!;
     public bool StartTutorial => _startTutorial;
 
     /// <summary>A development build: debug tools are on screen.</summary>
@@ -60,7 +64,7 @@ public sealed class AppManager
     public int TargetFrameRate { get; private set; } = 60;
 
     /// <summary>The services the start-up attaches, in its order.</summary>
-    public sealed record Services(
+    public sealed record ServiceFactories(
         Func<LocalizationManager> Localization,
         Func<SaveManager> Save,
         Func<AudioManager> Audio,
@@ -69,7 +73,7 @@ public sealed class AppManager
         Func<RemoteConfigManager> RemoteConfig);
 
     /// <summary>The start-up: attaches every service in a fixed order and then follows scene changes.</summary>
-    public static AppManager Start(GameEngine engine, IAppPlatform platform, GameContent content, Services services, ILogger log)
+    public static AppManager Start(GameEngine engine, IAppPlatform platform, GameContent content, ServiceFactories services, ILogger log)
     {
         if (_instance != null)
             return _instance;
@@ -88,6 +92,19 @@ public sealed class AppManager
         RemoteConfig = services.RemoteConfig();
         _ = app.FetchRemoteConfig();
         app._transitions = new TransitionManager(engine, content.App);
+        app.Services = new AppServices
+        {
+            Platform = platform,
+            Content = content,
+            Clock = DateHelper.Clock,
+            Random = engine.Random,
+            Localization = Localization,
+            Save = Save,
+            Audio = Audio,
+            Ads = Ads,
+            Notifications = Notifications,
+            RemoteConfig = RemoteConfig,
+        };
         engine.Scenes.ActiveSceneChanged += app.OnActiveSceneChanged;
         return app;
     }

@@ -67,7 +67,7 @@ public sealed class GameHost
         var logs = Engine.Logs;
         SaveStatus = new SaveStatus(store, logs.CreateLogger("Save"));
         SaveManager? save = null;
-        App = AppManager.Start(Engine, _options.Platform, Content, new AppManager.Services(
+        App = AppManager.Start(Engine, _options.Platform, Content, new AppManager.ServiceFactories(
             Localization: () => new LocalizationManager(Content.Localization, Content.Languages,
                 () => save?.Settings ?? new SaveManager.SettingsState(), () => save, logs.CreateLogger("Localization"))
             {

@@ -15,7 +15,7 @@ namespace RagtopTycoon.Game.Life;
 /// Drives the life being played: one game day every <see cref="GameSettings.secondsPerDay"/> seconds of game
 /// time, and every change of money, health and mood.
 /// </summary>
-public sealed class GameController
+public sealed class GameController : ILife
 {
     public const float MaxHealth = 100f;
     public const float MaxMood = 100f;

@@ -81,7 +81,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         balanceWarning.Anchored(1, 0.5f, 64, 64);
         balanceWarning.Position = new Vector2(-60, 0);
 
-        StatusBar = Add(new PlayerStatusBar());
+        StatusBar = Add(new PlayerStatusBar(app.Services, game, SetStatShop));
         StatusBar.AnchorMin = new Vector2(0, 0);
         StatusBar.AnchorMax = new Vector2(1, 0);
         StatusBar.Pivot = new Vector2(0.5f, 0);
@@ -215,7 +215,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         pausePopup = Add(new PausePopup(app));
         howToPlayPopup = Add(new BasicTextPopup("howToPlay", pauseGame: true));
         warningPopup = Add(new WarningPopup(game));
-        financesPopup = Add(new FinancesPopup(game));
+        financesPopup = Add(new FinancesPopup(app.Services, game));
         returnPopup = Add(new ReturnBonusPopup(game));
         notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
         notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));

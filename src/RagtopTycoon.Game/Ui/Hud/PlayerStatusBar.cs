@@ -5,6 +5,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;
@@ -18,8 +19,16 @@ public sealed class PlayerStatusBar : HorizontalLayout
     private int _shownHealth = int.MinValue, _shownMood = int.MinValue;
     private long _shownCoins = long.MinValue;
 
-    public PlayerStatusBar() : base("status")
+    private readonly ILife _life;
+    private readonly LocalizationManager _localization;
+    private readonly Action<int> _openStatShop;
+
+    /// <param name="openStatShop">Opens stat shop 0 (health) or 1 (mood) when its box is tapped.</param>
+    public PlayerStatusBar(AppServices services, ILife life, Action<int> openStatShop) : base("status")
     {
+        _life = life;
+        _localization = services.Localization;
+        _openStatShop = openStatShop;
         Spacing = 18;
         ExpandChildWidth = true;
         Size = new Vector2(0, 130);
@@ -43,7 +52,7 @@ public sealed class PlayerStatusBar : HorizontalLayout
     private (Image Fill, Engine.Ui.Text Text) Stat(string name, string icon, Color color, int statShop)
     {
         var box = Add(new Button(name, Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow, PressedScale = 0.97f });
-        box.Clicked += () => GameUiController.Instance?.SetStatShop(statShop);
+        box.Clicked += () => _openStatShop(statShop);
         var track = box.Add(new Image(name + ".track", Theme.RoundSmall) { Type = ImageType.Sliced, Color = Theme.CardShade });
         track.AnchorMin = new Vector2(0, 0.5f);
         track.AnchorMax = new Vector2(1, 0.5f);
@@ -62,7 +71,8 @@ public sealed class PlayerStatusBar : HorizontalLayout
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance is not { State: { } state })
+        // The life's record arrives when the life is opened, after the screen is built.
+        if (_life.State is not { } state)
             return;
         var health = (int)MathF.Floor(state.health);
         var mood = (int)MathF.Floor(state.mood);
@@ -80,7 +90,7 @@ public sealed class PlayerStatusBar : HorizontalLayout
         if (state.coins != _shownCoins)
         {
             _shownCoins = state.coins;
-            coinsText.Content = AppManager.Localization.FormatCoins(state.coins, decimalsCount);
+            coinsText.Content = _localization.FormatCoins(state.coins, decimalsCount);
         }
         healthSlider.FillAmount = Math.Clamp(state.health / GameController.MaxHealth, 0f, 1f);
         moodSlider.FillAmount = Math.Clamp(state.mood / GameController.MaxMood, 0f, 1f);

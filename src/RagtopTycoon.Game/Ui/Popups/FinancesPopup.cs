@@ -16,12 +16,14 @@ public sealed class FinancesPopup : Popup
     public const int decimalsCount = 1;
     public const string jobLocalizationKey = "finances.job";
 
-    private readonly GameController _game;
+    private readonly ILife _life;
+    private readonly LocalizationManager _localization;
     private readonly Engine.Ui.Text _balance;
 
-    public FinancesPopup(GameController game) : base("finances")
+    public FinancesPopup(AppServices services, ILife life) : base("finances", audio: services.Audio)
     {
-        _game = game;
+        _life = life;
+        _localization = services.Localization;
         Content.Add(UiKit.Label("finances.title", "%finances.title%", Theme.HeadingSize, Theme.Ink, bold: true));
         entriesContainer = Content.Add(new VerticalLayout("finances.rows") { Spacing = 10 });
         var total = Content.Add(new Node("finances.total") { Size = new Vector2(0, 90) });
@@ -40,28 +42,30 @@ public sealed class FinancesPopup : Popup
 
     public void Show()
     {
-        var l = AppManager.Localization;
-        var state = _game.State;
+        var l = _localization;
+        var state = _life.State;
+        var content = _life.Content;
         entriesContainer.ClearChildren();
         foreach (var pair in state.shopEntries.entries)
         {
             if (pair.entryIndex < 0)
                 continue;
-            var fee = RagtopTycoon.Game.Shops.ShopController.Configs[pair.shop].entries[pair.entryIndex].monthlyFee;
+            var shop = content.Shops.Get(pair.shop);
+            var fee = shop.entries[pair.entryIndex].monthlyFee;
             if (fee > 0)
-                Row(l.GetValue(RagtopTycoon.Game.Shops.ShopController.Configs[pair.shop].nameLocalizationKey), "-" + l.FormatCoins(fee, decimalsCount));
+                Row(l.GetValue(shop.nameLocalizationKey), "-" + l.FormatCoins(fee, decimalsCount));
         }
         foreach (var e in state.educationsInProgress)
         {
-            var education = _game.Educations.educations[e.educationIndex];
+            var education = content.Educations.educations[e.educationIndex];
             Row(l.GetValue(education.nameLocalizationKey), "-" + l.FormatCoins(education.monthlyFee, decimalsCount));
         }
         if (state.job.pool >= 0)
         {
-            var income = (long)MathF.Round(JobController.Config.GetPost(state.job.pool, state.job.job, state.job.post).income * state.jobIncomeMultiplier, MidpointRounding.ToEven);
+            var income = (long)MathF.Round(content.Jobs.GetPost(state.job.pool, state.job.job, state.job.post).income * state.jobIncomeMultiplier, MidpointRounding.ToEven);
             Row(l.GetValue(jobLocalizationKey), "+" + l.FormatCoins(income, decimalsCount));
         }
-        _balance.Content = l.FormatIncome(_game.GetIncomes(false) - _game.GetExpenses(false), decimalsCount, false);
+        _balance.Content = l.FormatIncome(_life.GetIncomes(false) - _life.GetExpenses(false), decimalsCount, false);
         Open();
     }
 

@@ -15,9 +15,14 @@ public class Popup : Node, IPopup
     private readonly Animator _animator;
     private readonly List<FittingList> _lists = new();
 
-    public Popup(string name, float width = 940, string? pauseSource = null) : base(name)
+    private readonly AudioManager? _audio;
+
+    /// <param name="audio">Plays the opening and closing sounds; popups built before services came in through
+    /// constructors leave it out and use the app's.</param>
+    public Popup(string name, float width = 940, string? pauseSource = null, AudioManager? audio = null) : base(name)
     {
         PauseSource = pauseSource;
+        _audio = audio;
         Stretch();
         Visible = false;
         BlocksPointer = true;
@@ -59,7 +64,7 @@ public class Popup : Node, IPopup
 
     protected void Open()
     {
-        AppManager.Audio?.PlayRandomClip(EnterClips);
+        (_audio ?? AppManager.Audio)?.PlayRandomClip(EnterClips);
         if (!Visible && PauseSource != null)
             PauseManager.Pause(PauseSource);
         SetAsLastSibling();
@@ -89,7 +94,7 @@ public class Popup : Node, IPopup
     {
         if (!Visible)
             return;
-        AppManager.Audio?.PlayRandomClip(EnterClips);
+        (_audio ?? AppManager.Audio)?.PlayRandomClip(EnterClips);
         if (PauseSource != null)
             PauseManager.Unpause(PauseSource);
         Visible = false;

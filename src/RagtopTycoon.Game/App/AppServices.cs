@@ -1,0 +1,29 @@
+using RagtopTycoon.Engine.Random;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Game.Ads;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.Notifications;
+using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.RemoteConfig;
+using RagtopTycoon.Game.State;
+
+namespace RagtopTycoon.Game.App;
+
+/// <summary>
+/// The app-wide services in one object, built once by the start-up in its order. Screens and popups take what
+/// they use from here through their constructors; tests build one by hand from small fakes.
+/// </summary>
+public sealed class AppServices
+{
+    public required IAppPlatform Platform { get; init; }
+    public required GameContent Content { get; init; }
+    public required IClock Clock { get; init; }
+    public required IRandom Random { get; init; }
+    public required LocalizationManager Localization { get; init; }
+    public required SaveManager Save { get; init; }
+    public required AudioManager Audio { get; init; }
+    public AdsManager? Ads { get; init; }
+    public NotificationsManager? Notifications { get; init; }
+    public RemoteConfigManager? RemoteConfig { get; init; }
+}
