@@ -32,7 +32,48 @@ public sealed class GameController : ILife
         _content = content;
         _startRoutine = startRoutine;
         _log = log;
+        Economy = new Economy(this);
+        Bonuses = new Bonuses(this);
+        Quests = new QuestPicker(this);
+        Endings = new Endings(this);
     }
+
+    public Economy Economy { get; }
+    public Bonuses Bonuses { get; }
+    public QuestPicker Quests { get; }
+    public Endings Endings { get; }
+
+    // The operations the rest of the game knows the life by; each belongs to one of the rules above.
+    public const string ReturnBonusNotificationId = "return_bonus";
+    public const string DeathPauseSource = "death";
+
+    public void DecideReturnBonus() => Bonuses.DecideReturnBonus();
+    public void SaveLastEnter() => Bonuses.SaveLastEnter();
+    public void ClaimReturnBonus(int amount) => Bonuses.ClaimReturnBonus(amount);
+    public void ShowDailyBonus() => Bonuses.ShowDailyBonus();
+    public void ApplyDailyBonus(MiniGames.FortuneWheelResult result, int money1, int money2) => Bonuses.ApplyDailyBonus(result, money1, money2);
+    public void ShowRandomQuest() => Quests.ShowRandomQuest();
+    public int PickQuest() => Quests.PickQuest();
+    public void UseRandom(Engine.Random.IRandom random) => Quests.UseRandom(random);
+    public long GetIncomes(bool logMoneyFlow) => Economy.GetIncomes(logMoneyFlow);
+    public long GetExpenses(bool logMoneyFlow) => Economy.GetExpenses(logMoneyFlow);
+    public void OnNewMonth() => Economy.OnNewMonth();
+    public void AddCoins(long change, string source, bool log = true) => Economy.AddCoins(change, source, log);
+    public static void LogMoneyFlow(long change, string source) => Economy.LogMoneyFlow(change, source);
+    public void AddHealth(float change, string source) => Economy.AddHealth(change, source);
+    public void AddMood(float change, string source) => Economy.AddMood(change, source);
+    public static bool CheckShopRequirement(ShopType shop, int index) => Economy.CheckShopRequirement(shop, index);
+    public void Die(DeathReason deathReason) => Endings.Die(deathReason);
+    public void Win() => Endings.Win();
+    public void Revive(DeathReason reason, string source, float reviveStatValue, int reviveIncomeMultiplier) =>
+        Endings.Revive(reason, source, reviveStatValue, reviveIncomeMultiplier);
+
+    internal void RaiseReturnBonusOffered(int amount) => ReturnBonusOffered?.Invoke(amount);
+    internal void RaiseDailyBonusOffered(DailyBonusOffer offer) => DailyBonusOffered?.Invoke(offer);
+    internal void RaiseQuestStarted(QuestsConfig.Quest quest) => QuestStarted?.Invoke(quest);
+    internal void RaiseStatDropWarning(WarningStat stat, float bonus, bool isSecond) => StatDropWarning?.Invoke(stat, bonus, isSecond);
+    internal void RaiseDied(DeathReason reason) => Died?.Invoke(reason);
+    internal void RaiseWon() => Won?.Invoke();
 
     public static GameController? Instance { get; private set; }
 
@@ -105,91 +146,6 @@ public sealed class GameController : ILife
         DecideReturnBonus();
         Initialized?.Invoke();
         DayRoutine = _startRoutine(DayRoutineSteps());
-    }
-
-    public const string ReturnBonusNotificationId = "return_bonus";
-
-    /// <summary>Offers the return bonus after a long enough absence, else records this entry.</summary>
-    public void DecideReturnBonus()
-    {
-        var now = DateHelper.GetCurrentTimestamp();
-        var common = AppManager.Save.Common;
-        var config = Settings.returnBonusConfig;
-        if (now < common.lastReturnBonusCheckTimestamp + config.secondsInterval || now < common.lastReturnBonusClaimTimestamp + config.cooldownSeconds)
-            SaveLastEnter();
-        else
-            ReturnBonusOffered?.Invoke(config.moneyAmount);
-    }
-
-    /// <summary>Records the moment the life was entered, for the return bonus, and when the next one will be due.</summary>
-    public void SaveLastEnter()
-    {
-        var common = AppManager.Save.Common;
-        common.lastReturnBonusCheckTimestamp = DateHelper.GetCurrentTimestamp();
-        AppManager.Save.SaveCommon();
-        var config = Settings.returnBonusConfig;
-        var fire = Math.Max(common.lastReturnBonusCheckTimestamp + config.secondsInterval, common.lastReturnBonusClaimTimestamp + config.cooldownSeconds);
-        AppManager.Notifications.SetNotification(ReturnBonusNotificationId, NotificationTitle,
-            AppManager.Localization.GetValue(Settings.returnBonusReadyNotificationLocalizationKey), fire, string.Empty, "return_bonus");
-    }
-
-    public void ClaimReturnBonus(int amount)
-    {
-        AddCoins(amount, "return_bonus");
-        AppManager.Save.SaveGames();
-        AppManager.Save.Common.lastReturnBonusClaimTimestamp = DateHelper.GetCurrentTimestamp();
-        SaveLastEnter();
-    }
-
-    /// <summary>Opens the daily-bonus wheel when its moment has come; the money prizes are fixed as it opens.</summary>
-    public void ShowDailyBonus()
-    {
-        if (DateHelper.GetCurrentTimestamp() < State.dailyBonusTimestamp)
-            return;
-        var config = Settings.dailyBonusConfig;
-        var incomes = (float)GetIncomes(false);
-        var money1 = (int)(config.dailyBonusMoney1Multiplier * incomes);
-        var money2 = (int)(config.dailyBonusMoney2Multiplier * incomes);
-        GameAnalytics.Facade?.LogContentView("fortune_wheel_time_bonus");
-        var l = AppManager.Localization;
-        var stat = (int)MathF.Round(config.dailyBonusStatBonus, MidpointRounding.ToEven);
-        DailyBonusOffered?.Invoke(new DailyBonusOffer(_content.Wheels.Get(Settings.dailyBonusPreset), l.GetValue(Settings.dailyBonusTitleLocalizationKey),
-            result => ApplyDailyBonus(result, money1, money2), "time_bonus", result => result switch
-            {
-                MiniGames.FortuneWheelResult.DailyBonusMoney1 => l.FormatIncome(money1, 0, true),
-                MiniGames.FortuneWheelResult.DailyBonusMood => l.Format(Settings.dailyBonusMoodDescriptionLocalizationKey, stat),
-                MiniGames.FortuneWheelResult.DailyBonusHealth => l.Format(Settings.dailyBonusHealthDescriptionLocalizationKey, stat),
-                MiniGames.FortuneWheelResult.DailyBonusFortuneCookie => l.Format(Settings.dailyBonusFortuneCookieDescriptionLocalizationKey, config.dailyBonusFortuneCookieCount),
-                MiniGames.FortuneWheelResult.DailyBonusMoney2 => l.FormatIncome(money2, 0, true),
-                _ => string.Empty,
-            }));
-    }
-
-    public void ApplyDailyBonus(MiniGames.FortuneWheelResult result, int money1, int money2)
-    {
-        var config = Settings.dailyBonusConfig;
-        switch (result)
-        {
-            case MiniGames.FortuneWheelResult.DailyBonusMoney1:
-                AddCoins(money1, "time_bonus");
-                break;
-            case MiniGames.FortuneWheelResult.DailyBonusMood:
-                AddMood(config.dailyBonusStatBonus, "time_bonus");
-                break;
-            case MiniGames.FortuneWheelResult.DailyBonusHealth:
-                AddHealth(config.dailyBonusStatBonus, "time_bonus");
-                break;
-            case MiniGames.FortuneWheelResult.DailyBonusFortuneCookie:
-                State.fortuneCookies += config.dailyBonusFortuneCookieCount;
-                break;
-            case MiniGames.FortuneWheelResult.DailyBonusMoney2:
-                AddCoins(money2, "time_bonus");
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(result), result, "Not a daily-bonus prize");
-        }
-        State.dailyBonusTimestamp = DateHelper.GetCurrentTimestamp() + config.dailyBonusCooldown;
-        AppManager.Save.SaveGames();
     }
 
     /// <summary>The app went to the background: the life's stats are reported once.</summary>
@@ -359,51 +315,6 @@ public sealed class GameController : ILife
         state.storylineRemindersCount++;
     }
 
-    /// <summary>
-    /// Picks the next life event: a new eligible one when there is any, else the repeatable one shown longest ago.
-    /// </summary>
-    public void ShowRandomQuest()
-    {
-        var index = PickQuest();
-        if (index < 0)
-            return;
-        QuestStarted?.Invoke(_content.Quests.quests[index]);
-    }
-
-    /// <summary>The index of the quest to show next, recorded as shown; -1 when none is left at all.</summary>
-    public int PickQuest()
-    {
-        var state = State;
-        var quests = _content.Quests.quests;
-        var candidates = new List<int>();
-        for (var i = 0; i < quests.Length; i++)
-        {
-            var pool = quests[i].requiredPool;
-            if ((pool < 0 || pool == state.job.pool) && !state.completedUniqueQuests.Contains(i) && !state.questsQuery.Contains(i))
-                candidates.Add(i);
-        }
-        int chosen;
-        if (candidates.Count > 0)
-            chosen = candidates[_random().Range(0, candidates.Count)];
-        else if (state.questsQuery.Count > 0)
-        {
-            chosen = state.questsQuery[0];
-            state.questsQuery.RemoveAt(0);
-        }
-        else
-            return -1;
-        if (quests[chosen].isUnique)
-            state.completedUniqueQuests.Add(chosen);
-        else
-            state.questsQuery.Add(chosen);
-        return chosen;
-    }
-
-    private Func<Engine.Random.IRandom> _random = () => throw new InvalidOperationException("No random source");
-
-    /// <summary>The chance source of the scene the life plays in.</summary>
-    public void UseRandom(Engine.Random.IRandom random) => _random = () => random;
-
     /// <summary>Educations whose time is up move to the finished list, in the order they were started.</summary>
     public void CheckFinishedEducations()
     {
@@ -438,149 +349,5 @@ public sealed class GameController : ILife
         var rest = r % DateHelper.DaysInMonth;
         var years = a - state.age - 1 + (months == 0 && rest == 0 ? 1 : 0);
         return string.Format(CultureInfo.InvariantCulture, format, years, months, rest);
-    }
-
-    // ---- economy ----------------------------------------------------------------------
-
-    public long GetIncomes(bool logMoneyFlow)
-    {
-        var state = State;
-        var multiplier = state.jobIncomeMultiplier + (Settings.mansionIncomeMultiplier - 1f) + (Settings.villaIncomeMultiplier - 1f);
-        if (state.job.pool < 0)
-            return 0;
-        var income = (int)MathF.Round(multiplier * Jobs.GetPost(state.job.pool, state.job.job, state.job.post).income, MidpointRounding.ToEven);
-        if (logMoneyFlow)
-            LogMoneyFlow(income, "job");
-        return income;
-    }
-
-    public long GetExpenses(bool logMoneyFlow)
-    {
-        var state = State;
-        long sum = 0;
-        foreach (var pair in state.shopEntries.entries)
-        {
-            if (pair.entryIndex < 0)
-                continue;
-            var fee = ShopController.Configs[pair.shop].entries[pair.entryIndex].monthlyFee;
-            sum += fee;
-            if (logMoneyFlow)
-                LogMoneyFlow(-fee, "shop_" + pair.shop.ToString().ToLowerInvariant() + "_monthlyFee");
-        }
-        foreach (var e in state.educationsInProgress)
-        {
-            var fee = Educations.educations[e.educationIndex].monthlyFee;
-            sum += fee;
-            if (logMoneyFlow)
-                LogMoneyFlow(-fee, "education_monthlyFee");
-        }
-        return sum;
-    }
-
-    public void OnNewMonth()
-    {
-        var incomes = GetIncomes(true);
-        var expenses = GetExpenses(true);
-        var change = incomes - expenses;
-        AddCoins(change, "monthly_change", false);
-        if (change >= 0)
-            return;
-        var months = State.coins / -change;
-        if (months == Settings.moneyDropPreWarningMonths)
-        {
-            DialogueController.Instance?.Play(Settings.moneyDropPreWarningDialogue);
-            return;
-        }
-        if (months == Settings.moneyDropSecondWarningMonths || months == Settings.moneyDropFirstWarningMonths)
-            StatDropWarning?.Invoke(WarningStat.Money, incomes * (float)Settings.moneyDropBonusIncomeMultiplier,
-                months == Settings.moneyDropSecondWarningMonths);
-    }
-
-    public void AddCoins(long change, string source, bool log = true)
-    {
-        if (log)
-            LogMoneyFlow(change, source);
-        State.coins += change;
-        if (State.coins < 0)
-            Die(DeathReason.Money);
-    }
-
-    public static void LogMoneyFlow(long change, string source)
-    {
-        if (change == 0)
-            return;
-        GameAnalytics.Log("money_" + (change > 0 ? "source" : "sink"),
-            new EventParam("source", source), new EventParam("amount", Math.Abs(change)));
-    }
-
-    public void AddHealth(float change, string source) =>
-        ChangeStat(change, source, "health_", WarningStat.Health, DeathReason.Health, MaxHealth, () => State.health, v => State.health = v);
-
-    public void AddMood(float change, string source) =>
-        ChangeStat(change, source, "mood_", WarningStat.Mood, DeathReason.Mood, MaxMood, () => State.mood, v => State.mood = v);
-
-    private void ChangeStat(float change, string source, string eventPrefix, WarningStat stat, DeathReason reason, float max,
-        Func<float> get, Action<float> set)
-    {
-        if (change != 0)
-            GameAnalytics.Log(eventPrefix + (change > 0 ? "source" : "sink"),
-                new EventParam("source", source), new EventParam("amount", (double)Math.Abs(change)));
-        var old = get();
-        var value = old + change;
-        if (old >= Settings.statsDropFirstWarningThreshold && value < Settings.statsDropFirstWarningThreshold)
-            StatDropWarning?.Invoke(stat, Settings.statFirstBonus, false);
-        else if (old >= Settings.statsDropSecondWarningThreshold && value < Settings.statsDropSecondWarningThreshold)
-            StatDropWarning?.Invoke(stat, Settings.statSecondBonus, true);
-        set(value);
-        if (value <= 0)
-            Die(reason);
-        else if (value > max)
-            set(max);
-    }
-
-    /// <summary>The test job posts and requirement lists use for a shop: cars always count as met.</summary>
-    public static bool CheckShopRequirement(ShopType shop, int index) =>
-        shop == ShopType.Car || (Instance?.State.shopEntries.Get(shop) ?? -1) >= index;
-
-    // ---- end of the life --------------------------------------------------------------
-
-    public void Die(DeathReason deathReason)
-    {
-        Died?.Invoke(deathReason);
-        GameAnalytics.Log("character_death", new EventParam("death_reason", deathReason.ToString().ToLowerInvariant()));
-        if (!State.dead)
-            PauseManager.Pause(DeathPauseSource);
-        State.dead = true;
-    }
-
-    public void Win()
-    {
-        Won?.Invoke();
-        if (!State.dead)
-            PauseManager.Pause(DeathPauseSource);
-        State.dead = true;
-    }
-
-    public const string DeathPauseSource = "death";
-
-    /// <summary>Brings a health, mood or money death back: the stat is restored and time runs again.</summary>
-    public void Revive(DeathReason reason, string source, float reviveStatValue, int reviveIncomeMultiplier)
-    {
-        GameAnalytics.Log("character_revive", new EventParam("source", source));
-        switch (reason)
-        {
-            case DeathReason.Money:
-                State.coins = GetIncomes(false) * reviveIncomeMultiplier;
-                break;
-            case DeathReason.Mood:
-                State.mood = reviveStatValue;
-                break;
-            case DeathReason.Health:
-                State.health = reviveStatValue;
-                break;
-        }
-        PauseManager.Unpause(DeathPauseSource);
-        State.dead = false;
-        AppManager.Save.SaveGames();
     }
 }

@@ -1,0 +1,54 @@
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Narrative;
+using RagtopTycoon.Game.Shops;
+using RagtopTycoon.Game.State;
+using Velvix.Publishing;
+
+namespace RagtopTycoon.Game.Life;
+
+/// <summary>The end of a life by death or victory, and the revive that undoes a death.</summary>
+public sealed class Endings
+{
+    private readonly GameController _life;
+
+    public Endings(GameController life) => _life = life;
+
+    public void Die(DeathReason deathReason)
+    {
+        _life.RaiseDied(deathReason);
+        GameAnalytics.Log("character_death", new EventParam("death_reason", deathReason.ToString().ToLowerInvariant()));
+        if (!_life.State.dead)
+            PauseManager.Pause(GameController.DeathPauseSource);
+        _life.State.dead = true;
+    }
+
+    public void Win()
+    {
+        _life.RaiseWon();
+        if (!_life.State.dead)
+            PauseManager.Pause(GameController.DeathPauseSource);
+        _life.State.dead = true;
+    }
+
+    /// <summary>Brings a health, mood or money death back: the stat is restored and time runs again.</summary>
+    public void Revive(DeathReason reason, string source, float reviveStatValue, int reviveIncomeMultiplier)
+    {
+        GameAnalytics.Log("character_revive", new EventParam("source", source));
+        switch (reason)
+        {
+            case DeathReason.Money:
+                _life.State.coins = _life.Economy.GetIncomes(false) * reviveIncomeMultiplier;
+                break;
+            case DeathReason.Mood:
+                _life.State.mood = reviveStatValue;
+                break;
+            case DeathReason.Health:
+                _life.State.health = reviveStatValue;
+                break;
+        }
+        PauseManager.Unpause(GameController.DeathPauseSource);
+        _life.State.dead = false;
+        AppManager.Save.SaveGames();
+    }
+}
