@@ -207,18 +207,18 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         educationPopup = Add(new Educations.EducationPopup());
         boostEducationPopup = Add(new Educations.BoostEducationPopup());
 
-        questPopup = Add(new QuestPopup(game));
+        questPopup = Add(new QuestPopup(app.Services, game, ShowFortuneWheelPopup));
         newJobPopup = Add(new JobPopup(app));
         newPostPopup = Add(new JobPostPopup());
         fortuneWheelPopup = Add(new FortuneWheelPopup(game.Content.Wheels));
-        gameResultPopup = Add(new GameResultPopup(app, game));
-        pausePopup = Add(new PausePopup(app));
-        howToPlayPopup = Add(new BasicTextPopup("howToPlay", pauseGame: true));
-        warningPopup = Add(new WarningPopup(game));
+        gameResultPopup = Add(new GameResultPopup(app.Services, app, game, () => Particles?.PlayConfetti()));
+        pausePopup = Add(new PausePopup(app.Services, app));
+        howToPlayPopup = Add(new BasicTextPopup(app.Services, "howToPlay", pauseGame: true));
+        warningPopup = Add(new WarningPopup(app.Services, game, SetStatShop));
         financesPopup = Add(new FinancesPopup(app.Services, game));
-        returnPopup = Add(new ReturnBonusPopup(game));
-        notEnoughMoneyPopup = Add(new BasicPopup("notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
-        notEnoughCookiesPopup = Add(new BasicPopup("notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
+        returnPopup = Add(new ReturnBonusPopup(app.Services, game));
+        notEnoughMoneyPopup = Add(new BasicPopup(app.Services, "notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
+        notEnoughCookiesPopup = Add(new BasicPopup(app.Services, "notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
         // Every popup counts, the return bonus too: it opens with a life's first day, and a life event shown on top
         // of it would wait for the game time it stops.
         foreach (var popup in new IPopup[] { confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,

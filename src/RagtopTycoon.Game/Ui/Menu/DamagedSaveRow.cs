@@ -16,6 +16,8 @@ namespace RagtopTycoon.Game.Ui.Menu;
 public sealed class DamagedSaveRow : Image, ILocalizable
 {
     private readonly SaveManager _save;
+    private readonly LocalizationManager _localization;
+    private readonly AudioManager _audio;
     private readonly SaveManager.DamagedSave _damaged;
     private readonly Action _deleted;
     private readonly Text _title;
@@ -25,9 +27,11 @@ public sealed class DamagedSaveRow : Image, ILocalizable
     private readonly LocalizedText _deleteConfirm;
     private Routine? _confirmTimer;
 
-    public DamagedSaveRow(string name, SaveManager save, SaveManager.DamagedSave damaged, Action deleted) : base(name, Theme.RoundLarge)
+    public DamagedSaveRow(string name, AppServices services, SaveManager.DamagedSave damaged, Action deleted) : base(name, Theme.RoundLarge)
     {
-        _save = save;
+        _save = services.Save;
+        _localization = services.Localization;
+        _audio = services.Audio;
         _damaged = damaged;
         _deleted = deleted;
         Type = ImageType.Sliced;
@@ -78,7 +82,7 @@ public sealed class DamagedSaveRow : Image, ILocalizable
 
     public void Localize()
     {
-        var l = AppManager.Localization;
+        var l = _localization;
         var who = _damaged.playerName.Length > 0 ? RichText.Escape(_damaged.playerName) : l.GetValue("load.damaged.unnamed");
         _title.Content = who + " — " + l.GetValue("load.damaged.title");
         _reason.Content = _damaged.reasonKey switch
@@ -98,7 +102,7 @@ public sealed class DamagedSaveRow : Image, ILocalizable
         if (_deleteConfirm.Visible)
         {
             _confirmTimer?.Stop();
-            AppManager.Audio.PlayRandomClip(Clips.Delete);
+            _audio.PlayRandomClip(Clips.Delete);
             _save.DeleteDamagedSave(_damaged);
             _deleted();
             return;

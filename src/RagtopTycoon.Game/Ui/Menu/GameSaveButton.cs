@@ -5,6 +5,7 @@ using RagtopTycoon.Engine.Text;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Menu;
@@ -19,15 +20,23 @@ public sealed class GameSaveButton : Button, ILocalizable
     /// <summary>How long the delete button waits for the second tap that confirms it.</summary>
     public const float DeleteConfirmSeconds = 3f;
 
-    private readonly AppManager _app;
-    private readonly MenuUiController _menu;
+    private readonly SaveManager _save;
+    private readonly LocalizationManager _localization;
+    private readonly AudioManager _audio;
+    private readonly Action<int> _continue;
+    private readonly Action _deleted;
     private int _saveIndex;
     private Routine? _confirmTimer;
 
-    public GameSaveButton(string name, AppManager app, MenuUiController menu) : base(name, Theme.RoundLarge)
+    /// <param name="continueGame">Continues the life in the given slot.</param>
+    /// <param name="deleted">Called once the slot's life is deleted and saved, to rebuild the list.</param>
+    public GameSaveButton(string name, AppServices services, Action<int> continueGame, Action deleted) : base(name, Theme.RoundLarge)
     {
-        _app = app;
-        _menu = menu;
+        _save = services.Save;
+        _localization = services.Localization;
+        _audio = services.Audio;
+        _continue = continueGame;
+        _deleted = deleted;
         Type = ImageType.Sliced;
         Color = Theme.CardShade;
         Size = new Vector2(0, 250);
@@ -111,29 +120,28 @@ public sealed class GameSaveButton : Button, ILocalizable
 
     public void Localize()
     {
-        var localization = AppManager.Localization;
-        var state = AppManager.Save.Saves[_saveIndex];
+        var state = _save.Saves[_saveIndex];
         // The name is shown exactly as typed: escaped so it can never open a colour tag.
-        playerNameText.Content = localization.Format(playerNameAndAgeFormatLocalizationKey, RichText.Escape(state.playerName), state.age);
-        coinsText.Content = localization.FormatCoins(state.coins, decimalsCount);
+        playerNameText.Content = _localization.Format(playerNameAndAgeFormatLocalizationKey, RichText.Escape(state.playerName), state.age);
+        coinsText.Content = _localization.FormatCoins(state.coins, decimalsCount);
         healthText.Content = Percent(state.health);
         moodText.Content = Percent(state.mood);
         var month = DateHelper.GetMonth(((state.days % DateHelper.DaysInYear) + DateHelper.DaysInYear) % DateHelper.DaysInYear, out var day);
-        dateText.Content = localization.Format(dateFormatLocalizationKey, day + 1, month + 1, state.initialYear + state.days / DateHelper.DaysInYear);
+        dateText.Content = _localization.Format(dateFormatLocalizationKey, day + 1, month + 1, state.initialYear + state.days / DateHelper.DaysInYear);
         _deleteConfirm.Localize();
     }
 
     private static string Percent(float value) =>
         ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    public void ContinueGame() => _app.ContinueGame(_saveIndex);
+    public void ContinueGame() => _continue(_saveIndex);
 
     /// <summary>Removes this life from the save list at once and rebuilds the list.</summary>
     public void DeleteSave()
     {
-        AppManager.Save.Saves.RemoveAt(_saveIndex);
-        AppManager.Save.SaveGames();
-        _menu.UpdateSaves();
+        _save.Saves.RemoveAt(_saveIndex);
+        _save.SaveGames();
+        _deleted();
     }
 
     /// <summary>The trash button asks for a second tap before anything is deleted, so a slip never costs a life.</summary>
@@ -142,7 +150,7 @@ public sealed class GameSaveButton : Button, ILocalizable
         if (AwaitingDeleteConfirmation)
         {
             _confirmTimer?.Stop();
-            AppManager.Audio.PlayRandomClip(Clips.Delete);
+            _audio.PlayRandomClip(Clips.Delete);
             DeleteSave();
             return;
         }

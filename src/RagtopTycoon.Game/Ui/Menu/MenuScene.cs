@@ -94,14 +94,14 @@ public sealed class MenuScene : Scene
         parallax.AddLayer(90f, car);
         parallax.AddLayer(45f, glow);
 
-        Controller = new MenuUiController(Root, _app, _platform, _links);
+        Controller = new MenuUiController(Root, _app, _app.Services, _platform, _links);
     }
 
     protected override void OnLoaded()
     {
         Controller.Wake();
         Engine.Stage.KeyPressed += OnKey;
-        AppManager.Audio.PlayMusic(Clips.MenuMusic);
+        _app.Services.Audio.PlayMusic(Clips.MenuMusic);
     }
 
     protected override void OnStart() => Controller.Start();

@@ -15,12 +15,14 @@ public sealed class MenuUiController
     public const int PlayerNameLimit = 18;
 
     private readonly AppManager _app;
+    private readonly AppServices _services;
     private readonly IAppPlatform _platform;
     private readonly List<(Image Panel, Animator Animator)> _panels = new();
 
-    public MenuUiController(Node root, AppManager app, IAppPlatform platform, WebLinks links)
+    public MenuUiController(Node root, AppManager app, AppServices services, IAppPlatform platform, WebLinks links)
     {
         _app = app;
+        _services = services;
         _platform = platform;
         Instance = this;
 
@@ -62,7 +64,7 @@ public sealed class MenuUiController
         load.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
 
         settingsPanel = Panel(root, "menu.settingsPanel", out var settings);
-        Settings = new SettingsUi(settings, platform, links);
+        Settings = new SettingsUi(settings, services, platform, links);
         settings.Add(UiKit.SecondaryButton("settings.back", "common.back")).Clicked += ShowMainPanel;
 
         versionText = root.Add(new Engine.Ui.Text("menu.version") { FontSize = 34, Color = new Color(1, 1, 1, 0.7f), Wrap = false });
@@ -136,7 +138,7 @@ public sealed class MenuUiController
     private void SetPanel(Image panel, bool sound)
     {
         if (sound)
-            AppManager.Audio.PlayRandomClip(Clips.ChangePanel);
+            _services.Audio.PlayRandomClip(Clips.ChangePanel);
         foreach (var (p, animator) in _panels)
         {
             if (p == panel)
@@ -153,7 +155,7 @@ public sealed class MenuUiController
     {
         if (_app.IsTransitioning)
             return;
-        AppManager.Audio.PlayRandomClip(Clips.Confirm);
+        _services.Audio.PlayRandomClip(Clips.Confirm);
         _app.StartNewGame(playerNameInputField.Value, tutorialToggle.IsOn);
     }
 
@@ -161,18 +163,18 @@ public sealed class MenuUiController
     public void UpdateSaves()
     {
         savesContainer.ClearChildren();
-        var saves = AppManager.Save.Saves;
+        var saves = _services.Save.Saves;
         for (var i = saves.Count - 1; i >= 0; i--)
         {
             if (saves[i].dead)
                 continue;
-            var button = savesContainer.Add(new GameSaveButton("save." + i, _app, this));
+            var button = savesContainer.Add(new GameSaveButton("save." + i, _services, _app.ContinueGame, UpdateSaves));
             button.Init(i);
         }
         // Lives that could not be read stay listed, so the player knows they are kept and can let them go.
-        var damaged = AppManager.Save.DamagedSaves;
+        var damaged = _services.Save.DamagedSaves;
         for (var i = 0; i < damaged.Count; i++)
-            savesContainer.Add(new DamagedSaveRow("save.damaged." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), AppManager.Save, damaged[i], UpdateSaves)).Localize();
+            savesContainer.Add(new DamagedSaveRow("save.damaged." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), _services, damaged[i], UpdateSaves)).Localize();
         _emptyText.Visible = savesContainer.Children.Count == 0;
         savesContainer.Stage?.LayoutTree();
     }

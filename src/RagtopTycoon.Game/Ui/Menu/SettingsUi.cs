@@ -3,6 +3,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Menu;
@@ -13,12 +14,18 @@ public sealed class SettingsUi : ILocalizable
     public const string TermsPath = "termsandconditions";
     public const string PrivacyPath = "privacypolicy";
 
+    private readonly SaveManager _save;
+    private readonly AudioManager _audio;
+    private readonly LocalizationManager _localization;
     private readonly IAppPlatform _platform;
     private readonly WebLinks _links;
     private readonly List<Button> _languageButtons = new();
 
-    public SettingsUi(VerticalLayout panel, IAppPlatform platform, WebLinks links)
+    public SettingsUi(VerticalLayout panel, AppServices services, IAppPlatform platform, WebLinks links)
     {
+        _save = services.Save;
+        _audio = services.Audio;
+        _localization = services.Localization;
         _platform = platform;
         _links = links;
         panel.Add(UiKit.Label("settings.title", "%settings.title%", Theme.HeadingSize, Theme.Ink, bold: true));
@@ -32,7 +39,7 @@ public sealed class SettingsUi : ILocalizable
         var languageTitle = panel.Add(UiKit.Label("settings.languageTitle", "%settings.language%", Theme.BodySize, Theme.InkSoft, bold: true, align: HAlign.Left));
         languageTitle.Size = new Vector2(0, 70);
         var languages = panel.Add(new HorizontalLayout("settings.languages") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 130) });
-        var tables = AppManager.Localization.Localizations;
+        var tables = _localization.Localizations;
         for (var i = 0; i < tables.Count; i++)
         {
             var index = i;
@@ -91,17 +98,17 @@ public sealed class SettingsUi : ILocalizable
     /// <summary>Each time the panel opens, the sliders show the saved volumes.</summary>
     public void OnShown()
     {
-        var settings = AppManager.Save.Settings;
+        var settings = _save.Settings;
         soundVolumeSlider.SetValueWithoutNotify(settings.soundVolume);
         musicVolumeSlider.SetValueWithoutNotify(settings.musicVolume);
         Localize();
     }
 
-    public void OnChangeSoundVolume() => AppManager.Audio.SetSoundVolume(soundVolumeSlider.Value);
+    public void OnChangeSoundVolume() => _audio.SetSoundVolume(soundVolumeSlider.Value);
 
-    public void OnChangeMusicVolume() => AppManager.Audio.SetMusicVolume(musicVolumeSlider.Value);
+    public void OnChangeMusicVolume() => _audio.SetMusicVolume(musicVolumeSlider.Value);
 
-    public void SetLocalization(int index) => AppManager.Localization.SetLocalization(index);
+    public void SetLocalization(int index) => _localization.SetLocalization(index);
 
     public void OpenTermsAndConditions() => _platform.OpenUrl(_links.Resolve(TermsPath));
 
@@ -110,7 +117,7 @@ public sealed class SettingsUi : ILocalizable
     /// <summary>Marks the current language.</summary>
     public void Localize()
     {
-        var current = AppManager.Localization.CurrentIndex;
+        var current = _localization.CurrentIndex;
         for (var i = 0; i < _languageButtons.Count; i++)
             _languageButtons[i].Color = i == current ? Theme.Gold : Theme.CardShade;
     }

@@ -10,7 +10,7 @@ public sealed class BasicTextPopup : Popup
 {
     private readonly LocalizedText _description;
 
-    public BasicTextPopup(string name, bool pauseGame) : base(name, pauseSource: pauseGame ? "BasicTextPopup" : null)
+    public BasicTextPopup(AppServices services, string name, bool pauseGame) : base(name, pauseSource: pauseGame ? "BasicTextPopup" : null, audio: services.Audio)
     {
         this.pauseGame = pauseGame;
         _description = Content.Add(UiKit.Label(name + ".text", string.Empty, Theme.BodySize, Theme.Ink));

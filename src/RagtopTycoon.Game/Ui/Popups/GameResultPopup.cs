@@ -1,5 +1,6 @@
 using System.Numerics;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
@@ -25,6 +26,9 @@ public sealed class GameResultPopup : Popup
 
     private readonly AppManager _app;
     private readonly GameController _game;
+    private readonly LocalizationManager _localization;
+    private readonly AdsManager? _ads;
+    private readonly Action _celebrate;
     private readonly Image _picture;
     private readonly LocalizedText _title;
     private readonly LocalizedText _description;
@@ -32,10 +36,14 @@ public sealed class GameResultPopup : Popup
     private DeathReason? _deathReason;
     private int _reviveRemainingAdCount;
 
-    public GameResultPopup(AppManager app, GameController game) : base("result")
+    /// <param name="celebrate">Plays the confetti of a won life.</param>
+    public GameResultPopup(AppServices services, AppManager app, GameController game, Action celebrate) : base("result", audio: services.Audio)
     {
         _app = app;
         _game = game;
+        _localization = services.Localization;
+        _ads = services.Ads;
+        _celebrate = celebrate;
         _picture = Content.Add(new Image("result.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
         _title = Content.Add(UiKit.Label("result.title", string.Empty, Theme.HeadingSize, Theme.Ink, bold: true));
         _description = Content.Add(UiKit.Label("result.text", string.Empty, Theme.BodySize, Theme.InkSoft));
@@ -68,7 +76,7 @@ public sealed class GameResultPopup : Popup
     {
         _deathReason = null;
         SetUp("sprites/icons/trophy", "result.win", revivable: false);
-        Ui.Hud.GameUiController.Instance?.Particles.PlayConfetti();
+        _celebrate();
     }
 
     private void SetUp(string sprite, string key, bool revivable)
@@ -82,10 +90,10 @@ public sealed class GameResultPopup : Popup
         Open();
     }
 
-    private void RefreshReviveLabel() => _reviveLabel.Content = AppManager.Localization.Format(reviveAdFormatLocalizationKey, _reviveRemainingAdCount);
+    private void RefreshReviveLabel() => _reviveLabel.Content = _localization.Format(reviveAdFormatLocalizationKey, _reviveRemainingAdCount);
 
     /// <summary>Each watched ad brings the revive closer; the last one brings the character back.</summary>
-    public void ReviveAd() => AppManager.Ads.ShowAd("revive", () =>
+    public void ReviveAd() => _ads?.ShowAd("revive", () =>
     {
         _reviveRemainingAdCount--;
         if (_reviveRemainingAdCount <= 0)

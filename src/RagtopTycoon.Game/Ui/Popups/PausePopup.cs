@@ -8,7 +8,7 @@ namespace RagtopTycoon.Game.Ui.Popups;
 /// <summary>The pause menu: resume or go back to the main menu.</summary>
 public sealed class PausePopup : Popup
 {
-    public PausePopup(AppManager app) : base("pause", pauseSource: "PausePopup")
+    public PausePopup(AppServices services, AppManager app) : base("pause", pauseSource: "PausePopup", audio: services.Audio)
     {
         Content.Add(UiKit.Label("pause.title", "%pause.title%", Theme.HeadingSize, Theme.Ink, bold: true));
         Content.Add(UiKit.Label("pause.text", "%pause.text%", Theme.BodySize, Theme.InkSoft));

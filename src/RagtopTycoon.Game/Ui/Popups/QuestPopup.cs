@@ -5,7 +5,9 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
@@ -26,15 +28,27 @@ public sealed class QuestPopup : Popup
     }
 
     private readonly GameController _game;
+    private readonly LocalizationManager _localization;
+    private readonly SaveManager _save;
+    private readonly AudioManager _audio;
+    private readonly Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> _showFortuneWheel;
     private readonly Image _picture;
     private readonly AnimatedText _text;
     private readonly VerticalLayout _results;
     private readonly Button _spin, _close;
     private QuestsConfig.Quest? _quest;
 
-    public QuestPopup(GameController game) : base("quest")
+    /// <param name="showFortuneWheel">Spins a wheel: its preset, title, what to do with the result, the ad source, the
+    /// description of each result and whether it is the daily bonus.</param>
+    public QuestPopup(AppServices services, GameController game,
+        Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> showFortuneWheel)
+        : base("quest", audio: services.Audio)
     {
         _game = game;
+        _localization = services.Localization;
+        _save = services.Save;
+        _audio = services.Audio;
+        _showFortuneWheel = showFortuneWheel;
         _picture = Content.Add(new Image("quest.picture") { PreserveAspect = true, Size = new Vector2(0, 280) });
         Content.Add(UiKit.Label("quest.heading", "%" + questLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
         _text = Content.Add(new AnimatedText("quest.text",
@@ -62,7 +76,7 @@ public sealed class QuestPopup : Popup
         _results.ClearChildren();
         Card.Visible = true;
         Open();
-        _text.SetTextAnimated(AppManager.Localization.GetValue(quest.descriptionLocalizationKey), () => _spin.Visible = true);
+        _text.SetTextAnimated(_localization.GetValue(quest.descriptionLocalizationKey), () => _spin.Visible = true);
     }
 
     public void Spin()
@@ -73,7 +87,7 @@ public sealed class QuestPopup : Popup
         Card.Visible = false;
         var wheels = _game.Content.Wheels;
         var preset = wheels.Get(_game.State.job.pool <= 0 ? _game.Content.Quests.firstPoolPreset : _game.Content.Quests.preset);
-        GameUiController.Instance!.ShowFortuneWheelPopup(preset, AppManager.Localization.GetValue(questLocalizationKey), OnResult, "quest", _ => string.Empty, false);
+        _showFortuneWheel(preset, _localization.GetValue(questLocalizationKey), OnResult, "quest", _ => string.Empty, false);
     }
 
     /// <summary>Turns a wheel result into one stat change, sized by the result and a little chance.</summary>
@@ -104,7 +118,7 @@ public sealed class QuestPopup : Popup
         if (Result == ResultType.Money)
         {
             Value = (int)(factor * (float)_game.GetIncomes(false));
-            rowText = AppManager.Localization.FormatIncome(Value, 0, false);
+            rowText = _localization.FormatIncome(Value, 0, false);
             icon = moneySprite;
         }
         else
@@ -114,19 +128,19 @@ public sealed class QuestPopup : Popup
             icon = Result == ResultType.Health ? GameUiController.healthIcon : GameUiController.moodIcon;
         }
         HasResult = true;
-        _text.SetTextAnimated(AppManager.Localization.GetValue(outcome.descriptionLocalizationKey), () => StartRoutine(ShowRows(rowText, icon)));
+        _text.SetTextAnimated(_localization.GetValue(outcome.descriptionLocalizationKey), () => StartRoutine(ShowRows(rowText, icon)));
     }
 
     private IEnumerator<IWait?> ShowRows(string rowText, string icon)
     {
-        var row = GameUiController.SpawnRequirement(_results, true, AppManager.Localization.GetValue(Result switch
+        var row = GameUiController.SpawnRequirement(_results, true, _localization.GetValue(Result switch
         {
             ResultType.Money => "quest.money",
             ResultType.Health => "common.health",
             _ => "common.mood",
         }), icon, rowText);
         row.statusIcon.Visible = false;
-        AppManager.Audio?.PlayRandomClip(Clips.Pop);
+        _audio.PlayRandomClip(Clips.Pop);
         _close.Visible = true;
         yield return Wait.Seconds(questResultShowInterval);
     }
@@ -149,7 +163,7 @@ public sealed class QuestPopup : Popup
                     break;
             }
             HasResult = false;
-            AppManager.Save.SaveGames();
+            _save.SaveGames();
         }
         base.Close();
     }

@@ -13,12 +13,16 @@ namespace RagtopTycoon.Game.Ui.Popups;
 public sealed class ReturnBonusPopup : Popup
 {
     private readonly GameController _game;
+    private readonly LocalizationManager _localization;
+    private readonly AudioManager _audio;
     private readonly Engine.Ui.Text _amountText;
     private int _amount;
 
-    public ReturnBonusPopup(GameController game) : base("returnBonus", pauseSource: "ReturnBonusPopup")
+    public ReturnBonusPopup(AppServices services, GameController game) : base("returnBonus", pauseSource: "ReturnBonusPopup", audio: services.Audio)
     {
         _game = game;
+        _localization = services.Localization;
+        _audio = services.Audio;
         Content.Add(new Image("returnBonus.picture", "sprites/icons/money-bag") { PreserveAspect = true, Size = new Vector2(0, 240) });
         Content.Add(UiKit.Label("returnBonus.title", "%returnBonus.title%", Theme.HeadingSize, Theme.Ink, bold: true));
         Content.Add(UiKit.Label("returnBonus.text", "%returnBonus.text%", Theme.BodySize, Theme.InkSoft));
@@ -32,14 +36,14 @@ public sealed class ReturnBonusPopup : Popup
     public void Show(int amount)
     {
         _amount = amount;
-        _amountText.Content = AppManager.Localization.FormatIncome(amount, 0, true);
+        _amountText.Content = _localization.FormatIncome(amount, 0, true);
         Open();
     }
 
     public void Claim()
     {
         _game.ClaimReturnBonus(_amount);
-        AppManager.Audio.PlayRandomClip(Clips.Coins);
+        _audio.PlayRandomClip(Clips.Coins);
         Close();
     }
 }

@@ -26,6 +26,9 @@ public sealed class WarningPopup : Popup
     };
 
     private readonly GameController _game;
+    private readonly LocalizationManager _localization;
+    private readonly AdsManager? _ads;
+    private readonly Action<int> _openStatShop;
     private readonly Image _image;
     private readonly LocalizedText _text;
     private readonly Image _adBonusImage;
@@ -34,9 +37,13 @@ public sealed class WarningPopup : Popup
     private float _bonus;
     private WarningStat _stat;
 
-    public WarningPopup(GameController game) : base("warning", pauseSource: "BasicTextPopup")
+    /// <param name="openStatShop">Opens stat shop 0 (health) or 1 (mood).</param>
+    public WarningPopup(AppServices services, GameController game, Action<int> openStatShop) : base("warning", pauseSource: "BasicTextPopup", audio: services.Audio)
     {
         _game = game;
+        _localization = services.Localization;
+        _ads = services.Ads;
+        _openStatShop = openStatShop;
         _image = Content.Add(new Image("warning.picture") { PreserveAspect = true, Size = new Vector2(0, 260) });
         _text = Content.Add(UiKit.Label("warning.text", string.Empty, Theme.BodySize, Theme.Ink, bold: true));
         var ad = Content.Add(new Button("warning.ad", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Mint, Size = new Vector2(0, 170) });
@@ -64,7 +71,7 @@ public sealed class WarningPopup : Popup
         _bonus = bonus;
         _stat = stat;
         _adBonusText.Content = stat == WarningStat.Money
-            ? AppManager.Localization.FormatIncome((long)bonus, 0, true)
+            ? _localization.FormatIncome((long)bonus, 0, true)
             : "+" + bonus.ToString(CultureInfo.InvariantCulture) + "%";
         _adBonusImage.Sprite = look.Icon;
         _image.Sprite = isSecond ? look.SecondSprite : look.Sprite;
@@ -80,7 +87,7 @@ public sealed class WarningPopup : Popup
         _ => moneyShopIndex,
     };
 
-    public void WatchAd() => AppManager.Ads.ShowAd("warning_popup", () =>
+    public void WatchAd() => _ads?.ShowAd("warning_popup", () =>
     {
         switch (_stat)
         {
@@ -99,7 +106,7 @@ public sealed class WarningPopup : Popup
 
     public void OpenShop()
     {
-        GameUiController.Instance?.SetStatShop(ShopIndex(_stat));
+        _openStatShop(ShopIndex(_stat));
         Close();
     }
 }

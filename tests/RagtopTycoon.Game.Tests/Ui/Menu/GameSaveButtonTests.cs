@@ -1,0 +1,51 @@
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Tests.Ui.Hud;
+using RagtopTycoon.Game.Ui.Menu;
+
+namespace RagtopTycoon.Game.Tests.Ui.Menu;
+
+public class GameSaveButtonTests
+{
+    private static GameState Life(string name, int days = 0, float health = 90, float mood = 80, long coins = 10000) =>
+        new() { playerName = name, days = days, health = health, mood = mood, coins = coins, initialYear = 2026, age = 31 };
+
+    [Theory]
+    [InlineData(0, 100f, 80f, 950L, "01/01/2026", "100%", "80%", "950")]
+    [InlineData(58, 0.4f, 99.9f, 1500L, "02/28/2026", "0%", "99%", "1.5K")]
+    [InlineData(365 + 59, 57.9f, 12.2f, 2_400_000L, "03/01/2027", "57%", "12%", "2.4M")]
+    public void A_slot_shows_the_name_date_and_floored_stats_of_its_life(int days, float health, float mood, long coins,
+        string date, string healthText, string moodText, string coinsText)
+    {
+        var screen = new BareScreen();
+        screen.Services.Save.Saves.AddRange([Life("Other"), Life("Kai", days, health, mood, coins)]);
+        var button = screen.Show(new GameSaveButton("save.1", screen.Services, _ => { }, () => { }));
+        button.Init(1);
+
+        Assert.Equal("Kai, 31", button.playerNameText.Content);
+        Assert.Equal((date, healthText, moodText, coinsText),
+            (button.dateText.Content, button.healthText.Content, button.moodText.Content, button.coinsText.Content));
+    }
+
+    [Fact]
+    public void A_tap_continues_its_own_slot_and_only_a_second_tap_on_the_trash_deletes_it()
+    {
+        var screen = new BareScreen();
+        var saves = screen.Services.Save.Saves;
+        saves.AddRange([Life("Old"), Life("Middle"), Life("New")]);
+        var continued = new List<int>();
+        var deleted = 0;
+        var button = screen.Show(new GameSaveButton("save.1", screen.Services, continued.Add, () => deleted++));
+        button.Init(1);
+
+        Assert.True(button.Click());
+        Assert.Equal([1], continued);
+
+        Assert.True(screen.Engine.Stage.Find<Button>("save.1.delete")!.Click());
+        Assert.True(button.AwaitingDeleteConfirmation);
+        Assert.Equal((3, 0), (saves.Count, deleted));
+        Assert.True(screen.Engine.Stage.Find<Button>("save.1.delete")!.Click());
+        Assert.Equal(["Old", "New"], saves.Select(s => s.playerName));
+        Assert.Equal(1, deleted);
+    }
+}

@@ -1,0 +1,56 @@
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Tests.Ui.Hud;
+using RagtopTycoon.Game.Ui.Menu;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Tests.Ui.Menu;
+
+public class SettingsUiTests
+{
+    private static (BareScreen Screen, SettingsUi Settings, FakePlatform Platform) Open()
+    {
+        var screen = new BareScreen();
+        var platform = (FakePlatform)screen.Services.Platform;
+        var panel = screen.Show(new VerticalLayout("settings"));
+        var settings = new SettingsUi(panel, screen.Services, platform, new WebLinks("https://example.com/", AppContext.BaseDirectory));
+        return (screen, settings, platform);
+    }
+
+    [Fact]
+    public void Opening_shows_the_saved_volumes_and_marks_the_current_language()
+    {
+        var (screen, settings, _) = Open();
+        var saved = screen.Services.Save.Settings;
+        saved.soundVolume = 0.3f;
+        saved.musicVolume = 0.8f;
+        saved.localizationIndex = 1;
+        settings.OnShown();
+
+        Assert.Equal((0.3f, 0.8f), (settings.soundVolumeSlider.Value, settings.musicVolumeSlider.Value));
+        var tables = screen.Services.Localization.Localizations;
+        var colors = tables.Select(t => screen.Engine.Stage.Find<Button>("settings.lang." + t.code)!.Color).ToList();
+        Assert.Equal(tables.Select((_, i) => i == 1 ? Theme.Gold : Theme.CardShade), colors);
+    }
+
+    [Fact]
+    public void The_sliders_and_the_language_buttons_change_the_saved_settings_and_the_links_open_their_pages()
+    {
+        var (screen, settings, platform) = Open();
+        var saved = screen.Services.Save.Settings;
+        settings.OnShown();
+        var music = saved.musicVolume;
+
+        settings.soundVolumeSlider.Value = 0.25f;
+        Assert.Equal((0.25f, music), (saved.soundVolume, saved.musicVolume));
+        settings.musicVolumeSlider.Value = 0f;
+        Assert.Equal(0f, saved.musicVolume);
+
+        var last = screen.Services.Localization.Localizations.Count - 1;
+        Assert.True(screen.Engine.Stage.Find<Button>("settings.lang." + screen.Services.Localization.Localizations[last].code)!.Click());
+        Assert.Equal(last, screen.Services.Localization.CurrentIndex);
+
+        Assert.True(screen.Engine.Stage.Find<Button>("settings.privacy")!.Click());
+        Assert.True(screen.Engine.Stage.Find<Button>("settings.terms")!.Click());
+        Assert.Equal(["https://example.com/" + SettingsUi.PrivacyPath, "https://example.com/" + SettingsUi.TermsPath], platform.OpenedUrls);
+    }
+}
