@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Educations;
@@ -15,11 +16,20 @@ public sealed class BoostEducationPopup : Popup
     public const int monthsPerFortuneCookie = 4;
     public const string monthsFormatLocalizationKey = "education.boostMonths";
 
+    private readonly LocalizationManager _localization;
+    private readonly AdsManager? _ads;
+    private readonly ILife _life;
+    private readonly Action _showNotEnoughCookies;
     private readonly Engine.Ui.Text _adText, _fortuneCookieText;
     private int _index;
 
-    public BoostEducationPopup() : base("boost", pauseSource: "BoostEducationPopup")
+    /// <param name="showNotEnoughCookies">Says so when a boost for a fortune cookie is asked for without one.</param>
+    public BoostEducationPopup(AppServices services, ILife life, Action showNotEnoughCookies) : base("boost", pauseSource: "BoostEducationPopup", audio: services.Audio)
     {
+        _localization = services.Localization;
+        _ads = services.Ads;
+        _life = life;
+        _showNotEnoughCookies = showNotEnoughCookies;
         Content.Add(new Image("boost.picture", "sprites/icons/graduation-cap") { PreserveAspect = true, Size = new Vector2(0, 220) });
         Content.Add(UiKit.Label("boost.title", "%education.boostTitle%", Theme.HeadingSize, Theme.Ink, bold: true));
         var ad = Content.Add(UiKit.Button("boost.ad", "education.boostAd", Theme.Sky, Theme.Card, "sprites/icons/play"));
@@ -34,20 +44,20 @@ public sealed class BoostEducationPopup : Popup
     public void Show(int index)
     {
         _index = index;
-        var l = AppManager.Localization;
+        var l = _localization;
         _adText.Content = l.Format(monthsFormatLocalizationKey, monthsPerAd);
         _fortuneCookieText.Content = l.Format(monthsFormatLocalizationKey, monthsPerFortuneCookie) + " · 1";
         Open();
     }
 
-    public void BoostAd() => AppManager.Ads.ShowAd(EducationController.BoostAdSource, () => Boost(monthsPerAd));
+    public void BoostAd() => _ads?.ShowAd(EducationController.BoostAdSource, () => Boost(monthsPerAd));
 
     public void BoostFortuneCookie()
     {
-        var state = GameController.Instance!.State;
+        var state = _life.State;
         if (state.fortuneCookies <= 0)
         {
-            GameUiController.Instance?.ShowNotEnoughCookiesPopup();
+            _showNotEnoughCookies();
             return;
         }
         state.fortuneCookies--;
@@ -56,7 +66,7 @@ public sealed class BoostEducationPopup : Popup
 
     private void Boost(int months)
     {
-        var state = GameController.Instance!.State;
+        var state = _life.State;
         if (_index < state.educationsInProgress.Count)
             EducationController.Boost(_index, months);
         Close();

@@ -5,8 +5,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.Jobs;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Educations;
@@ -14,14 +13,26 @@ namespace RagtopTycoon.Game.Ui.Educations;
 /// <summary>One education: its fee and length, how far it is, and start or boost.</summary>
 public sealed class EducationButton : Image
 {
+    private readonly LocalizationManager _localization;
+    private readonly ILife _life;
+    private readonly Action<int, Action> _showConfirmEducation;
+    private readonly Action<int> _showBoostEducation;
     private readonly int _educationIndex;
     private readonly bool _showWarningCircle;
     private readonly Action _purchaseCallback;
     private readonly Image _image, _progressFill, _warningCircle, _complete;
     private readonly Engine.Ui.Text _name, _price, _months;
 
-    public EducationButton(string name, int educationIndex, bool showWarningCircle, Action purchaseCallback) : base(name, Theme.RoundLarge)
+    /// <param name="purchaseCallback">Runs once the education has started.</param>
+    /// <param name="showConfirmEducation">Opens an education up close, with what to do once it has started.</param>
+    /// <param name="showBoostEducation">Offers to speed up the running education at a position of the running list.</param>
+    public EducationButton(string name, AppServices services, ILife life, int educationIndex, bool showWarningCircle, Action purchaseCallback,
+        Action<int, Action> showConfirmEducation, Action<int> showBoostEducation) : base(name, Theme.RoundLarge)
     {
+        _localization = services.Localization;
+        _life = life;
+        _showConfirmEducation = showConfirmEducation;
+        _showBoostEducation = showBoostEducation;
         _educationIndex = educationIndex;
         _showWarningCircle = showWarningCircle;
         _purchaseCallback = purchaseCallback;
@@ -58,8 +69,8 @@ public sealed class EducationButton : Image
 
     public void UpdateUi()
     {
-        var l = AppManager.Localization;
-        var education = EducationController.Config.educations[_educationIndex];
+        var l = _localization;
+        var education = _life.Content.Educations.educations[_educationIndex];
         _name.Content = l.GetValue(education.nameLocalizationKey);
         _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
         _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
@@ -72,9 +83,10 @@ public sealed class EducationButton : Image
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is not { } state)
+        // The life's record arrives when the life is opened, after the screen is built.
+        if (_life.State is not { } state)
             return;
-        var education = EducationController.Config.educations[_educationIndex];
+        var education = _life.Content.Educations.educations[_educationIndex];
         var finished = state.educations.Contains(_educationIndex);
         _complete.Visible = finished;
         _image.Sprite = finished ? education.sprite : education.inactiveSprite;
@@ -87,12 +99,12 @@ public sealed class EducationButton : Image
             viewButton.Color = EducationController.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
     }
 
-    public void HandleClick() => GameUiController.Instance?.ShowConfirmEducationPopup(_educationIndex, _purchaseCallback);
+    public void HandleClick() => _showConfirmEducation(_educationIndex, _purchaseCallback);
 
     public void Boost()
     {
-        var index = GameController.Instance!.State.educationsInProgress.FindIndex(e => e.educationIndex == _educationIndex);
+        var index = _life.State.educationsInProgress.FindIndex(e => e.educationIndex == _educationIndex);
         if (index >= 0)
-            GameUiController.Instance?.ShowBoostEducationPopup(index);
+            _showBoostEducation(index);
     }
 }

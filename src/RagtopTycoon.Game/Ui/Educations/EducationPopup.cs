@@ -3,7 +3,6 @@ using System.Numerics;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Educations;
@@ -11,13 +10,19 @@ namespace RagtopTycoon.Game.Ui.Educations;
 /// <summary>One education up close: what it teaches, what it costs a month, what it needs, and start.</summary>
 public sealed class EducationPopup : Popup
 {
+    private readonly AppServices _services;
+    private readonly ILife _life;
+    private readonly RequirementRows _requirements;
     private readonly Image _image;
     private readonly Engine.Ui.Text _name, _description, _price, _months;
     private int _educationIndex;
     private Action? _purchaseCallback;
 
-    public EducationPopup() : base("educationPopup")
+    public EducationPopup(AppServices services, ILife life) : base("educationPopup", audio: services.Audio)
     {
+        _services = services;
+        _life = life;
+        _requirements = new RequirementRows(services.Localization, life);
         _image = Content.Add(new Image("educationPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 260) });
         _name = Content.Add(new Engine.Ui.Text("educationPopup.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         _description = Content.Add(new Engine.Ui.Text("educationPopup.description") { FontSize = 38, Color = Theme.InkSoft });
@@ -43,8 +48,8 @@ public sealed class EducationPopup : Popup
 
     private void Fill()
     {
-        var l = AppManager.Localization;
-        var education = EducationController.Config.educations[_educationIndex];
+        var l = _services.Localization;
+        var education = _life.Content.Educations.educations[_educationIndex];
         _name.Content = l.GetValue(education.nameLocalizationKey);
         _description.Content = l.GetValue(education.descriptionLocalizationKey);
         _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
@@ -53,15 +58,15 @@ public sealed class EducationPopup : Popup
         purchaseButton.Interactable = allowed;
         purchaseButton.Color = allowed ? Theme.Gold : Theme.CardShade;
         requirementsContainer.ClearChildren();
-        GameUiController.SpawnRequirements(education.requirements, requirementsContainer, false);
-        _image.Sprite = GameController.Instance!.State.educations.Contains(_educationIndex) ? education.sprite : education.inactiveSprite;
+        _requirements.Spawn(education.requirements, requirementsContainer, false);
+        _image.Sprite = _life.State.educations.Contains(_educationIndex) ? education.sprite : education.inactiveSprite;
     }
 
     public void ConfirmPurchase()
     {
         if (!EducationController.Start(_educationIndex))
             return;
-        AppManager.Audio.PlayRandomClip(Clips.Confirm);
+        _services.Audio.PlayRandomClip(Clips.Confirm);
         _purchaseCallback?.Invoke();
         Fill();
     }

@@ -15,9 +15,20 @@ namespace RagtopTycoon.Game.Ui.Educations;
 public sealed class EducationsUi : Page
 {
     private readonly List<EducationButton> _buttons = new();
+    private readonly AppServices _services;
+    private readonly ILife _life;
+    private readonly Action<int, Action> _showConfirmEducation;
+    private readonly Action<int> _showBoostEducation;
 
-    public EducationsUi() : base("educations", "%" + EducationController.Config.nameLocalizationKey + "%")
+    /// <param name="showConfirmEducation">Opens an education up close, with what to do once it has started.</param>
+    /// <param name="showBoostEducation">Offers to speed up the running education at a position of the running list.</param>
+    public EducationsUi(AppServices services, ILife life, Action<int, Action> showConfirmEducation, Action<int> showBoostEducation)
+        : base("educations", "%" + life.Content.Educations.nameLocalizationKey + "%")
     {
+        _services = services;
+        _life = life;
+        _showConfirmEducation = showConfirmEducation;
+        _showBoostEducation = showBoostEducation;
         var scroll = Body.Add(new ScrollView("educations.list"));
         scroll.Stretch(30, 10, 30, 0);
         uiContainer = scroll.Content;
@@ -35,9 +46,12 @@ public sealed class EducationsUi : Page
     {
         uiContainer.ClearChildren();
         _buttons.Clear();
-        var needed = JobWarningCircles.CheckNextPost(out var next) && next != null ? next.requirements.educationRequirements : [];
-        for (var i = 0; i < EducationController.Config.educations.Length; i++)
-            _buttons.Add(uiContainer.Add(new EducationButton("education." + i.ToString(CultureInfo.InvariantCulture), i, needed.Contains(i), UpdateButtons)));
+        var needed = JobWarningCircles.CheckNextPost(_life, out var next) && next != null ? next.requirements.educationRequirements : [];
+        for (var i = 0; i < _life.Content.Educations.educations.Length; i++)
+        {
+            _buttons.Add(uiContainer.Add(new EducationButton("education." + i.ToString(CultureInfo.InvariantCulture), _services, _life, i, needed.Contains(i), UpdateButtons,
+                _showConfirmEducation, _showBoostEducation)));
+        }
         Stage?.LayoutTree();
     }
 

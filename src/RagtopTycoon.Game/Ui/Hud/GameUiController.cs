@@ -148,7 +148,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         nav.Position = new Vector2(0, -210);
         var jobsButton = nav.Add(UiKit.Button("hud.jobs", "hud.jobs", Theme.Gold, Theme.Ink, "sprites/icons/briefcase", 160));
         jobsButton.Clicked += () => SetPage(JobsPageIndex);
-        JobWarnings = jobsButton.Add(new JobWarningCircles("hud.jobs.warning"));
+        JobWarnings = jobsButton.Add(new JobWarningCircles("hud.jobs.warning", game));
         var studyButton = nav.Add(UiKit.Button("hud.study", "hud.study", Theme.Sky, Theme.Card, "sprites/icons/graduation-cap", 160));
         studyButton.Clicked += () => SetPage(EducationsPageIndex);
         _educationDot = studyButton.Add(new Image("hud.study.warning", Theme.Circle) { Color = Theme.Coral, Visible = false });
@@ -196,20 +196,20 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             button.Clicked += () => SetPage(index);
         }
 
-        Jobs = Pages.Add(Add(new JobsUi(app, game)));
-        Educations = Pages.Add(Add(new Educations.EducationsUi()));
+        Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
+        Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
         foreach (var type in Enum.GetValues<State.ShopType>())
             Pages.Add(Add(new Shops.ShopUi(type)));
         GamePass = Pages.Add(Add(new Shops.GamePassUi()));
         HealthShop = Popups.Add(Add(new StatShopUi(true)));
         MoodShop = Popups.Add(Add(new StatShopUi(false)));
         confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup());
-        educationPopup = Add(new Educations.EducationPopup());
-        boostEducationPopup = Add(new Educations.BoostEducationPopup());
+        educationPopup = Add(new Educations.EducationPopup(app.Services, game));
+        boostEducationPopup = Add(new Educations.BoostEducationPopup(app.Services, game, ShowNotEnoughCookiesPopup));
 
         questPopup = Add(new QuestPopup(app.Services, game, ShowFortuneWheelPopup));
-        newJobPopup = Add(new JobPopup(app));
-        newPostPopup = Add(new JobPostPopup());
+        newJobPopup = Add(new JobPopup(app.Services, game, ShowFortuneWheelPopup));
+        newPostPopup = Add(new JobPostPopup(app.Services, game, Jobs, () => Particles?.PlayConfetti()));
         fortuneWheelPopup = Add(new FortuneWheelPopup(game.Content.Wheels));
         gameResultPopup = Add(new GameResultPopup(app.Services, app, game, () => Particles?.PlayConfetti()));
         pausePopup = Add(new PausePopup(app.Services, app));

@@ -5,7 +5,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Jobs;
@@ -20,6 +20,9 @@ public sealed class JobButton : Image
     public static readonly string[] DifficultyKeys = ["jobs.difficulty.easy", "jobs.difficulty.medium", "jobs.difficulty.hard"];
     public const int StarCount = 5;
 
+    private readonly LocalizationManager _localization;
+    private readonly ILife _life;
+    private readonly Action<int, int, int> _showConfirmJob;
     private readonly int _pool;
     private readonly int _job;
     private readonly bool _isCurrent;
@@ -29,8 +32,14 @@ public sealed class JobButton : Image
     private readonly Image _lock;
     private int _shownRetry = int.MinValue;
 
-    public JobButton(string name, int pool, int job, bool isCurrent) : base(name, Theme.RoundHuge)
+    /// <param name="showConfirmJob">Opens the interview or the promotion for a pool, job and post.</param>
+    /// <param name="showJobLocked">Says the job is out of reach for now, when its greyed button is tapped.</param>
+    public JobButton(string name, AppServices services, ILife life, int pool, int job, bool isCurrent, Action<int, int, int> showConfirmJob, Action showJobLocked)
+        : base(name, Theme.RoundHuge)
     {
+        _localization = services.Localization;
+        _life = life;
+        _showConfirmJob = showConfirmJob;
         _pool = pool;
         _job = job;
         _isCurrent = isCurrent;
@@ -38,9 +47,9 @@ public sealed class JobButton : Image
         Color = Theme.Card;
         ShadowColor = Theme.Shadow;
         Size = new Vector2(0, isCurrent ? 420 : 520);
-        var l = AppManager.Localization;
-        var config = JobController.Config.GetJob(pool, job);
-        var state = GameController.Instance!.State;
+        var l = _localization;
+        var config = life.Content.Jobs.GetJob(pool, job);
+        var state = life.State;
         var post = isCurrent ? config.posts[state.job.post] : null;
 
         var pictureBack = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = isCurrent ? Theme.Gold : Theme.CardShade });
@@ -83,7 +92,7 @@ public sealed class JobButton : Image
         _disabled.Pivot = _apply.Pivot;
         _disabled.Size = _apply.Size;
         _disabled.Position = _apply.Position;
-        _disabled.Clicked += () => JobsUi.ActiveInstance?.ShowJobLocked();
+        _disabled.Clicked += showJobLocked;
         _lock = pictureBack.Add(new Image(name + ".lock", "sprites/icons/lock") { PreserveAspect = true });
         _lock.Anchored(1, 1, 80, 80);
         _lock.Position = new Vector2(-10, -10);
@@ -112,15 +121,16 @@ public sealed class JobButton : Image
 
     public void HandleClick()
     {
-        var state = GameController.Instance!.State;
+        var state = _life.State;
         var post = _pool == state.job.pool ? state.job.post : 0;
-        GameUiController.Instance?.ShowConfirmJobPopup(_pool, _job, post);
+        _showConfirmJob(_pool, _job, post);
     }
 
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (_isCurrent || GameController.Instance?.State is not { } state)
+        // The life's record arrives when the life is opened, after the screen is built.
+        if (_isCurrent || _life.State is not { } state)
             return;
         var post = Math.Max(0, state.job.post);
         var allowed = JobController.CheckIndexRequirements(_pool, _job, post);
@@ -136,14 +146,14 @@ public sealed class JobButton : Image
             if (retry != _shownRetry)
             {
                 _shownRetry = retry;
-                _applyLabel.Content = AppManager.Localization.Format(retryFormatLocalizationKey, retry);
+                _applyLabel.Content = _localization.Format(retryFormatLocalizationKey, retry);
             }
             return;
         }
         if (_shownRetry != 0)
         {
             _shownRetry = 0;
-            _applyLabel.Content = AppManager.Localization.GetValue(viewLocalizationKey);
+            _applyLabel.Content = _localization.GetValue(viewLocalizationKey);
         }
         _apply.Color = JobController.CheckOtherRequirements(_pool, _job, post) ? Theme.Gold : Theme.CardShade;
     }

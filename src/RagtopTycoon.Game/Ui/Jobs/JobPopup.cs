@@ -7,7 +7,6 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Jobs;
@@ -20,6 +19,10 @@ public sealed class JobPopup : Popup
     public const string interviewSuccessLocalizationKey = "interview.success";
     public const string interviewFailureLocalizationKey = "interview.failure";
 
+    private readonly LocalizationManager _localization;
+    private readonly ILife _life;
+    private readonly RequirementRows _requirements;
+    private readonly Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> _showFortuneWheel;
     private readonly Engine.Ui.Text _jobName, _postName, _income, _difficulty, _description;
     private readonly Image _picture;
     private readonly VerticalLayout _initialFrame;
@@ -31,8 +34,15 @@ public sealed class JobPopup : Popup
     private string _postDescription = string.Empty;
     private FortuneWheelPreset? _preset;
 
-    public JobPopup(AppManager app) : base("jobPopup")
+    /// <param name="showFortuneWheel">Spins the wheel: preset, title, result callback, ad source, result text, whether it is the daily bonus.</param>
+    public JobPopup(AppServices services, ILife life,
+        Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> showFortuneWheel)
+        : base("jobPopup", audio: services.Audio)
     {
+        _localization = services.Localization;
+        _life = life;
+        _requirements = new RequirementRows(services.Localization, life);
+        _showFortuneWheel = showFortuneWheel;
         _picture = Content.Add(new Image("jobPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 220) });
         _jobName = Content.Add(new Engine.Ui.Text("jobPopup.jobName") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         _postName = Content.Add(new Engine.Ui.Text("jobPopup.postName") { FontSize = 42, Bold = true, Color = Theme.Sky, Wrap = false, AutoShrink = true });
@@ -67,8 +77,8 @@ public sealed class JobPopup : Popup
         _pool = pool;
         _job = job;
         _post = post;
-        var l = AppManager.Localization;
-        var jobConfig = JobController.Config.GetJob(pool, job);
+        var l = _localization;
+        var jobConfig = _life.Content.Jobs.GetJob(pool, job);
         var postConfig = jobConfig.posts[post];
         _jobName.Content = l.GetValue(jobConfig.nameLocalizationKey);
         _description.Content = l.GetValue(jobConfig.descriptionLocalizationKey);
@@ -76,9 +86,9 @@ public sealed class JobPopup : Popup
         _postName.Content = l.GetValue(postConfig.nameLocalizationKey);
         _picture.Sprite = jobConfig.sprite;
         _postDescription = l.GetValue(postConfig.descriptionLocalizationKey);
-        _preset = GameController.Instance!.Content.Wheels.Get(jobConfig.preset);
+        _preset = _life.Content.Wheels.Get(jobConfig.preset);
         requirementsContainer.ClearChildren();
-        JobPostPopup.SpawnPostRequirements(requirementsContainer, pool, job, post, previousPost);
+        _requirements.SpawnPost(requirementsContainer, pool, job, post, previousPost);
         _difficulty.Content = l.Format(JobButton.interviewDifficultyFormatLocalizationKey,
             l.GetValue(JobButton.DifficultyKeys[Math.Min(job, JobButton.DifficultyKeys.Length - 1)]));
         interviewButton.Interactable = JobController.CheckAllRequirements(pool, job, post) && JobController.CooldownOver(pool, job);
@@ -95,10 +105,10 @@ public sealed class JobPopup : Popup
         if (!JobController.CheckAllRequirements(_pool, _job, _post) || !JobController.CooldownOver(_pool, _job) || _preset == null)
             return;
         GameAnalytics.Facade?.LogContentView("fortune_wheel_job");
-        var l = AppManager.Localization;
+        var l = _localization;
         _initialFrame.Visible = false;
         Card.Visible = false;
-        GameUiController.Instance!.ShowFortuneWheelPopup(_preset, l.GetValue(interviewLocalizationKey), OnResult, "job",
+        _showFortuneWheel(_preset, l.GetValue(interviewLocalizationKey), OnResult, "job",
             result => l.GetValue(result switch
             {
                 FortuneWheelResult.Good => interviewSuperSuccessLocalizationKey,
@@ -114,7 +124,7 @@ public sealed class JobPopup : Popup
         switch (result)
         {
             case FortuneWheelResult.Good:
-                JobController.SetJob(pool, job, post, JobController.Config.superSuccessIncomeMultiplier);
+                JobController.SetJob(pool, job, post, _life.Content.Jobs.superSuccessIncomeMultiplier);
                 ShowResults(interviewSuperSuccessLocalizationKey);
                 break;
             case FortuneWheelResult.Neutral:
@@ -131,7 +141,7 @@ public sealed class JobPopup : Popup
     private void ShowResults(string titleKey)
     {
         _resultsFrame.Visible = true;
-        _resultTitle.Content = AppManager.Localization.GetValue(titleKey);
+        _resultTitle.Content = _localization.GetValue(titleKey);
         _resultsText.SetTextAnimated(_postDescription, () =>
         {
             _closeButton.Visible = true;

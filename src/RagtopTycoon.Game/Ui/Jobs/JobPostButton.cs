@@ -5,7 +5,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Jobs;
@@ -15,21 +15,28 @@ public sealed class JobPostButton : Image
 {
     public const string monthsSuffixLocalizationKey = "common.monthsSuffix";
 
+    private readonly LocalizationManager _localization;
+    private readonly ILife _life;
+    private readonly Action<int, int, int> _showConfirmJob;
     private readonly int _pool, _job, _post;
     private readonly Image _progressFill;
     private readonly Engine.Ui.Text _months;
     private readonly Image _activeText;
     private int _shownMonths = int.MinValue;
 
-    public JobPostButton(string name, int pool, int job, int post) : base(name, Theme.RoundLarge)
+    /// <param name="showConfirmJob">Opens the promotion to this post.</param>
+    public JobPostButton(string name, AppServices services, ILife life, int pool, int job, int post, Action<int, int, int> showConfirmJob) : base(name, Theme.RoundLarge)
     {
+        _localization = services.Localization;
+        _life = life;
+        _showConfirmJob = showConfirmJob;
         _pool = pool;
         _job = job;
         _post = post;
         Type = ImageType.Sliced;
         Size = new Vector2(0, 190);
-        var l = AppManager.Localization;
-        var config = JobController.Config.GetPost(pool, job, post);
+        var l = _localization;
+        var config = life.Content.Jobs.GetPost(pool, job, post);
         nameText = Add(new Engine.Ui.Text(name + ".name", l.GetValue(config.nameLocalizationKey)) { FontSize = 44, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
         nameText.Stretch(40, 24, 330, 110);
         incomeText = Add(new Engine.Ui.Text(name + ".income", l.FormatIncome(config.income, JobsUi.DecimalsCount, true) + l.GetValue("format.perMonth"))
@@ -55,20 +62,21 @@ public sealed class JobPostButton : Image
     public string MonthsText => _months.Content;
     public bool IsCurrentMark => _activeText.Visible;
 
-    public void HandleClick() => GameUiController.Instance?.ShowConfirmJobPopup(_pool, _job, _post);
+    public void HandleClick() => _showConfirmJob(_pool, _job, _post);
 
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is not { } state)
+        // The life's record arrives when the life is opened, after the screen is built.
+        if (_life.State is not { } state)
             return;
         var days = Math.Max(0, state.experiences.Get(_pool, _post));
-        _progressFill.FillAmount = Math.Clamp(days / (float)JobController.Config.promotionWorkExperienceDays, 0f, 1f);
+        _progressFill.FillAmount = Math.Clamp(days / (float)_life.Content.Jobs.promotionWorkExperienceDays, 0f, 1f);
         var months = days / DateHelper.DaysInMonth;
         if (months != _shownMonths)
         {
             _shownMonths = months;
-            _months.Content = months.ToString(CultureInfo.InvariantCulture) + " " + AppManager.Localization.GetValue(monthsSuffixLocalizationKey);
+            _months.Content = months.ToString(CultureInfo.InvariantCulture) + " " + _localization.GetValue(monthsSuffixLocalizationKey);
         }
         var current = state.job.post;
         _activeText.Visible = _post == current;

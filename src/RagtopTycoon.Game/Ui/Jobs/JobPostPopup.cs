@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Jobs;
@@ -12,13 +10,25 @@ namespace RagtopTycoon.Game.Ui.Jobs;
 /// <summary>The promotion to the next post of the current job: no interview, just the requirements.</summary>
 public sealed class JobPostPopup : Popup
 {
+    private readonly AppServices _services;
+    private readonly ILife _life;
+    private readonly JobsUi _jobs;
+    private readonly Action _playConfetti;
+    private readonly RequirementRows _requirements;
     private readonly Image _image;
     private readonly Engine.Ui.Text _nameText, _priceText;
     private JobsConfig.Post? _previous;
     private int _pool, _job, _post;
 
-    public JobPostPopup() : base("postPopup")
+    /// <param name="jobs">The jobs page it is opened from: the way to change career scrolls it to the vacancies.</param>
+    /// <param name="playConfetti">Celebrates the promotion.</param>
+    public JobPostPopup(AppServices services, ILife life, JobsUi jobs, Action playConfetti) : base("postPopup", audio: services.Audio)
     {
+        _services = services;
+        _life = life;
+        _jobs = jobs;
+        _playConfetti = playConfetti;
+        _requirements = new RequirementRows(services.Localization, life);
         _image = Content.Add(new Image("postPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 220) });
         Content.Add(UiKit.Label("postPopup.title", "%promotion.title%", 40, Theme.InkSoft, bold: true));
         _nameText = Content.Add(new Engine.Ui.Text("postPopup.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
@@ -39,15 +49,15 @@ public sealed class JobPostPopup : Popup
     {
         (_pool, _job, _post, _previous) = (pool, job, post, previousPost);
         Fill();
-        changeCareerButton.Interactable = JobsUi.ActiveInstance?.VacancyAvailable ?? false;
+        changeCareerButton.Interactable = _jobs.VacancyAvailable;
         changeCareerButton.Alpha = changeCareerButton.Interactable ? 1f : 0.5f;
         Open();
     }
 
     private void Fill()
     {
-        var l = AppManager.Localization;
-        var config = JobController.Config.GetPost(_pool, _job, _post);
+        var l = _services.Localization;
+        var config = _life.Content.Jobs.GetPost(_pool, _job, _post);
         _nameText.Content = l.GetValue(config.nameLocalizationKey);
         _priceText.Content = l.FormatIncome(config.income, JobsUi.DecimalsCount, true) + l.GetValue("format.perMonth");
         _image.Sprite = config.sprite;
@@ -55,20 +65,7 @@ public sealed class JobPostPopup : Popup
         applyButton.Interactable = met;
         applyButton.Color = met ? Theme.Gold : Theme.CardShade;
         requirementsContainer.ClearChildren();
-        SpawnPostRequirements(requirementsContainer, _pool, _job, _post, _previous);
-    }
-
-    /// <summary>Every requirement of a post, met ones included, plus the time to serve at the post before it.</summary>
-    public static void SpawnPostRequirements(Node container, int pool, int job, int post, JobsConfig.Post? previousPost)
-    {
-        GameUiController.SpawnRequirements(JobController.Config.GetPost(pool, job, post).requirements, container, true);
-        if (previousPost == null)
-            return;
-        var l = AppManager.Localization;
-        var months = DateHelper.DaysToMonths(JobController.Config.promotionWorkExperienceDays);
-        GameUiController.SpawnRequirement(container, JobController.CheckIndexRequirements(pool, job, post),
-            l.GetValue(previousPost.nameLocalizationKey), JobController.Config.icon,
-            months.ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix"));
+        _requirements.SpawnPost(requirementsContainer, _pool, _job, _post, _previous);
     }
 
     /// <summary>Takes the post, keeping the interview's income multiplier.</summary>
@@ -77,14 +74,14 @@ public sealed class JobPostPopup : Popup
         if (!JobController.CheckAllRequirements(_pool, _job, _post))
             return;
         JobController.SetJob(_pool, _job, _post);
-        AppManager.Audio.PlayRandomClip(Clips.SuperSuccess);
-        GameUiController.Instance?.Particles.PlayConfetti();
+        _services.Audio.PlayRandomClip(Clips.SuperSuccess);
+        _playConfetti();
         Fill();
     }
 
     public void ChangeCareer()
     {
-        JobsUi.ActiveInstance?.ScrollToVacancy(0);
+        _jobs.ScrollToVacancy(0);
         Close();
     }
 }

@@ -11,9 +11,11 @@ namespace RagtopTycoon.Game.Ui.Jobs;
 public sealed class JobWarningCircles : Node
 {
     private readonly Dictionary<ShopType, bool> _shopDots = new();
+    private readonly ILife _life;
 
-    public JobWarningCircles(string name) : base(name)
+    public JobWarningCircles(string name, ILife life) : base(name)
     {
+        _life = life;
         IgnoreLayout = true;
         jobWarningCircle = Add(new Image(name + ".job", Theme.Circle) { Color = Theme.Coral, Visible = false });
         jobWarningCircle.Anchored(1, 0, 44, 44);
@@ -31,12 +33,15 @@ public sealed class JobWarningCircles : Node
     public bool EducationWarning { get; private set; }
     public bool JobWarning => jobWarningCircle.Visible;
 
+    /// <summary>The next post the character of the live game is heading for, if any.</summary>
+    public static bool CheckNextPost(out JobsConfig.Post? nextPost) => CheckNextPost(GameController.Instance!, out nextPost);
+
     /// <summary>The next post the character is heading for, if any.</summary>
-    public static bool CheckNextPost(out JobsConfig.Post? nextPost)
+    public static bool CheckNextPost(ILife life, out JobsConfig.Post? nextPost)
     {
         nextPost = null;
-        var state = GameController.Instance!.State;
-        var config = JobController.Config;
+        var state = life.State;
+        var config = life.Content.Jobs;
         var job = state.job;
         if (job.pool < 0)
         {
@@ -63,12 +68,13 @@ public sealed class JobWarningCircles : Node
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is not { } state)
+        // The life's record arrives when the life is opened, after the screen is built.
+        if (_life.State is not { } state)
             return;
         foreach (var shop in Enum.GetValues<ShopType>())
             _shopDots[shop] = false;
         EducationWarning = false;
-        if (!CheckNextPost(out var next) || next == null)
+        if (!CheckNextPost(_life, out var next) || next == null)
         {
             jobWarningCircle.Visible = false;
             return;

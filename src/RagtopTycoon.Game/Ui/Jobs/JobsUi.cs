@@ -18,16 +18,19 @@ public sealed class JobsUi : Page
     public const int decimalsCount = 1;
     public const float scrollSpeed = 2.5f;
 
-    private readonly AppManager _app;
+    private readonly AppServices _services;
     private readonly GameController _game;
+    private readonly Action<int, int, int> _showConfirmJob;
     private readonly List<JobPostButton> _postRows = new();
     private readonly List<JobButton> _vacancies = new();
     private readonly LocalizedText _jobLockedText;
 
-    public JobsUi(AppManager app, GameController game) : base("jobs", "%" + jobLocalizationKey + "%")
+    /// <param name="showConfirmJob">Opens the interview or the promotion for a pool, job and post.</param>
+    public JobsUi(AppServices services, GameController game, Action<int, int, int> showConfirmJob) : base("jobs", "%" + jobLocalizationKey + "%")
     {
-        _app = app;
+        _services = services;
         _game = game;
+        _showConfirmJob = showConfirmJob;
         scrollRect = Body.Add(new ScrollView("jobs.list"));
         scrollRect.Stretch(30, 10, 30, 0);
         uiContainer = scrollRect.Content;
@@ -66,7 +69,7 @@ public sealed class JobsUi : Page
     public void UpdateUi()
     {
         var state = _game.State;
-        var config = JobController.Config;
+        var config = _game.Content.Jobs;
         _postRows.Clear();
         _vacancies.Clear();
         uiContainer.ClearChildren();
@@ -77,10 +80,10 @@ public sealed class JobsUi : Page
         else
         {
             Title.Text = "%" + jobLocalizationKey + "%";
-            uiContainer.Add(new JobButton($"jobs.current", job.pool, job.job, isCurrent: true));
+            uiContainer.Add(new JobButton("jobs.current", _services, _game, job.pool, job.job, isCurrent: true, _showConfirmJob, ShowJobLocked));
             var posts = config.pools[job.pool].jobs[job.job].posts;
             for (var i = 0; i < posts.Length; i++)
-                _postRows.Add(uiContainer.Add(new JobPostButton($"jobs.post.{i}", job.pool, job.job, i)));
+                _postRows.Add(uiContainer.Add(new JobPostButton($"jobs.post.{i}", _services, _game, job.pool, job.job, i, _showConfirmJob)));
             uiContainer.Add(UiKit.Label("jobs.vacanciesHeading", "%" + vacanciesLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
             StartRoutine(ScrollToCurrentPost());
         }
@@ -88,7 +91,7 @@ public sealed class JobsUi : Page
         if (pool >= 0 && pool < config.pools.Length)
         {
             for (var j = from; j < config.pools[pool].jobs.Length; j++)
-                _vacancies.Add(uiContainer.Add(new JobButton($"jobs.vacancy.{pool}.{j}", pool, j, isCurrent: false)));
+                _vacancies.Add(uiContainer.Add(new JobButton($"jobs.vacancy.{pool}.{j}", _services, _game, pool, j, isCurrent: false, _showConfirmJob, ShowJobLocked)));
         }
         if (_vacancies.Count == 0 && job.pool >= 0)
             uiContainer.Add(UiKit.Label("jobs.noVacancies", "%jobs.noVacancies%", Theme.BodySize, Theme.InkSoft));
@@ -99,7 +102,7 @@ public sealed class JobsUi : Page
     private (int Pool, int FromJob) VacancyRange()
     {
         var job = _game.State.job;
-        var config = JobController.Config;
+        var config = _game.Content.Jobs;
         if (job.pool < 0)
             return (0, 0);
         if (job.post < config.nextPoolRequiredPost && job.job < config.pools[job.pool].jobs.Length - 1)
@@ -132,6 +135,4 @@ public sealed class JobsUi : Page
         yield return Wait.RealSeconds(2f);
         _jobLockedText.Visible = false;
     }
-
-    internal AppManager App => _app;
 }
