@@ -19,16 +19,19 @@ public sealed class DailyBonusButton : Button, ILocalizable
 
     private readonly LocalizationManager _localization;
     private readonly IClock _clock;
-    private readonly GameController _game;
+    private readonly ILife _life;
+    private readonly Action _showDailyBonus;
     private readonly Engine.Ui.Text _cooldownText;
     private string _readyString = string.Empty, _durationFormatHms = "{2}:{1}:{0}", _durationFormatMs = "{1}:{0}", _durationFormatS = "{0}";
     private long _shownSeconds = long.MinValue;
 
-    public DailyBonusButton(string name, AppServices services, GameController game) : base(name, Theme.RoundLarge)
+    /// <param name="showDailyBonus">Spins the daily-bonus wheel; asked only once the countdown has run out.</param>
+    public DailyBonusButton(string name, AppServices services, ILife life, Action showDailyBonus) : base(name, Theme.RoundLarge)
     {
         _localization = services.Localization;
         _clock = services.Clock;
-        _game = game;
+        _life = life;
+        _showDailyBonus = showDailyBonus;
         Type = ImageType.Sliced;
         Color = Color.FromHex("#B38CFF");
         var icon = Add(new Image(name + ".icon", "sprites/icons/calendar") { PreserveAspect = true });
@@ -74,7 +77,7 @@ public sealed class DailyBonusButton : Button, ILocalizable
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (_game.State is not { } state)
+        if (_life.State is not { } state)
             return;
         var r = state.dailyBonusTimestamp - _clock.UtcNowUnixSeconds;
         Interactable = r <= 0;
@@ -87,7 +90,7 @@ public sealed class DailyBonusButton : Button, ILocalizable
 
     public void HandleClick()
     {
-        if (_clock.UtcNowUnixSeconds >= _game.State.dailyBonusTimestamp)
-            _game.ShowDailyBonus();
+        if (_clock.UtcNowUnixSeconds >= _life.State.dailyBonusTimestamp)
+            _showDailyBonus();
     }
 }

@@ -155,7 +155,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _educationDot.Anchored(1, 0, 44, 44);
         _educationDot.Position = new Vector2(-18, 18);
         Bonus = nav.Add(new BonusButton("hud.bonus", app.Services, game, count => Particles?.PlayMoney(count)));
-        DailyBonus = Add(new DailyBonusButton("hud.daily", app.Services, game));
+        DailyBonus = Add(new DailyBonusButton("hud.daily", app.Services, game, game.ShowDailyBonus));
         DailyBonus.AnchorMin = DailyBonus.AnchorMax = new Vector2(1, 0);
         DailyBonus.Pivot = new Vector2(1, 0);
         DailyBonus.Size = new Vector2(300, 110);
