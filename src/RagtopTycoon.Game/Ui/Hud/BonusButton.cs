@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Ui.Widgets;
@@ -13,10 +14,19 @@ public sealed class BonusButton : Button
 {
     public const string AdSource = "bonus";
 
+    private readonly AdsManager? _ads;
+    private readonly AudioManager _audio;
+    private readonly GameController _game;
+    private readonly Action<float> _playMoney;
     private int _shownBonus = int.MinValue;
 
-    public BonusButton(string name, bool setTextToCurrentBonus = true) : base(name, Theme.RoundLarge)
+    /// <param name="playMoney">Throws that many money particles (a share of the most) when the bonus is paid.</param>
+    public BonusButton(string name, AppServices services, GameController game, Action<float> playMoney, bool setTextToCurrentBonus = true) : base(name, Theme.RoundLarge)
     {
+        _ads = services.Ads;
+        _audio = services.Audio;
+        _game = game;
+        _playMoney = playMoney;
         this.setTextToCurrentBonus = setTextToCurrentBonus;
         Type = ImageType.Sliced;
         Color = Theme.Mint;
@@ -25,7 +35,7 @@ public sealed class BonusButton : Button
         icon.Position = new Vector2(80, 0);
         text = Add(new Engine.Ui.Text(name + ".amount") { FontSize = 50, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true });
         text.Stretch(130, 14, 20, 66);
-        adLabel = Add(new AdButton(name + ".ad") { FontSize = 30, Color = Theme.Card });
+        adLabel = Add(new AdButton(name + ".ad", services) { FontSize = 30, Color = Theme.Card });
         adLabel.Stretch(130, 92, 20, 14);
         Clicked += OnClick;
     }
@@ -39,7 +49,7 @@ public sealed class BonusButton : Button
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (AppManager.Ads is not { } ads)
+        if (_ads is not { } ads)
             return;
         Interactable = ads.AdsAvailable;
         Alpha = Interactable ? 1f : 0.55f;
@@ -52,11 +62,11 @@ public sealed class BonusButton : Button
         text.Content = "$" + bonus.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void OnClick() => AppManager.Ads.ShowAd(AdSource, () =>
+    private void OnClick() => _ads?.ShowAd(AdSource, () =>
     {
-        GameController.Instance?.AddCoins(AppManager.Ads.GetCurrentMoneyBonus(), "ad_bonus");
-        AppManager.Audio.PlayRandomClip(Clips.Coins);
-        Ui.Hud.GameUiController.Instance?.Particles.PlayMoney(0.5f);
+        _game.AddCoins(_ads.GetCurrentMoneyBonus(), "ad_bonus");
+        _audio.PlayRandomClip(Clips.Coins);
+        _playMoney(0.5f);
         onRewardReceived?.Invoke();
     });
 }

@@ -17,12 +17,21 @@ public sealed class DailyBonusButton : Button, ILocalizable
     public const string durationFormatMsLocalizationKey = "daily.ms";
     public const string durationFormatSLocalizationKey = "daily.s";
 
+    private readonly LocalizationManager _localization;
+    private readonly IClock _clock;
+    private readonly ILife _life;
+    private readonly Action _showDailyBonus;
     private readonly Engine.Ui.Text _cooldownText;
     private string _readyString = string.Empty, _durationFormatHms = "{2}:{1}:{0}", _durationFormatMs = "{1}:{0}", _durationFormatS = "{0}";
     private long _shownSeconds = long.MinValue;
 
-    public DailyBonusButton(string name) : base(name, Theme.RoundLarge)
+    /// <param name="showDailyBonus">Spins the daily-bonus wheel; asked only once the countdown has run out.</param>
+    public DailyBonusButton(string name, AppServices services, ILife life, Action showDailyBonus) : base(name, Theme.RoundLarge)
     {
+        _localization = services.Localization;
+        _clock = services.Clock;
+        _life = life;
+        _showDailyBonus = showDailyBonus;
         Type = ImageType.Sliced;
         Color = Color.FromHex("#B38CFF");
         var icon = Add(new Image(name + ".icon", "sprites/icons/calendar") { PreserveAspect = true });
@@ -37,7 +46,7 @@ public sealed class DailyBonusButton : Button, ILocalizable
 
     public void Localize()
     {
-        var l = AppManager.Localization;
+        var l = _localization;
         _readyString = l.GetValue(readyLocalizationKey);
         _durationFormatHms = l.GetValue(durationFormatHmsLocalizationKey);
         _durationFormatMs = l.GetValue(durationFormatMsLocalizationKey);
@@ -68,9 +77,9 @@ public sealed class DailyBonusButton : Button, ILocalizable
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is not { } state)
+        if (_life.State is not { } state)
             return;
-        var r = state.dailyBonusTimestamp - DateHelper.GetCurrentTimestamp();
+        var r = state.dailyBonusTimestamp - _clock.UtcNowUnixSeconds;
         Interactable = r <= 0;
         var key = r <= 0 ? 0 : r / 60 + 1;
         if (key == _shownSeconds)
@@ -81,7 +90,7 @@ public sealed class DailyBonusButton : Button, ILocalizable
 
     public void HandleClick()
     {
-        if (GameController.Instance is { } game && DateHelper.GetCurrentTimestamp() >= game.State.dailyBonusTimestamp)
-            game.ShowDailyBonus();
+        if (_clock.UtcNowUnixSeconds >= _life.State.dailyBonusTimestamp)
+            _showDailyBonus();
     }
 }

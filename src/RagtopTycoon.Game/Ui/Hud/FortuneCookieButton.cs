@@ -13,10 +13,16 @@ public sealed class FortuneCookieButton : Button
 {
     public const string countTextFormat = "×{0}";
 
+    private readonly AudioManager _audio;
+    private readonly ILife _life;
+    private readonly Action _showNotEnoughCookies;
     private int _shown = int.MinValue;
 
-    public FortuneCookieButton(string name) : base(name, Theme.RoundLarge)
+    public FortuneCookieButton(string name, AppServices services, ILife life, Action showNotEnoughCookies) : base(name, Theme.RoundLarge)
     {
+        _audio = services.Audio;
+        _life = life;
+        _showNotEnoughCookies = showNotEnoughCookies;
         Type = ImageType.Sliced;
         Color = Engine.Core.Color.FromHex("#B38CFF");
         var icon = Add(new Image(name + ".icon", "sprites/icons/fortune-cookie") { PreserveAspect = true });
@@ -33,19 +39,19 @@ public sealed class FortuneCookieButton : Button
 
     public void HandleClick()
     {
-        if ((GameController.Instance?.State.fortuneCookies ?? 0) <= 0)
+        if ((_life.State?.fortuneCookies ?? 0) <= 0)
         {
-            GameUiController.Instance?.ShowNotEnoughCookiesPopup();
+            _showNotEnoughCookies();
             return;
         }
-        AppManager.Audio.PlayRandomClip(Clips.Pop);
+        _audio.PlayRandomClip(Clips.Pop);
         onClicked?.Invoke();
     }
 
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        var cookies = GameController.Instance?.State?.fortuneCookies ?? 0;
+        var cookies = _life.State?.fortuneCookies ?? 0;
         if (cookies == _shown)
             return;
         _shown = cookies;

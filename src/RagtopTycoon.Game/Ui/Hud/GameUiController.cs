@@ -92,7 +92,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         character.Anchored(0.5f, 0.58f, 1000, 700);
         var home = character.Add(new Image("hud.home") { PreserveAspect = true, Alpha = 0.9f });
         home.Anchored(0.18f, 0.45f, 360, 360);
-        character.Add(new ShopCosmetics(home, State.ShopType.Housing, null, hideDefaultImage: true));
+        character.Add(new ShopCosmetics(game, home, State.ShopType.Housing, null, hideDefaultImage: true));
         var glow = character.Add(new Image("hud.character.glow", Theme.Circle) { Color = new Color(1, 1, 1, 0.35f) });
         glow.Anchored(0.5f, 0.55f, 520, 520);
         var body = character.Add(new Image("hud.character.body", "sprites/icons/person") { PreserveAspect = true });
@@ -110,21 +110,21 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         breathe.Play("Idle");
         var partner = character.Add(new Image("hud.partner") { PreserveAspect = true });
         partner.Anchored(0.84f, 0.5f, 230, 230);
-        character.Add(new ShopCosmetics(partner, State.ShopType.Relationship, null, hideDefaultImage: true));
+        character.Add(new ShopCosmetics(game, partner, State.ShopType.Relationship, null, hideDefaultImage: true));
         var car = character.Add(new Image("hud.car") { PreserveAspect = true });
         car.Anchored(0.2f, 0.88f, 300, 300);
-        character.Add(new ShopCosmetics(car, State.ShopType.Car, null, hideDefaultImage: true));
+        character.Add(new ShopCosmetics(game, car, State.ShopType.Car, null, hideDefaultImage: true));
         var clothes = character.Add(new Image("hud.clothes") { PreserveAspect = true });
         clothes.Anchored(0.66f, 0.8f, 170, 170);
-        character.Add(new ShopCosmetics(clothes, State.ShopType.Clothing, null, hideDefaultImage: true));
+        character.Add(new ShopCosmetics(game, clothes, State.ShopType.Clothing, null, hideDefaultImage: true));
         var food = character.Add(new Image("hud.food") { PreserveAspect = true });
         food.Anchored(0.84f, 0.86f, 140, 140);
-        character.Add(new ShopCosmetics(food, State.ShopType.Food, null, hideDefaultImage: true));
+        character.Add(new ShopCosmetics(game, food, State.ShopType.Food, null, hideDefaultImage: true));
         var faceBack = character.Add(new Image("hud.face.back", Theme.Circle) { Color = Theme.Card, ShadowColor = Theme.Shadow });
         faceBack.Anchored(0.66f, 0.22f, 150, 150);
         var face = faceBack.Add(new Image("hud.face") { PreserveAspect = true });
         face.Stretch(16, 16, 16, 16);
-        character.Add(new HeadCosmetics(face, [75, 50, 25],
+        character.Add(new HeadCosmetics(game, face, [75, 50, 25],
         [
             new HeadCosmetics.HeadsCollection(
                 ["sprites/icons/smile", "sprites/icons/face-slight", "sprites/icons/face-thermometer", "sprites/icons/face-nauseated", "sprites/icons/face-dizzy"],
@@ -154,8 +154,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _educationDot = studyButton.Add(new Image("hud.study.warning", Theme.Circle) { Color = Theme.Coral, Visible = false });
         _educationDot.Anchored(1, 0, 44, 44);
         _educationDot.Position = new Vector2(-18, 18);
-        Bonus = nav.Add(new BonusButton("hud.bonus"));
-        DailyBonus = Add(new DailyBonusButton("hud.daily"));
+        Bonus = nav.Add(new BonusButton("hud.bonus", app.Services, game, count => Particles?.PlayMoney(count)));
+        DailyBonus = Add(new DailyBonusButton("hud.daily", app.Services, game, game.ShowDailyBonus));
         DailyBonus.AnchorMin = DailyBonus.AnchorMax = new Vector2(1, 0);
         DailyBonus.Pivot = new Vector2(1, 0);
         DailyBonus.Size = new Vector2(300, 110);
@@ -171,7 +171,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _gamePassBadge.Anchored(1, 0, 40, 40);
         _gamePassBadge.Position = new Vector2(-12, 12);
         pass.Clicked += () => SetPage(GamePassPageIndex);
-        Cookies = Add(new FortuneCookieButton("hud.cookies"));
+        Cookies = Add(new FortuneCookieButton("hud.cookies", app.Services, game, ShowNotEnoughCookiesPopup));
         Cookies.AnchorMin = Cookies.AnchorMax = new Vector2(1, 0);
         Cookies.Pivot = new Vector2(1, 0);
         Cookies.Size = new Vector2(200, 110);
@@ -199,11 +199,11 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
         Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
         foreach (var type in Enum.GetValues<State.ShopType>())
-            Pages.Add(Add(new Shops.ShopUi(type)));
-        GamePass = Pages.Add(Add(new Shops.GamePassUi()));
-        HealthShop = Popups.Add(Add(new StatShopUi(true)));
-        MoodShop = Popups.Add(Add(new StatShopUi(false)));
-        confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup());
+            Pages.Add(Add(new Shops.ShopUi(app.Services, game, Dialogue, type, ShowConfirmShopPurchasePopup)));
+        GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, count => Particles?.PlayMoney(count))));
+        HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, true, () => SetStatShop(-1))));
+        MoodShop = Popups.Add(Add(new StatShopUi(app.Services, game, false, () => SetStatShop(-1))));
+        confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup(app.Services, game, () => Particles?.PlayConfetti()));
         educationPopup = Add(new Educations.EducationPopup(app.Services, game));
         boostEducationPopup = Add(new Educations.BoostEducationPopup(app.Services, game, ShowNotEnoughCookiesPopup));
 

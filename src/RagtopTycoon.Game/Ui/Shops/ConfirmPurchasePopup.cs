@@ -2,6 +2,7 @@ using System.Numerics;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
@@ -12,6 +13,10 @@ namespace RagtopTycoon.Game.Ui.Shops;
 /// <summary>One shop entry up close: picture, price, what it still needs, and the buy button.</summary>
 public sealed class ConfirmPurchasePopup : Popup
 {
+    private readonly LocalizationManager _localization;
+    private readonly AudioManager _audio;
+    private readonly ILife _life;
+    private readonly Action _playConfetti;
     private readonly Image _picture;
     private readonly Engine.Ui.Text _name, _price;
     private readonly AnimatedText _description;
@@ -21,8 +26,13 @@ public sealed class ConfirmPurchasePopup : Popup
     private Action? _purchaseCallback;
     private bool _purchased;
 
-    public ConfirmPurchasePopup() : base("purchase")
+    /// <param name="playConfetti">Celebrates a purchase over the whole screen.</param>
+    public ConfirmPurchasePopup(AppServices services, ILife life, Action playConfetti) : base("purchase", audio: services.Audio)
     {
+        _localization = services.Localization;
+        _audio = services.Audio;
+        _life = life;
+        _playConfetti = playConfetti;
         _picture = Content.Add(new Image("purchase.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
         _name = Content.Add(new Engine.Ui.Text("purchase.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         _price = Content.Add(new Engine.Ui.Text("purchase.price") { FontSize = 48, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
@@ -48,9 +58,9 @@ public sealed class ConfirmPurchasePopup : Popup
 
     private void UpdateUi()
     {
-        var l = AppManager.Localization;
-        var entry = ShopController.Configs[_shopType].entries[_entryIndex];
-        var held = GameController.Instance!.State.shopEntries.Get(_shopType);
+        var l = _localization;
+        var entry = _life.Content.Shops.Get(_shopType).entries[_entryIndex];
+        var held = _life.State.shopEntries.Get(_shopType);
         _name.Content = l.GetValue(entry.nameLocalizationKey);
         _price.Content = l.FormatPrice(entry.price, entry.monthlyFee, 0, false);
         // What an entry is like is revealed once it is owned.
@@ -68,8 +78,8 @@ public sealed class ConfirmPurchasePopup : Popup
     {
         if (ShopController.Purchase(_shopType, _entryIndex) != PurchaseResult.Bought)
             return;
-        AppManager.Audio.PlayRandomClip(Clips.Coins);
-        GameUiController.Instance?.Particles.PlayConfetti();
+        _audio.PlayRandomClip(Clips.Coins);
+        _playConfetti();
         _purchaseCallback?.Invoke();
         _purchased = true;
         UpdateUi();
@@ -78,7 +88,7 @@ public sealed class ConfirmPurchasePopup : Popup
     public override void Close()
     {
         if (_purchased)
-            _shopUi?.SetDialogue(ShopController.Configs[_shopType].entries[_entryIndex].dialogue);
+            _shopUi?.SetDialogue(_life.Content.Shops.Get(_shopType).entries[_entryIndex].dialogue);
         base.Close();
     }
 }

@@ -15,26 +15,31 @@ namespace RagtopTycoon.Game.Ui.Shops;
 public sealed class GamePassDayButton : Image
 {
     private readonly int _index;
+    private readonly ILife _life;
+    private readonly IClock _clock;
     private readonly Image _current;
 
-    public GamePassDayButton(string name, int index) : base(name, Theme.RoundLarge)
+    /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
+    public GamePassDayButton(string name, int index, AppServices services, ILife life, Action<float> playMoney) : base(name, Theme.RoundLarge)
     {
         _index = index;
+        _life = life;
+        _clock = services.Clock;
         Type = ImageType.Sliced;
         Color = Theme.Card;
         ShadowColor = Theme.Shadow;
         Size = new Vector2(0, 200);
         _current = Add(new Image(name + ".current", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1f, 0.76f, 0.24f, 0.25f) });
         _current.Stretch();
-        dayText = Add(new Engine.Ui.Text(name + ".day", AppManager.Localization.Format("gamePass.day", index + 1)) { FontSize = 44, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        dayText = Add(new Engine.Ui.Text(name + ".day", services.Localization.Format("gamePass.day", index + 1)) { FontSize = 44, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         dayText.Anchored(0, 0.5f, 200, 100);
         dayText.Position = new Vector2(120, 0);
-        freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true));
+        freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true, services, life, playMoney));
         freeRewardButton.AnchorMin = new Vector2(0, 0);
         freeRewardButton.AnchorMax = new Vector2(0, 1);
         freeRewardButton.Size = new Vector2(330, -30);
         freeRewardButton.Position = new Vector2(420, 0);
-        premiumRewardButton = Add(new GamePassRewardButton(name + ".premium", index, isFree: false));
+        premiumRewardButton = Add(new GamePassRewardButton(name + ".premium", index, isFree: false, services, life, playMoney));
         premiumRewardButton.AnchorMin = new Vector2(0, 0);
         premiumRewardButton.AnchorMax = new Vector2(0, 1);
         premiumRewardButton.Size = new Vector2(330, -30);
@@ -48,7 +53,7 @@ public sealed class GamePassDayButton : Image
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State != null)
-            _current.Visible = GamePassUi.GetPotentialLevel() >= _index;
+        if (_life.State is { } state)
+            _current.Visible = GamePassUi.GetPotentialLevel(state, _life.Content.GamePass, _clock.UtcNowUnixSeconds) >= _index;
     }
 }

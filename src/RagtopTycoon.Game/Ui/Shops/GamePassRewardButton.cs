@@ -5,6 +5,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
@@ -16,17 +17,29 @@ public sealed class GamePassRewardButton : Button
 {
     private static readonly Color UnlockedColor = Theme.Gold;
     private static readonly Color LockedColor = Theme.CardShade;
+    private readonly LocalizationManager _localization;
+    private readonly AudioManager _audio;
+    private readonly IClock _clock;
+    private readonly ILife _life;
+    private readonly Action<float> _playMoney;
     private readonly int _index;
     private readonly bool _isFree;
     private readonly Image _image, _taken;
     private long _shownTimer = long.MinValue;
 
-    public GamePassRewardButton(string name, int index, bool isFree) : base(name, Theme.RoundLarge)
+    /// <param name="playMoney">Throws that many money particles (a share of the most) when the reward is taken.</param>
+    public GamePassRewardButton(string name, int index, bool isFree, AppServices services, ILife life, Action<float> playMoney) : base(name, Theme.RoundLarge)
     {
+        _localization = services.Localization;
+        _audio = services.Audio;
+        _clock = services.Clock;
+        _life = life;
+        _playMoney = playMoney;
         _index = index;
         _isFree = isFree;
         Type = ImageType.Sliced;
-        var reward = isFree ? GamePassUi.Config.days[index].free : GamePassUi.Config.days[index].premium;
+        var day = life.Content.GamePass.days[index];
+        var reward = isFree ? day.free : day.premium;
         _image = Add(new Image(name + ".picture", reward.sprite) { PreserveAspect = true });
         _image.Anchored(0, 0.5f, 90, 90);
         _image.Position = new Vector2(64, 0);
@@ -37,7 +50,7 @@ public sealed class GamePassRewardButton : Button
         _taken = Add(new Image(name + ".taken", "sprites/icons/check") { PreserveAspect = true });
         _taken.Anchored(1, 0, 56, 56);
         _taken.Position = new Vector2(-30, 30);
-        Add(new Engine.Ui.Text(name + ".track", AppManager.Localization.GetValue(isFree ? "gamePass.free" : "gamePass.premium")) { FontSize = 26, Color = Theme.InkSoft, Wrap = false }).Stretch(110, 4, 14, 120);
+        Add(new Engine.Ui.Text(name + ".track", services.Localization.GetValue(isFree ? "gamePass.free" : "gamePass.premium")) { FontSize = 26, Color = Theme.InkSoft, Wrap = false }).Stretch(110, 4, 14, 120);
         Clicked += HandleClick;
     }
 
@@ -51,17 +64,19 @@ public sealed class GamePassRewardButton : Button
     {
         if (GamePassUi.TakeReward(_index, _isFree))
         {
-            AppManager.Audio.PlayRandomClip(Clips.Coins);
-            GameUiController.Instance?.Particles.PlayMoney(0.3f);
+            _audio.PlayRandomClip(Clips.Coins);
+            _playMoney(0.3f);
         }
     }
 
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is not { } state)
+        if (_life.State is not { } state)
             return;
-        var potential = GamePassUi.GetPotentialLevel();
+        var config = _life.Content.GamePass;
+        var now = _clock.UtcNowUnixSeconds;
+        var potential = GamePassUi.GetPotentialLevel(state, config, now);
         Unlocked = potential >= _index;
         _taken.Visible = (_isFree ? state.gamePassFreeTakenIndexes : state.gamePassPremiumTakenIndexes).Contains(_index);
         Color = _taken.Visible ? Theme.CardShade : Unlocked ? UnlockedColor : LockedColor;
@@ -70,10 +85,10 @@ public sealed class GamePassRewardButton : Button
         timerText.Visible = showTimer;
         if (!showTimer)
             return;
-        var d = state.lastGamePassLevelUpTimestamp + GamePassUi.Config.levelInterval - DateHelper.GetCurrentTimestamp();
+        var d = state.lastGamePassLevelUpTimestamp + config.levelInterval - now;
         if (d == _shownTimer)
             return;
         _shownTimer = d;
-        timerText.Content = GamePassUi.Duration(d);
+        timerText.Content = GamePassUi.Duration(_localization, d);
     }
 }

@@ -6,7 +6,9 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Shops;
+using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
@@ -17,10 +19,17 @@ public sealed class GamePassUi : Page
 {
     public const string NotificationId = "game_pass";
 
+    private readonly AppServices _services;
+    private readonly ILife _life;
+    private readonly Action<float> _playMoney;
     private readonly List<GamePassDayButton> _rows = new();
 
-    public GamePassUi() : base("gamePass", "%gamePass.title%")
+    /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
+    public GamePassUi(AppServices services, ILife life, Action<float> playMoney) : base("gamePass", "%gamePass.title%")
     {
+        _services = services;
+        _life = life;
+        _playMoney = playMoney;
         var scroll = Body.Add(new ScrollView("gamePass.list"));
         scroll.Stretch(30, 10, 30, 0);
         daysContainer = scroll.Content;
@@ -34,11 +43,11 @@ public sealed class GamePassUi : Page
     public IReadOnlyList<GamePassDayButton> Rows => _rows;
 
     /// <summary>The newest day open to claim: one past the level once the interval has passed.</summary>
-    public static int GetPotentialLevel()
-    {
-        var state = GameController.Instance!.State;
-        return DateHelper.GetCurrentTimestamp() >= state.lastGamePassLevelUpTimestamp + Config.levelInterval ? state.gamePassLevel + 1 : state.gamePassLevel;
-    }
+    public static int GetPotentialLevel() => GetPotentialLevel(GameController.Instance!.State, Config, DateHelper.GetCurrentTimestamp());
+
+    /// <summary>The newest day of this life's pass open to claim at <paramref name="now"/>.</summary>
+    public static int GetPotentialLevel(GameState state, GamePassConfig config, long now) =>
+        now >= state.lastGamePassLevelUpTimestamp + config.levelInterval ? state.gamePassLevel + 1 : state.gamePassLevel;
 
     /// <summary>True when a reward of an open day is still waiting.</summary>
     public static bool RewardWaiting()
@@ -58,8 +67,8 @@ public sealed class GamePassUi : Page
         daysContainer.ClearChildren();
         _rows.Clear();
         daysContainer.Add(UiKit.Label("gamePass.description", "%gamePass.description%", 38, Theme.InkSoft));
-        for (var i = 0; i < Config.days.Length; i++)
-            _rows.Add(daysContainer.Add(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i)));
+        for (var i = 0; i < _life.Content.GamePass.days.Length; i++)
+            _rows.Add(daysContainer.Add(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _playMoney)));
         Stage?.LayoutTree();
     }
 
@@ -87,9 +96,11 @@ public sealed class GamePassUi : Page
     }
 
     /// <summary>Time left as text: seconds, minutes and seconds, or hours, minutes and seconds.</summary>
-    public static string Duration(long d)
+    public static string Duration(long d) => Duration(AppManager.Localization, d);
+
+    /// <summary>Time left as text in the language of <paramref name="l"/>.</summary>
+    public static string Duration(LocalizationManager l, long d)
     {
-        var l = AppManager.Localization;
         var s = d % 60;
         var m = d % 3600 / 60;
         var h = d / 3600;

@@ -5,6 +5,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
@@ -17,7 +18,9 @@ namespace RagtopTycoon.Game.Ui.Shops;
 /// <summary>One entry of a shop: its picture, name and price, and the way to buy it.</summary>
 public sealed class ShopEntryButton : Image
 {
-    private readonly ShopUi _shopUi;
+    private readonly LocalizationManager _localization;
+    private readonly ILife _life;
+    private readonly Action _view;
     private readonly ShopType _shopType;
     private readonly int _entryIndex;
     private readonly bool _showWarningCircle;
@@ -25,9 +28,13 @@ public sealed class ShopEntryButton : Image
     private readonly Engine.Ui.Text _name, _price;
     private readonly Image _activeImage, _warningCircle;
 
-    public ShopEntryButton(string name, ShopUi shopUi, ShopType shopType, int entryIndex, bool showWarningCircle) : base(name, Theme.RoundLarge)
+    /// <param name="view">Shows the entry up close, where it is bought.</param>
+    public ShopEntryButton(string name, AppServices services, ILife life, ShopType shopType, int entryIndex, bool showWarningCircle, Action view)
+        : base(name, Theme.RoundLarge)
     {
-        _shopUi = shopUi;
+        _localization = services.Localization;
+        _life = life;
+        _view = view;
         _shopType = shopType;
         _entryIndex = entryIndex;
         _showWarningCircle = showWarningCircle;
@@ -54,9 +61,9 @@ public sealed class ShopEntryButton : Image
 
     public void UpdateUi()
     {
-        var l = AppManager.Localization;
-        var entry = ShopController.Configs[_shopType].entries[_entryIndex];
-        var held = GameController.Instance!.State.shopEntries.Get(_shopType);
+        var l = _localization;
+        var entry = _life.Content.Shops.Get(_shopType).entries[_entryIndex];
+        var held = _life.State.shopEntries.Get(_shopType);
         var below = held < _entryIndex;
         _name.Content = l.GetValue(entry.nameLocalizationKey);
         _price.Content = l.FormatPrice(entry.price, entry.monthlyFee, 0, false);
@@ -75,5 +82,5 @@ public sealed class ShopEntryButton : Image
             viewButton.Color = ShopController.CheckRequirements(_shopType, _entryIndex) ? Theme.Gold : Theme.CardShade;
     }
 
-    public void HandleClick() => GameUiController.Instance?.ShowConfirmShopPurchasePopup(_shopUi, _shopType, _entryIndex, _shopUi.UpdateButtons);
+    public void HandleClick() => _view();
 }

@@ -19,11 +19,22 @@ public sealed class ShopUi : Page
 {
     public const float scrollSpeed = 2.5f;
 
+    private readonly AppServices _services;
+    private readonly ILife _life;
+    private readonly DialogueController _dialogue;
+    private readonly Action<ShopUi, ShopType, int, Action> _showConfirmPurchase;
     private readonly List<ShopEntryButton> _buttons = new();
     private Dialogue? _closeDialogue;
 
-    public ShopUi(ShopType shopType) : base("shop." + shopType.ToString().ToLowerInvariant(), "%" + ShopController.Configs[shopType].nameLocalizationKey + "%")
+    /// <param name="dialogue">Plays what the character says about a purchase once the page closes.</param>
+    /// <param name="showConfirmPurchase">Shows an entry up close: this page, the shop, the entry and what to do after a purchase.</param>
+    public ShopUi(AppServices services, ILife life, DialogueController dialogue, ShopType shopType, Action<ShopUi, ShopType, int, Action> showConfirmPurchase)
+        : base("shop." + shopType.ToString().ToLowerInvariant(), "%" + life.Content.Shops.Get(shopType).nameLocalizationKey + "%")
     {
+        _services = services;
+        _life = life;
+        _dialogue = dialogue;
+        _showConfirmPurchase = showConfirmPurchase;
         this.shopType = shopType;
         scrollRect = Body.Add(new ScrollView(Name + ".list"));
         scrollRect.Stretch(30, 10, 30, 0);
@@ -58,11 +69,13 @@ public sealed class ShopUi : Page
                 }
             }
         }
-        var held = GameController.Instance!.State.shopEntries.Get(shopType);
-        var entries = ShopController.Configs[shopType].entries;
+        var held = _life.State.shopEntries.Get(shopType);
+        var entries = _life.Content.Shops.Get(shopType).entries;
         for (var i = 0; i < entries.Length; i++)
         {
-            var row = uiContainer.Add(new ShopEntryButton($"{Name}.entry.{i}", this, shopType, i, hint == i));
+            var index = i;
+            var row = uiContainer.Add(new ShopEntryButton($"{Name}.entry.{i}", _services, _life, shopType, i, hint == i,
+                () => _showConfirmPurchase(this, shopType, index, UpdateButtons)));
             _buttons.Add(row);
             if (i == held)
                 StartRoutine(ScrollTo(row));
@@ -87,7 +100,7 @@ public sealed class ShopUi : Page
     private void OnClose()
     {
         if (_closeDialogue is { phrases.Length: > 0 } dialogue)
-            DialogueController.Instance?.Play(dialogue);
+            _dialogue.Play(dialogue);
         _closeDialogue = null;
     }
 }

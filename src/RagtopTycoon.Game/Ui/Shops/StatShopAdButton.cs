@@ -13,7 +13,7 @@ namespace RagtopTycoon.Game.Ui.Shops;
 /// <summary>The free portion of health or mood, paid for by watching an ad.</summary>
 public sealed class StatShopAdButton : Button
 {
-    public StatShopAdButton(string name, bool isHealth, float value, string title, string entrySprite) : base(name, Theme.RoundLarge)
+    public StatShopAdButton(string name, AppServices services, bool isHealth, float value, string title, string entrySprite) : base(name, Theme.RoundLarge)
     {
         Type = ImageType.Sliced;
         Color = Theme.Mint;
@@ -23,9 +23,9 @@ public sealed class StatShopAdButton : Button
         icon.Position = new Vector2(80, 0);
         Add(new Engine.Ui.Text(name + ".name", title) { FontSize = 42, Bold = true, Color = Theme.Card, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(150, 16, 30, 100);
         var rounded = (int)MathF.Round(value, MidpointRounding.ToEven);
-        Add(new Engine.Ui.Text(name + ".description", AppManager.Localization.Format(isHealth ? "statshop.adHealth" : "statshop.adMood", rounded))
+        Add(new Engine.Ui.Text(name + ".description", services.Localization.Format(isHealth ? "statshop.adHealth" : "statshop.adMood", rounded))
         { FontSize = 32, Color = Theme.Card, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(150, 72, 30, 56);
-        Add(new AdButton(name + ".ad") { FontSize = 28, Color = Theme.Card, HAlign = HAlign.Left }).Stretch(150, 118, 30, 14);
+        Add(new AdButton(name + ".ad", services) { FontSize = 28, Color = Theme.Card, HAlign = HAlign.Left }).Stretch(150, 118, 30, 14);
         Clicked += () => StatShopsController.TakeAdEntry(isHealth);
     }
 }

@@ -5,6 +5,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.Ui.Widgets;
 
@@ -15,20 +16,26 @@ public sealed class StatShopEntryButton : Image
 {
     public const string cooldownTextFormat = "statshop.cooldown";
 
+    private readonly LocalizationManager _localization;
+    private readonly AudioManager _audio;
+    private readonly ILife _life;
     private readonly bool _isHealth;
     private readonly int _index;
     private readonly Engine.Ui.Text _buttonText;
     private int _shownCooldown = int.MinValue;
 
-    public StatShopEntryButton(string name, bool isHealth, int index) : base(name, Theme.RoundLarge)
+    public StatShopEntryButton(string name, AppServices services, ILife life, bool isHealth, int index) : base(name, Theme.RoundLarge)
     {
+        _localization = services.Localization;
+        _audio = services.Audio;
+        _life = life;
         _isHealth = isHealth;
         _index = index;
         Type = ImageType.Sliced;
         Color = Theme.CardShade;
         Size = new Vector2(0, 150);
-        var entry = StatShopsController.Config(isHealth).entries[index];
-        var l = AppManager.Localization;
+        var entry = (isHealth ? life.Content.StatShops.health : life.Content.StatShops.mood).entries[index];
+        var l = _localization;
         var icon = Add(new Image(name + ".icon", entry.icon) { PreserveAspect = true });
         icon.Anchored(0, 0.5f, 100, 100);
         icon.Position = new Vector2(80, 0);
@@ -48,13 +55,13 @@ public sealed class StatShopEntryButton : Image
     public void Purchase()
     {
         if (StatShopsController.Purchase(_isHealth, _index))
-            AppManager.Audio.PlayRandomClip(Clips.Coins);
+            _audio.PlayRandomClip(Clips.Coins);
     }
 
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is null)
+        if (_life.State is null)
             return;
         var c = StatShopsController.GetCooldown(_isHealth, _index);
         var can = StatShopsController.CanBuy(_isHealth, _index);
@@ -64,6 +71,6 @@ public sealed class StatShopEntryButton : Image
         if (shown == _shownCooldown)
             return;
         _shownCooldown = shown;
-        _buttonText.Content = shown <= 0 ? AppManager.Localization.GetValue("statshop.buy") : AppManager.Localization.Format(cooldownTextFormat, shown);
+        _buttonText.Content = shown <= 0 ? _localization.GetValue("statshop.buy") : _localization.Format(cooldownTextFormat, shown);
     }
 }

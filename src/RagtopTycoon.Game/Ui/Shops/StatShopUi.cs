@@ -14,14 +14,22 @@ namespace RagtopTycoon.Game.Ui.Shops;
 /// <summary>The health or the mood shop: a free portion for an ad, then paid portions with cooldowns.</summary>
 public sealed class StatShopUi : Popup
 {
+    private readonly AppServices _services;
+    private readonly ILife _life;
+    private readonly Action _close;
     private bool _open;
 
-    public StatShopUi(bool isHealth) : base(isHealth ? "statshop.health" : "statshop.mood")
+    /// <param name="close">Hides the stat shops; the back button and Escape both go through it.</param>
+    public StatShopUi(AppServices services, ILife life, bool isHealth, Action close)
+        : base(isHealth ? "statshop.health" : "statshop.mood", audio: services.Audio)
     {
+        _services = services;
+        _life = life;
+        _close = close;
         this.isHealth = isHealth;
         Content.Add(UiKit.Label(Name + ".title", isHealth ? "%statshop.health.title%" : "%statshop.mood.title%", Theme.HeadingSize, Theme.Ink, bold: true));
         uiContainer = Content.Add(new VerticalLayout(Name + ".list") { Spacing = 14 });
-        Content.Add(UiKit.SecondaryButton(Name + ".close", "common.back")).Clicked += () => GameUiController.Instance?.SetStatShop(-1);
+        Content.Add(UiKit.SecondaryButton(Name + ".close", "common.back")).Clicked += () => _close();
     }
 
     public readonly bool isHealth;
@@ -41,14 +49,14 @@ public sealed class StatShopUi : Popup
             base.Close();
     }
 
-    public override void Close() => GameUiController.Instance?.SetStatShop(-1);
+    public override void Close() => _close();
 
     private void Build()
     {
         uiContainer.ClearChildren();
-        var config = StatShopsController.Config(isHealth);
-        uiContainer.Add(new StatShopAdButton(Name + ".ad", isHealth, config.adEntry.value, AppManager.Localization.GetValue(config.adEntry.nameLocalizationKey), config.adEntry.icon));
+        var config = isHealth ? _life.Content.StatShops.health : _life.Content.StatShops.mood;
+        uiContainer.Add(new StatShopAdButton(Name + ".ad", _services, isHealth, config.adEntry.value, _services.Localization.GetValue(config.adEntry.nameLocalizationKey), config.adEntry.icon));
         for (var i = 0; i < config.entries.Length; i++)
-            uiContainer.Add(new StatShopEntryButton(Name + ".entry." + i.ToString(CultureInfo.InvariantCulture), isHealth, i));
+            uiContainer.Add(new StatShopEntryButton(Name + ".entry." + i.ToString(CultureInfo.InvariantCulture), _services, _life, isHealth, i));
     }
 }

@@ -1,4 +1,5 @@
 using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Localization;
 
@@ -11,13 +12,28 @@ public sealed class AdButton : Engine.Ui.Text, ILocalizable
     public const string skipLocalizationKey = "ad.free";
     public const string skipCooldownSuffixFormatLocalizationKey = "ad.freeIn";
 
+    private readonly AdsManager? _ads;
+    private readonly LocalizationManager _localization;
+    private readonly IClock _clock;
     private string _defaultLocalization = string.Empty;
     private string _skipLocalization = string.Empty;
     private string _skipCooldownSuffixFormatLocalization = "{0}";
     private long _shownRemaining = long.MinValue;
 
-    public AdButton(string name) : base(name)
+    public AdButton(string name, AppServices services) : this(name, services.Ads, services.Localization, services.Clock)
     {
+    }
+
+    /// <summary>For the screens that do not take the app services yet.</summary>
+    public AdButton(string name) : this(name, AppManager.Ads, AppManager.Localization, DateHelper.Clock)
+    {
+    }
+
+    private AdButton(string name, AdsManager? ads, LocalizationManager localization, IClock clock) : base(name)
+    {
+        _ads = ads;
+        _localization = localization;
+        _clock = clock;
         Wrap = false;
         AutoShrink = true;
         MinFontSize = 22;
@@ -25,10 +41,9 @@ public sealed class AdButton : Engine.Ui.Text, ILocalizable
 
     public void Localize()
     {
-        var l = AppManager.Localization;
-        _defaultLocalization = l.GetValue(defaultLocalizationKey);
-        _skipLocalization = l.GetValue(skipLocalizationKey);
-        _skipCooldownSuffixFormatLocalization = l.GetValue(skipCooldownSuffixFormatLocalizationKey);
+        _defaultLocalization = _localization.GetValue(defaultLocalizationKey);
+        _skipLocalization = _localization.GetValue(skipLocalizationKey);
+        _skipCooldownSuffixFormatLocalization = _localization.GetValue(skipCooldownSuffixFormatLocalizationKey);
         _shownRemaining = long.MinValue;
         Refresh();
     }
@@ -47,9 +62,9 @@ public sealed class AdButton : Engine.Ui.Text, ILocalizable
 
     private void Refresh()
     {
-        if (AppManager.Ads is not { } ads)
+        if (_ads is not { } ads)
             return;
-        var remaining = ads.noAdNextSkipTimestamp - DateHelper.GetCurrentTimestamp();
+        var remaining = ads.noAdNextSkipTimestamp - _clock.UtcNowUnixSeconds;
         var shown = remaining < 1 ? 0 : remaining;
         // The text changes at most once a second, so most frames allocate nothing.
         if (shown == _shownRemaining)

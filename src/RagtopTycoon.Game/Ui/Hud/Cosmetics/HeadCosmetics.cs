@@ -6,7 +6,7 @@ using RagtopTycoon.Game.State;
 namespace RagtopTycoon.Game.Ui.Hud.Cosmetics;
 
 /// <summary>The character's face: chosen by age, then by the lower of health and mood, sick or sad by which is lower.</summary>
-public sealed class HeadCosmetics(Image image, int[] statsThresholds, HeadCosmetics.HeadsCollection[] headsCollections) : Node("headCosmetics")
+public sealed class HeadCosmetics(ILife life, Image image, int[] statsThresholds, HeadCosmetics.HeadsCollection[] headsCollections) : Node("headCosmetics")
 {
     public sealed record HeadsCollection(string[] sickHeads, string[] sadHeads, int maxAge);
 
@@ -37,7 +37,7 @@ public sealed class HeadCosmetics(Image image, int[] statsThresholds, HeadCosmet
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is { } state)
+        if (life.State is { } state)
             image.Sprite = Pick(state.age, state.health, state.mood, statsThresholds, headsCollections);
     }
 }

@@ -6,7 +6,7 @@ using RagtopTycoon.Game.State;
 namespace RagtopTycoon.Game.Ui.Hud.Cosmetics;
 
 /// <summary>Shows a picture that changes with the character's age once an entry is held.</summary>
-public sealed class ShopAgeCosmetics(Image image, ShopType shopType, int minIndex, int[] ageThresholds, string[] ageSprites)
+public sealed class ShopAgeCosmetics(ILife life, Image image, ShopType shopType, int minIndex, int[] ageThresholds, string[] ageSprites)
     : Node("ageCosmetics." + shopType)
 {
     public static string Pick(int age, int[] ageThresholds, string[] ageSprites)
@@ -22,7 +22,7 @@ public sealed class ShopAgeCosmetics(Image image, ShopType shopType, int minInde
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance?.State is not { } state)
+        if (life.State is not { } state)
             return;
         var shown = state.shopEntries.Get(shopType) >= minIndex;
         image.Visible = shown;
