@@ -17,7 +17,7 @@ namespace RagtopTycoon.Game.Ui.Shops;
 /// <summary>The game pass page: one row per day with its free and premium reward.</summary>
 public sealed class GamePassUi : Page
 {
-    public const string NotificationId = "game_pass";
+    public const string NotificationId = GamePassRules.NotificationId;
 
     private readonly AppServices _services;
     private readonly ILife _life;
@@ -39,28 +39,17 @@ public sealed class GamePassUi : Page
 
     public readonly VerticalLayout daysContainer;
 
-    public static GamePassConfig Config => GameController.Instance!.Content.GamePass;
+    public static GamePassConfig Config => Rules.Config;
     public IReadOnlyList<GamePassDayButton> Rows => _rows;
 
-    /// <summary>The newest day open to claim: one past the level once the interval has passed.</summary>
-    public static int GetPotentialLevel() => GetPotentialLevel(GameController.Instance!.State, Config, DateHelper.GetCurrentTimestamp());
+    private static GamePassRules Rules => GameController.Instance?.Rules.GamePass ?? throw new InvalidOperationException("No life is being played");
 
-    /// <summary>The newest day of this life's pass open to claim at <paramref name="now"/>.</summary>
-    public static int GetPotentialLevel(GameState state, GamePassConfig config, long now) =>
-        now >= state.lastGamePassLevelUpTimestamp + config.levelInterval ? state.gamePassLevel + 1 : state.gamePassLevel;
+    /// <summary>The newest day open to claim of the life being played.</summary>
+    public static int GetPotentialLevel() => Rules.GetPotentialLevel();
 
-    /// <summary>True when a reward of an open day is still waiting.</summary>
-    public static bool RewardWaiting()
-    {
-        var state = GameController.Instance!.State;
-        var last = Math.Min(GetPotentialLevel(), Config.days.Length - 1);
-        for (var i = 0; i <= last; i++)
-        {
-            if (!state.gamePassFreeTakenIndexes.Contains(i) || !state.gamePassPremiumTakenIndexes.Contains(i))
-                return true;
-        }
-        return false;
-    }
+    public static int GetPotentialLevel(GameState state, GamePassConfig config, long now) => GamePassRules.GetPotentialLevel(state, config, now);
+
+    public static bool RewardWaiting() => Rules.RewardWaiting();
 
     protected override void OnShown()
     {
@@ -72,28 +61,7 @@ public sealed class GamePassUi : Page
         Stage?.LayoutTree();
     }
 
-    /// <summary>Takes one reward of a day; locked or taken rewards do nothing.</summary>
-    public static bool TakeReward(int index, bool isFree)
-    {
-        var game = GameController.Instance!;
-        var state = game.State;
-        var taken = isFree ? state.gamePassFreeTakenIndexes : state.gamePassPremiumTakenIndexes;
-        if (GetPotentialLevel() < index || taken.Contains(index))
-            return false;
-        var day = Config.days[index];
-        game.AddCoins((isFree ? day.free : day.premium).money, "game_pass");
-        taken.Add(index);
-        if (state.gamePassLevel < index)
-        {
-            state.gamePassLevel = index;
-            state.lastGamePassLevelUpTimestamp = DateHelper.GetCurrentTimestamp();
-            if (index + 1 < Config.days.Length)
-                AppManager.Notifications.SetNotification(NotificationId, GameController.NotificationTitle,
-                    AppManager.Localization.GetValue("notification.gamePass"), AppManager.Notifications.GetCurrentTimestamp() + Config.levelInterval, string.Empty, "game_pass");
-        }
-        AppManager.Save.SaveGames();
-        return true;
-    }
+    public static bool TakeReward(int index, bool isFree) => Rules.TakeReward(index, isFree);
 
     /// <summary>Time left as text: seconds, minutes and seconds, or hours, minutes and seconds.</summary>
     public static string Duration(long d) => Duration(AppManager.Localization, d);
