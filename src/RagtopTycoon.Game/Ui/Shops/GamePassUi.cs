@@ -21,14 +21,16 @@ public sealed class GamePassUi : Page
 
     private readonly AppServices _services;
     private readonly ILife _life;
+    private readonly GamePassRules _gamePass;
     private readonly Action<float> _playMoney;
     private readonly List<GamePassDayButton> _rows = new();
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
-    public GamePassUi(AppServices services, ILife life, Action<float> playMoney) : base("gamePass", "%gamePass.title%")
+    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base("gamePass", "%gamePass.title%")
     {
         _services = services;
         _life = life;
+        _gamePass = gamePass;
         _playMoney = playMoney;
         var scroll = Body.Add(new ScrollView("gamePass.list"));
         scroll.Stretch(30, 10, 30, 0);
@@ -57,7 +59,7 @@ public sealed class GamePassUi : Page
         _rows.Clear();
         daysContainer.Add(UiKit.Label("gamePass.description", "%gamePass.description%", 38, Theme.InkSoft));
         for (var i = 0; i < _life.Content.GamePass.days.Length; i++)
-            _rows.Add(daysContainer.Add(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _playMoney)));
+            _rows.Add(daysContainer.Add(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _gamePass, _playMoney)));
         Stage?.LayoutTree();
     }
 
