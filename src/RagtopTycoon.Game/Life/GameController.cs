@@ -89,6 +89,9 @@ public sealed class GameController : ILife
     public JobsConfig Jobs => _content.Jobs;
     public EducationsConfig Educations => _content.Educations;
     public GameContent Content => _content;
+
+    /// <summary>The app services the rules of this life save, notify and translate through.</summary>
+    internal AppServices Services => _services;
     public Routine? DayRoutine { get; private set; }
 
     /// <summary>Whether the player looks at the bare main screen; the scene answers it, the rules only ask.</summary>
