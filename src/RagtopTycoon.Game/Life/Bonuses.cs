@@ -18,7 +18,7 @@ public sealed class Bonuses
     public void DecideReturnBonus()
     {
         var now = DateHelper.GetCurrentTimestamp();
-        var common = AppManager.Save.Common;
+        var common = _life.Services.Save.Common;
         var config = _life.Settings.returnBonusConfig;
         if (now < common.lastReturnBonusCheckTimestamp + config.secondsInterval || now < common.lastReturnBonusClaimTimestamp + config.cooldownSeconds)
             SaveLastEnter();
@@ -29,20 +29,20 @@ public sealed class Bonuses
     /// <summary>Records the moment the life was entered, for the return bonus, and when the next one will be due.</summary>
     public void SaveLastEnter()
     {
-        var common = AppManager.Save.Common;
+        var common = _life.Services.Save.Common;
         common.lastReturnBonusCheckTimestamp = DateHelper.GetCurrentTimestamp();
-        AppManager.Save.SaveCommon();
+        _life.Services.Save.SaveCommon();
         var config = _life.Settings.returnBonusConfig;
         var fire = Math.Max(common.lastReturnBonusCheckTimestamp + config.secondsInterval, common.lastReturnBonusClaimTimestamp + config.cooldownSeconds);
-        AppManager.Notifications.SetNotification(GameController.ReturnBonusNotificationId, GameController.NotificationTitle,
-            AppManager.Localization.GetValue(_life.Settings.returnBonusReadyNotificationLocalizationKey), fire, string.Empty, "return_bonus");
+        _life.Services.Notifications?.SetNotification(GameController.ReturnBonusNotificationId, GameController.NotificationTitle,
+            _life.Services.Localization.GetValue(_life.Settings.returnBonusReadyNotificationLocalizationKey), fire, string.Empty, "return_bonus");
     }
 
     public void ClaimReturnBonus(int amount)
     {
         _life.Economy.AddCoins(amount, "return_bonus");
-        AppManager.Save.SaveGames();
-        AppManager.Save.Common.lastReturnBonusClaimTimestamp = DateHelper.GetCurrentTimestamp();
+        _life.Services.Save.SaveGames();
+        _life.Services.Save.Common.lastReturnBonusClaimTimestamp = DateHelper.GetCurrentTimestamp();
         SaveLastEnter();
     }
 
@@ -56,7 +56,7 @@ public sealed class Bonuses
         var money1 = (int)(config.dailyBonusMoney1Multiplier * incomes);
         var money2 = (int)(config.dailyBonusMoney2Multiplier * incomes);
         GameAnalytics.Facade?.LogContentView("fortune_wheel_time_bonus");
-        var l = AppManager.Localization;
+        var l = _life.Services.Localization;
         var stat = (int)MathF.Round(config.dailyBonusStatBonus, MidpointRounding.ToEven);
         _life.RaiseDailyBonusOffered(new DailyBonusOffer(_life.Content.Wheels.Get(_life.Settings.dailyBonusPreset), l.GetValue(_life.Settings.dailyBonusTitleLocalizationKey),
             result => ApplyDailyBonus(result, money1, money2), "time_bonus", result => result switch
@@ -94,6 +94,6 @@ public sealed class Bonuses
                 throw new ArgumentOutOfRangeException(nameof(result), result, "Not a daily-bonus prize");
         }
         _life.State.dailyBonusTimestamp = DateHelper.GetCurrentTimestamp() + config.dailyBonusCooldown;
-        AppManager.Save.SaveGames();
+        _life.Services.Save.SaveGames();
     }
 }

@@ -34,7 +34,7 @@ public sealed class Economy
         {
             if (pair.entryIndex < 0)
                 continue;
-            var fee = ShopController.Configs[pair.shop].entries[pair.entryIndex].monthlyFee;
+            var fee = _life.Rules.Shops.Configs[pair.shop].entries[pair.entryIndex].monthlyFee;
             sum += fee;
             if (logMoneyFlow)
                 LogMoneyFlow(-fee, "shop_" + pair.shop.ToString().ToLowerInvariant() + "_monthlyFee");
@@ -111,6 +111,10 @@ public sealed class Economy
     }
 
     /// <summary>The test job posts and requirement lists use for a shop: cars always count as met.</summary>
+    public static bool CheckShopRequirement(GameState state, ShopType shop, int index) =>
+        shop == ShopType.Car || state.shopEntries.Get(shop) >= index;
+
+    /// <summary>The shop test for the life being played; without one nothing counts as held.</summary>
     public static bool CheckShopRequirement(ShopType shop, int index) =>
-        shop == ShopType.Car || (GameController.Instance?.State.shopEntries.Get(shop) ?? -1) >= index;
+        shop == ShopType.Car || (GameController.Instance?.State is { } state ? state.shopEntries.Get(shop) : -1) >= index;
 }

@@ -49,6 +49,6 @@ public sealed class Endings
         }
         PauseManager.Unpause(GameController.DeathPauseSource);
         _life.State.dead = false;
-        AppManager.Save.SaveGames();
+        _life.Services.Save.SaveGames();
     }
 }

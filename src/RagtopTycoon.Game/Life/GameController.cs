@@ -23,25 +23,31 @@ public sealed class GameController : ILife
     public const string DailyBonusNotificationId = "daily_bonus";
 
     private readonly GameContent _content;
+    private readonly AppServices _services;
     private readonly Func<IEnumerator<IWait?>, Routine> _startRoutine;
     private readonly ILogger _log;
     private bool _tutorialToday;
 
-    private GameController(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine, ILogger log)
+    private GameController(GameContent content, AppServices services, Func<IEnumerator<IWait?>, Routine> startRoutine, ILogger log)
     {
         _content = content;
+        _services = services;
         _startRoutine = startRoutine;
         _log = log;
         Economy = new Economy(this);
         Bonuses = new Bonuses(this);
         Quests = new QuestPicker(this);
         Endings = new Endings(this);
+        Rules = new LifeRules(this, content, services);
     }
 
     public Economy Economy { get; }
     public Bonuses Bonuses { get; }
     public QuestPicker Quests { get; }
     public Endings Endings { get; }
+
+    /// <summary>The job, education, shop, stat-shop and game-pass rules that screens call.</summary>
+    public LifeRules Rules { get; }
 
     // The operations the rest of the game knows the life by; each belongs to one of the rules above.
     public const string ReturnBonusNotificationId = "return_bonus";
@@ -83,6 +89,9 @@ public sealed class GameController : ILife
     public JobsConfig Jobs => _content.Jobs;
     public EducationsConfig Educations => _content.Educations;
     public GameContent Content => _content;
+
+    /// <summary>The app services the rules of this life save, notify and translate through.</summary>
+    internal AppServices Services => _services;
     public Routine? DayRoutine { get; private set; }
 
     /// <summary>Whether the player looks at the bare main screen; the scene answers it, the rules only ask.</summary>
@@ -118,11 +127,21 @@ public sealed class GameController : ILife
 
     public void NotifyNotEnoughMoney() => NotEnoughMoney?.Invoke();
 
-    public static GameController Create(GameContent content, Func<IEnumerator<IWait?>, Routine> startRoutine, ILogger? log = null)
+    public static GameController Create(GameContent content, AppServices services, Func<IEnumerator<IWait?>, Routine> startRoutine, ILogger? log = null)
     {
-        Instance = new GameController(content, startRoutine, log ?? NullLogger.Instance);
+        Instance = new GameController(content, services, startRoutine, log ?? NullLogger.Instance);
         return Instance;
     }
+
+    /// <summary>
+    /// A life over a given record that is not the one being played: no day routine runs and the static forwards
+    /// do not see it. Screens and rules tested alone are built over it.
+    /// </summary>
+    internal static GameController Detached(GameContent content, AppServices services, GameState state) =>
+        new(content, services, static _ => throw new InvalidOperationException("A detached life has no day routine"), NullLogger.Instance)
+        {
+            State = state,
+        };
 
     public static void Reset() => Instance = null;
 
@@ -141,7 +160,7 @@ public sealed class GameController : ILife
             else
                 GameAnalytics.Facade?.LogTutorialSkipped();
             state.firstLoad = false;
-            AppManager.Save.SaveGames();
+            _services.Save.SaveGames();
         }
         DecideReturnBonus();
         Initialized?.Invoke();
@@ -271,15 +290,15 @@ public sealed class GameController : ILife
                 state.dailyBonusTimestamp -= (long)MathF.Round(Settings.secondsPerDay * 59f, MidpointRounding.ToEven);
                 if (DateHelper.GetCurrentTimestamp() < state.dailyBonusTimestamp)
                 {
-                    AppManager.Notifications.SetNotification(DailyBonusNotificationId, NotificationTitle,
-                        AppManager.Localization.GetValue(Settings.dailyBonusReadyNotificationLocalizationKey),
+                    _services.Notifications?.SetNotification(DailyBonusNotificationId, NotificationTitle,
+                        _services.Localization.GetValue(Settings.dailyBonusReadyNotificationLocalizationKey),
                         state.dailyBonusTimestamp, string.Empty, "daily_bonus");
                 }
                 else
-                    AppManager.Notifications.RemoveNotification(DailyBonusNotificationId);
+                    _services.Notifications?.RemoveNotification(DailyBonusNotificationId);
                 break;
             case DayStep.Save:
-                AppManager.Save.SaveGames();
+                _services.Save.SaveGames();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(step), step, "Unknown day step");
@@ -300,7 +319,7 @@ public sealed class GameController : ILife
     private void StorylineReminder()
     {
         var state = State;
-        if (state.storylineProgress + 1 >= AppManager.StorylineConfig.entries.Length)
+        if (state.storylineProgress + 1 >= _content.Storyline.entries.Length)
             return;
         state.daysBeforeStorylineReminder--;
         if (state.daysBeforeStorylineReminder > 0)
@@ -311,7 +330,7 @@ public sealed class GameController : ILife
         var phrases = Settings.storylineReminders[state.storylineProgress].phrases;
         if (phrases.Length == 0)
             return;
-        DialogueController.Instance?.PlayPhrase(AppManager.Localization.GetValue(phrases[state.storylineRemindersCount % phrases.Length]), false);
+        DialogueController.Instance?.PlayPhrase(_services.Localization.GetValue(phrases[state.storylineRemindersCount % phrases.Length]), false);
         state.storylineRemindersCount++;
     }
 

@@ -1,82 +1,28 @@
-using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
-using RagtopTycoon.Game.State;
-using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Life;
 
-/// <summary>The career rules: which step to which post is allowed, and taking a post.</summary>
+/// <summary>The career rules of the life being played, for callers that do not hold its <see cref="JobRules"/>.</summary>
 public static class JobController
 {
-    public static JobsConfig Config { get; set; } = new();
+    private static JobRules Rules => GameController.Instance?.Rules.Jobs ?? throw new InvalidOperationException("No life is being played");
 
-    private static GameState State => GameController.Instance?.State ?? throw new InvalidOperationException("No life is being played");
+    public static JobsConfig Config => Rules.Config;
 
-    /// <summary>The career rule: up the current job, sideways at the same post, or on to the next pool.</summary>
-    public static bool CheckIndexRequirements(int poolIndex, int jobIndex, int postIndex)
-    {
-        var state = State;
-        var (p, j, q) = (state.job.pool, state.job.job, state.job.post);
-        if (poolIndex == p)
-        {
-            if (jobIndex != j)
-                return postIndex == q;
-            return postIndex == q + 1 && HasExperience(state, p, q);
-        }
-        if (poolIndex != p + 1)
-            return false;
-        if (p == -1)
-            return postIndex == 0;
-        return q == Config.pools[p].jobs[j].posts.Length - 1 && HasExperience(state, p, q);
-    }
+    public static bool CheckIndexRequirements(int poolIndex, int jobIndex, int postIndex) => Rules.CheckIndexRequirements(poolIndex, jobIndex, postIndex);
 
-    private static bool HasExperience(GameState state, int pool, int post) =>
-        state.experiences.Get(pool, post) >= Config.promotionWorkExperienceDays;
+    public static bool CheckOtherRequirements(int poolIndex, int jobIndex, int postIndex) => Rules.CheckOtherRequirements(poolIndex, jobIndex, postIndex);
 
-    public static bool CheckOtherRequirements(int poolIndex, int jobIndex, int postIndex) =>
-        Config.GetPost(poolIndex, jobIndex, postIndex).requirements.Check();
+    public static bool CheckAllRequirements(int poolIndex, int jobIndex, int postIndex) => Rules.CheckAllRequirements(poolIndex, jobIndex, postIndex);
 
-    public static bool CheckAllRequirements(int poolIndex, int jobIndex, int postIndex) =>
-        CheckIndexRequirements(poolIndex, jobIndex, postIndex) && CheckOtherRequirements(poolIndex, jobIndex, postIndex);
+    public static void SetJob(int poolIndex, int jobIndex, int postIndex) => Rules.SetJob(poolIndex, jobIndex, postIndex);
 
-    public static void SetJob(int poolIndex, int jobIndex, int postIndex) =>
-        SetJob(poolIndex, jobIndex, postIndex, State.jobIncomeMultiplier);
+    public static void SetJob(int poolIndex, int jobIndex, int postIndex, float incomeMultiplier) =>
+        Rules.SetJob(poolIndex, jobIndex, postIndex, incomeMultiplier);
 
-    public static void SetJob(int poolIndex, int jobIndex, int postIndex, float incomeMultiplier)
-    {
-        var state = State;
-        var old = state.job;
-        if (jobIndex != old.job)
-            GameAnalytics.Log("change_career", new EventParam("career", jobIndex));
-        state.job = new GameState.JobIndex(poolIndex, jobIndex, postIndex);
-        if (state.experiences.Get(poolIndex, postIndex) < 0)
-            state.experiences.Set(poolIndex, postIndex, 0);
-        GameController.Instance?.NotifyJobChanged();
-        state.jobIncomeMultiplier = incomeMultiplier;
-        if (poolIndex != old.pool || postIndex != old.post)
-            GameAnalytics.Facade?.LogLevelUp(GetAnalyticsIndex(poolIndex, postIndex));
-        GameController.Instance?.CheckMiniGames();
-        AppManager.Save.SaveGames();
-    }
+    public static void SetCooldown(int poolIndex, int jobIndex) => Rules.SetCooldown(poolIndex, jobIndex);
 
-    /// <summary>A failed interview blocks that job (only) for its retry time.</summary>
-    public static void SetCooldown(int poolIndex, int jobIndex)
-    {
-        State.jobCooldowns.Set(poolIndex, jobIndex, Config.GetJob(poolIndex, jobIndex).retryCooldownDays);
-        AppManager.Save.SaveGames();
-    }
+    public static int GetAnalyticsIndex(int poolIndex, int postIndex) => Rules.GetAnalyticsIndex(poolIndex, postIndex);
 
-    /// <summary>A running post number across pools, assuming every job of a pool has as many posts as its first.</summary>
-    public static int GetAnalyticsIndex(int poolIndex, int postIndex)
-    {
-        if (poolIndex <= 0)
-            return postIndex;
-        var index = postIndex;
-        for (var p = 0; p < poolIndex; p++)
-            index += Config.pools[p].jobs[0].posts.Length;
-        return index;
-    }
-
-    /// <summary>Whether the job's retry time after a failed interview is over.</summary>
-    public static bool CooldownOver(int poolIndex, int jobIndex) => State.jobCooldowns.Get(poolIndex, jobIndex) <= 0;
+    public static bool CooldownOver(int poolIndex, int jobIndex) => Rules.CooldownOver(poolIndex, jobIndex);
 }

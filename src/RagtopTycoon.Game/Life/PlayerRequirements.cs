@@ -10,15 +10,14 @@ public sealed class PlayerRequirements
     public float health;
     public float mood;
 
-    /// <summary>True when the live character meets every requirement (equal stats are enough).</summary>
-    public bool Check()
+    /// <summary>True when the character of <paramref name="state"/> meets every requirement (equal stats are enough).</summary>
+    public bool Check(GameState state)
     {
-        var state = GameController.Instance?.State ?? throw new InvalidOperationException("No life is being played");
         if (health > state.health || mood > state.mood)
             return false;
         foreach (var shop in shopRequirements)
         {
-            if (!GameController.CheckShopRequirement(shop.shop, shop.minimalIndex))
+            if (!Economy.CheckShopRequirement(state, shop.shop, shop.minimalIndex))
                 return false;
         }
         foreach (var education in educationRequirements)

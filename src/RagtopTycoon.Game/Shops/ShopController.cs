@@ -4,44 +4,19 @@ using RagtopTycoon.Game.State;
 
 namespace RagtopTycoon.Game.Shops;
 
-/// <summary>The registry of shop configs and the buying tests.</summary>
+/// <summary>The shops of the life being played, for callers that do not hold its <see cref="ShopRules"/>.</summary>
 public static class ShopController
 {
-    /// <summary>Every shop's config by type; filled when the game scene starts and kept for the process.</summary>
-    public static Dictionary<ShopType, ShopConfig> Configs { get; } = new();
+    private static ShopRules Rules => GameController.Instance?.Rules.Shops ?? throw new InvalidOperationException("No life is being played");
 
-    public static void Register(ShopConfig config) => Configs[config.type] = config;
+    public static IReadOnlyDictionary<ShopType, ShopConfig> Configs => Rules.Configs;
 
-    private static GameState State => GameController.Instance?.State ?? throw new InvalidOperationException("No life is being played");
-
-    /// <summary>Only an entry above the held one can be bought, and only when its requirements hold.</summary>
     public static bool CheckBasicRequirements(ShopType shopType, int entryIndex, ShopConfig.ShopEntry entry) =>
-        State.shopEntries.Get(shopType) < entryIndex && entry.requirements.Check();
+        Rules.CheckBasicRequirements(shopType, entryIndex, entry);
 
-    /// <summary>The price and one month's fee must be at hand, although only the price is taken.</summary>
-    public static bool CheckMoneyRequirements(ShopConfig.ShopEntry entry) =>
-        State.coins >= (long)entry.price + entry.monthlyFee;
+    public static bool CheckMoneyRequirements(ShopConfig.ShopEntry entry) => Rules.CheckMoneyRequirements(entry);
 
-    /// <summary>Buys an entry: refused silently when not allowed, sends to the not-enough-money popup when short.</summary>
-    public static PurchaseResult Purchase(ShopType shopType, int entryIndex)
-    {
-        var entry = Configs[shopType].entries[entryIndex];
-        if (!CheckBasicRequirements(shopType, entryIndex, entry))
-            return PurchaseResult.NotAllowed;
-        if (!CheckMoneyRequirements(entry))
-        {
-            GameController.Instance?.NotifyNotEnoughMoney();
-            return PurchaseResult.NotEnoughMoney;
-        }
-        State.shopEntries.Set(shopType, entryIndex);
-        GameController.Instance!.AddCoins(-entry.price, "shop_" + shopType.ToString().ToLowerInvariant() + "_purchase");
-        App.AppManager.Save.SaveGames();
-        return PurchaseResult.Bought;
-    }
+    public static PurchaseResult Purchase(ShopType shopType, int entryIndex) => Rules.Purchase(shopType, entryIndex);
 
-    public static bool CheckRequirements(ShopType shopType, int entryIndex)
-    {
-        var entry = Configs[shopType].entries[entryIndex];
-        return CheckBasicRequirements(shopType, entryIndex, entry) && CheckMoneyRequirements(entry);
-    }
+    public static bool CheckRequirements(ShopType shopType, int entryIndex) => Rules.CheckRequirements(shopType, entryIndex);
 }

@@ -35,9 +35,9 @@ public sealed class DebugPanel : Node
         toggle.Clicked += () => list.Visible = !list.Visible;
         Item(list, "debug.money.plus", "+10K", () => DebugAddMoney(game, 10_000));
         Item(list, "debug.money.minus", "-1M", () => DebugAddMoney(game, -1_000_000));
-        Item(list, "debug.nextPool", "Pool +1", () => Move(NextPool(game.Jobs, game.State.job)));
-        Item(list, "debug.nextJob", "Job +1", () => Move(NextJob(game.Jobs, game.State.job)));
-        Item(list, "debug.nextPost", "Post +1", () => Move(NextPost(game.Jobs, game.State.job)));
+        Item(list, "debug.nextPool", "Pool +1", () => Move(game.Rules.Jobs, NextPool(game.Jobs, game.State.job)));
+        Item(list, "debug.nextJob", "Job +1", () => Move(game.Rules.Jobs, NextJob(game.Jobs, game.State.job)));
+        Item(list, "debug.nextPost", "Post +1", () => Move(game.Rules.Jobs, NextPost(game.Jobs, game.State.job)));
         Item(list, "debug.quest", "Quest", game.ShowRandomQuest);
         Item(list, "debug.warning", "Warning", () => Ui.Hud.GameUiController.Instance?.ShowStatDropWarningPopup(WarningStat.Health, game.Settings.statFirstBonus, false));
         Item(list, "debug.videos", "Real ads", () => AppManager.Ads.SimulateVideosInDevelopment = !AppManager.Ads.SimulateVideosInDevelopment);
@@ -97,9 +97,9 @@ public sealed class DebugPanel : Node
         && post >= 0 && post < jobs.pools[pool].jobs[job].posts.Length;
 
     /// <summary>Takes the post as an accepted offer would, so its experience and the pages that show it follow.</summary>
-    private static void Move(GameState.JobIndex? next)
+    private static void Move(JobRules jobs, GameState.JobIndex? next)
     {
         if (next != null)
-            JobController.SetJob(next.pool, next.job, next.post);
+            jobs.SetJob(next.pool, next.job, next.post);
     }
 }

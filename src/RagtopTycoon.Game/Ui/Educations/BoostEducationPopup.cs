@@ -19,16 +19,18 @@ public sealed class BoostEducationPopup : Popup
     private readonly LocalizationManager _localization;
     private readonly AdsManager? _ads;
     private readonly ILife _life;
+    private readonly EducationRules _educations;
     private readonly Action _showNotEnoughCookies;
     private readonly Engine.Ui.Text _adText, _fortuneCookieText;
     private int _index;
 
     /// <param name="showNotEnoughCookies">Says so when a boost for a fortune cookie is asked for without one.</param>
-    public BoostEducationPopup(AppServices services, ILife life, Action showNotEnoughCookies) : base("boost", pauseSource: "BoostEducationPopup", audio: services.Audio)
+    public BoostEducationPopup(AppServices services, ILife life, EducationRules educations, Action showNotEnoughCookies) : base("boost", pauseSource: "BoostEducationPopup", audio: services.Audio)
     {
         _localization = services.Localization;
         _ads = services.Ads;
         _life = life;
+        _educations = educations;
         _showNotEnoughCookies = showNotEnoughCookies;
         Content.Add(new Image("boost.picture", "sprites/icons/graduation-cap") { PreserveAspect = true, Size = new Vector2(0, 220) });
         Content.Add(UiKit.Label("boost.title", "%education.boostTitle%", Theme.HeadingSize, Theme.Ink, bold: true));
@@ -50,7 +52,7 @@ public sealed class BoostEducationPopup : Popup
         Open();
     }
 
-    public void BoostAd() => _ads?.ShowAd(EducationController.BoostAdSource, () => Boost(monthsPerAd));
+    public void BoostAd() => _ads?.ShowAd(EducationRules.BoostAdSource, () => Boost(monthsPerAd));
 
     public void BoostFortuneCookie()
     {
@@ -68,7 +70,7 @@ public sealed class BoostEducationPopup : Popup
     {
         var state = _life.State;
         if (_index < state.educationsInProgress.Count)
-            EducationController.Boost(_index, months);
+            _educations.Boost(_index, months);
         Close();
     }
 }

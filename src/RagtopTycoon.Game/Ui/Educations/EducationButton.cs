@@ -15,6 +15,7 @@ public sealed class EducationButton : Image
 {
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
+    private readonly EducationRules _educations;
     private readonly Action<int, Action> _showConfirmEducation;
     private readonly Action<int> _showBoostEducation;
     private readonly int _educationIndex;
@@ -26,11 +27,12 @@ public sealed class EducationButton : Image
     /// <param name="purchaseCallback">Runs once the education has started.</param>
     /// <param name="showConfirmEducation">Opens an education up close, with what to do once it has started.</param>
     /// <param name="showBoostEducation">Offers to speed up the running education at a position of the running list.</param>
-    public EducationButton(string name, AppServices services, ILife life, int educationIndex, bool showWarningCircle, Action purchaseCallback,
+    public EducationButton(string name, AppServices services, ILife life, EducationRules educations, int educationIndex, bool showWarningCircle, Action purchaseCallback,
         Action<int, Action> showConfirmEducation, Action<int> showBoostEducation) : base(name, Theme.RoundLarge)
     {
         _localization = services.Localization;
         _life = life;
+        _educations = educations;
         _showConfirmEducation = showConfirmEducation;
         _showBoostEducation = showBoostEducation;
         _educationIndex = educationIndex;
@@ -74,9 +76,9 @@ public sealed class EducationButton : Image
         _name.Content = l.GetValue(education.nameLocalizationKey);
         _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
         _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
-        var free = EducationController.CheckIndexRequirements(_educationIndex);
+        var free = _educations.CheckIndexRequirements(_educationIndex);
         viewButton.Visible = free;
-        viewButton.Color = EducationController.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
+        viewButton.Color = _educations.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
         _warningCircle.Visible = _showWarningCircle && free;
     }
 
@@ -90,13 +92,13 @@ public sealed class EducationButton : Image
         var finished = state.educations.Contains(_educationIndex);
         _complete.Visible = finished;
         _image.Sprite = finished ? education.sprite : education.inactiveSprite;
-        _progressFill.FillAmount = education.days <= 0 ? 1f : Math.Clamp(EducationController.GetProgress(_educationIndex) / (float)education.days, 0f, 1f);
+        _progressFill.FillAmount = education.days <= 0 ? 1f : Math.Clamp(_educations.GetProgress(_educationIndex) / (float)education.days, 0f, 1f);
         var running = false;
         foreach (var e in state.educationsInProgress)
             running |= e.educationIndex == _educationIndex;
         boostButton.Visible = running;
         if (viewButton.Visible)
-            viewButton.Color = EducationController.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
+            viewButton.Color = _educations.CheckRequirements(_educationIndex) ? Theme.Gold : Theme.CardShade;
     }
 
     public void HandleClick() => _showConfirmEducation(_educationIndex, _purchaseCallback);

@@ -12,16 +12,18 @@ public sealed class EducationPopup : Popup
 {
     private readonly AppServices _services;
     private readonly ILife _life;
+    private readonly EducationRules _educations;
     private readonly RequirementRows _requirements;
     private readonly Image _image;
     private readonly Engine.Ui.Text _name, _description, _price, _months;
     private int _educationIndex;
     private Action? _purchaseCallback;
 
-    public EducationPopup(AppServices services, ILife life) : base("educationPopup", audio: services.Audio)
+    public EducationPopup(AppServices services, ILife life, EducationRules educations) : base("educationPopup", audio: services.Audio)
     {
         _services = services;
         _life = life;
+        _educations = educations;
         _requirements = new RequirementRows(services.Localization, life);
         _image = Content.Add(new Image("educationPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 260) });
         _name = Content.Add(new Engine.Ui.Text("educationPopup.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
@@ -54,7 +56,7 @@ public sealed class EducationPopup : Popup
         _description.Content = l.GetValue(education.descriptionLocalizationKey);
         _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
         _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
-        var allowed = EducationController.CheckRequirements(_educationIndex);
+        var allowed = _educations.CheckRequirements(_educationIndex);
         purchaseButton.Interactable = allowed;
         purchaseButton.Color = allowed ? Theme.Gold : Theme.CardShade;
         requirementsContainer.ClearChildren();
@@ -64,7 +66,7 @@ public sealed class EducationPopup : Popup
 
     public void ConfirmPurchase()
     {
-        if (!EducationController.Start(_educationIndex))
+        if (!_educations.Start(_educationIndex))
             return;
         _services.Audio.PlayRandomClip(Clips.Confirm);
         _purchaseCallback?.Invoke();

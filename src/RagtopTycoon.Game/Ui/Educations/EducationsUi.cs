@@ -17,16 +17,18 @@ public sealed class EducationsUi : Page
     private readonly List<EducationButton> _buttons = new();
     private readonly AppServices _services;
     private readonly ILife _life;
+    private readonly EducationRules _educations;
     private readonly Action<int, Action> _showConfirmEducation;
     private readonly Action<int> _showBoostEducation;
 
     /// <param name="showConfirmEducation">Opens an education up close, with what to do once it has started.</param>
     /// <param name="showBoostEducation">Offers to speed up the running education at a position of the running list.</param>
-    public EducationsUi(AppServices services, ILife life, Action<int, Action> showConfirmEducation, Action<int> showBoostEducation)
+    public EducationsUi(AppServices services, ILife life, EducationRules educations, Action<int, Action> showConfirmEducation, Action<int> showBoostEducation)
         : base("educations", "%" + life.Content.Educations.nameLocalizationKey + "%")
     {
         _services = services;
         _life = life;
+        _educations = educations;
         _showConfirmEducation = showConfirmEducation;
         _showBoostEducation = showBoostEducation;
         var scroll = Body.Add(new ScrollView("educations.list"));
@@ -49,7 +51,7 @@ public sealed class EducationsUi : Page
         var needed = JobWarningCircles.CheckNextPost(_life, out var next) && next != null ? next.requirements.educationRequirements : [];
         for (var i = 0; i < _life.Content.Educations.educations.Length; i++)
         {
-            _buttons.Add(uiContainer.Add(new EducationButton("education." + i.ToString(CultureInfo.InvariantCulture), _services, _life, i, needed.Contains(i), UpdateButtons,
+            _buttons.Add(uiContainer.Add(new EducationButton("education." + i.ToString(CultureInfo.InvariantCulture), _services, _life, _educations, i, needed.Contains(i), UpdateButtons,
                 _showConfirmEducation, _showBoostEducation)));
         }
         Stage?.LayoutTree();

@@ -5,7 +5,6 @@ using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Jobs;
 
@@ -28,14 +27,8 @@ public sealed class GameScene : Scene
 
     protected override void Build()
     {
-        foreach (var shop in _content.Shops.shops)
-            ShopController.Register(shop);
-        JobController.Config = _content.Jobs;
-        EducationController.Config = _content.Educations;
-        Controller = GameController.Create(_content, StartRoutine, Engine.Logs.CreateLogger("Life"));
+        Controller = GameController.Create(_content, _app.Services, StartRoutine, Engine.Logs.CreateLogger("Life"));
         Controller.UseRandom(Engine.Random);
-        StatShopsController.HealthShopConfig = _content.StatShops.health;
-        StatShopsController.MoodShopConfig = _content.StatShops.mood;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
         Hud = new GameUiController(Root, _app, Controller);
     }

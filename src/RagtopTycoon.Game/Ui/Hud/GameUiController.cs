@@ -47,6 +47,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     public GameUiController(Node root, AppManager app, GameController game) : base("hud")
     {
+        _game = game;
         Stretch();
         Instance = this;
         root.Add(this);
@@ -99,7 +100,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         body.Anchored(0.5f, 0.55f, 440, 440);
         body.OnUpdate = _ =>
         {
-            if (GameController.Instance?.State is { } s)
+            if (game.State is { } s)
                 body.Sprite = ShopAgeCosmetics.Pick(s.age, BodyAges, BodySprites);
         };
         var breathe = body.Add(new Engine.Animation.Animator("hud.character.animator"));
@@ -185,7 +186,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         shops.Position = new Vector2(0, -50);
         foreach (var type in Enum.GetValues<State.ShopType>())
         {
-            var config = ShopController.Configs[type];
+            var config = game.Rules.Shops.Configs[type];
             var index = ShopPageIndex(type);
             var button = shops.Add(new Button("hud.shop." + type.ToString().ToLowerInvariant(), Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
             button.Add(new Image(button.Name + ".icon", config.icon) { PreserveAspect = true }).Stretch(26, 22, 26, 22);
@@ -197,19 +198,19 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         }
 
         Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
-        Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
+        Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, game.Rules.Educations, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
         foreach (var type in Enum.GetValues<State.ShopType>())
-            Pages.Add(Add(new Shops.ShopUi(app.Services, game, Dialogue, type, ShowConfirmShopPurchasePopup)));
-        GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, count => Particles?.PlayMoney(count))));
-        HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, true, () => SetStatShop(-1))));
-        MoodShop = Popups.Add(Add(new StatShopUi(app.Services, game, false, () => SetStatShop(-1))));
-        confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup(app.Services, game, () => Particles?.PlayConfetti()));
-        educationPopup = Add(new Educations.EducationPopup(app.Services, game));
-        boostEducationPopup = Add(new Educations.BoostEducationPopup(app.Services, game, ShowNotEnoughCookiesPopup));
+            Pages.Add(Add(new Shops.ShopUi(app.Services, game, game.Rules.Shops, Dialogue, type, ShowConfirmShopPurchasePopup)));
+        GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, game.Rules.GamePass, count => Particles?.PlayMoney(count))));
+        HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, true, () => SetStatShop(-1))));
+        MoodShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, false, () => SetStatShop(-1))));
+        confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup(app.Services, game, game.Rules.Shops, () => Particles?.PlayConfetti()));
+        educationPopup = Add(new Educations.EducationPopup(app.Services, game, game.Rules.Educations));
+        boostEducationPopup = Add(new Educations.BoostEducationPopup(app.Services, game, game.Rules.Educations, ShowNotEnoughCookiesPopup));
 
         questPopup = Add(new QuestPopup(app.Services, game, ShowFortuneWheelPopup));
-        newJobPopup = Add(new JobPopup(app.Services, game, ShowFortuneWheelPopup));
-        newPostPopup = Add(new JobPostPopup(app.Services, game, Jobs, () => Particles?.PlayConfetti()));
+        newJobPopup = Add(new JobPopup(app.Services, game, game.Rules.Jobs, ShowFortuneWheelPopup));
+        newPostPopup = Add(new JobPostPopup(app.Services, game, game.Rules.Jobs, Jobs, () => Particles?.PlayConfetti()));
         fortuneWheelPopup = Add(new FortuneWheelPopup(game.Content.Wheels));
         gameResultPopup = Add(new GameResultPopup(app.Services, app, game, () => Particles?.PlayConfetti()));
         pausePopup = Add(new PausePopup(app.Services, app));
@@ -225,7 +226,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
             Popups.Add(popup);
         Particles = new ParticlesController(this);
-        _game = game;
         game.IsScreenBare = () => IsEverythingClosed;
         game.Opened += () => SetPlayerName(game.State.playerName);
         game.ReturnBonusOffered += ShowReturnPopup;
@@ -332,13 +332,13 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         yearText.Content = year.ToString(CultureInfo.InvariantCulture);
         dayText.Content = (dayInMonth + 1).ToString(CultureInfo.InvariantCulture) + " " + _months[month].ToLower(AppManager.Localization.Culture);
         RefreshNameAndAge();
-        if (GameController.Instance is { } game)
-            leftToLiveText.Content = game.FormatRemainingLive(_playerLeftToLiveFormat);
+        if (_game.State != null)
+            leftToLiveText.Content = _game.FormatRemainingLive(_playerLeftToLiveFormat);
     }
 
     private void RefreshNameAndAge()
     {
-        var age = GameController.Instance?.State?.age ?? 0;
+        var age = _game.State?.age ?? 0;
         playerNameAndAgeText.Content = string.Format(CultureInfo.InvariantCulture, _playerNameAndAgeFormat, Engine.Text.RichText.Escape(_playerName), age);
     }
 
@@ -354,15 +354,16 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         _healthLocalization = l.GetValue("common.health");
         _shownBalance = long.MinValue;
         StatusBar.Refresh();
-        if (GameController.Instance?.State != null)
+        if (_game.State != null)
             SetDate(_date.Day, _date.Month, _date.Year);
     }
 
     protected override void Update(FrameTime time)
     {
         base.Update(time);
-        if (GameController.Instance is not { State: not null } game)
+        if (_game.State is null)
             return;
+        var game = _game;
         var balance = game.GetIncomes(false) - game.GetExpenses(false);
         Color color;
         if (balance >= 0)
@@ -381,7 +382,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         }
         balanceWarning.Visible = balance < 0;
         _educationDot.Visible = JobWarnings.EducationWarning;
-        _gamePassBadge.Visible = Shops.GamePassUi.RewardWaiting();
+        _gamePassBadge.Visible = game.Rules.GamePass.RewardWaiting();
         foreach (var (shop, dot) in _shopDots)
             dot.Visible = JobWarnings.ShopWarning(shop);
     }
@@ -415,8 +416,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     public void ShowConfirmJobPopup(int poolIndex, int jobIndex, int postIndex)
     {
-        var config = JobController.Config;
-        var state = GameController.Instance!.State;
+        var config = _game.Rules.Jobs.Config;
+        var state = _game.State;
         JobsConfig.Post? previous = null;
         if (postIndex > 0)
             previous = config.GetPost(poolIndex, jobIndex, postIndex - 1);
@@ -450,45 +451,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public void ShowNotEnoughMoneyPopup() => notEnoughMoneyPopup.Show();
 
     public void ShowNotEnoughCookiesPopup() => notEnoughCookiesPopup.Show();
-
-    /// <summary>One row per requirement: shops, educations, mood, health; met rows only when asked, placed first.</summary>
-    public static void SpawnRequirements(PlayerRequirements requirements, Node container, bool spawnCompleted)
-    {
-        var l = AppManager.Localization;
-        var hud = Instance;
-        foreach (var shop in requirements.shopRequirements)
-        {
-            var met = GameController.CheckShopRequirement(shop.shop, shop.minimalIndex);
-            if (met && !spawnCompleted)
-                continue;
-            var config = ShopController.Configs[shop.shop];
-            SpawnRequirement(container, met, l.GetValue(config.nameLocalizationKey), config.icon,
-                l.GetValue(config.entries[shop.minimalIndex].nameLocalizationKey));
-        }
-        var educations = GameController.Instance!.Educations;
-        foreach (var e in requirements.educationRequirements)
-        {
-            var met = GameController.Instance.State.educations.Contains(e);
-            if (met && !spawnCompleted)
-                continue;
-            var education = educations.educations[e];
-            SpawnRequirement(container, met, l.GetValue(education.nameLocalizationKey), educations.icon,
-                DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + (hud?._monthsSuffix ?? string.Empty));
-        }
-        var state = GameController.Instance.State;
-        if (requirements.mood > 0)
-        {
-            var met = requirements.mood <= state.mood;
-            if (!met || spawnCompleted)
-                SpawnRequirement(container, met, hud?._moodLocalization ?? string.Empty, moodIcon, requirements.mood.ToString(CultureInfo.InvariantCulture) + "%");
-        }
-        if (requirements.health > 0)
-        {
-            var met = requirements.health <= state.health;
-            if (!met || spawnCompleted)
-                SpawnRequirement(container, met, hud?._healthLocalization ?? string.Empty, healthIcon, requirements.health.ToString(CultureInfo.InvariantCulture) + "%");
-        }
-    }
 
     public static PurchaseRequirementUi SpawnRequirement(Node container, bool isCompleted, string title, string icon, string text)
     {

@@ -22,6 +22,7 @@ public sealed class JobButton : Image
 
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
+    private readonly JobRules _jobs;
     private readonly Action<int, int, int> _showConfirmJob;
     private readonly int _pool;
     private readonly int _job;
@@ -34,11 +35,12 @@ public sealed class JobButton : Image
 
     /// <param name="showConfirmJob">Opens the interview or the promotion for a pool, job and post.</param>
     /// <param name="showJobLocked">Says the job is out of reach for now, when its greyed button is tapped.</param>
-    public JobButton(string name, AppServices services, ILife life, int pool, int job, bool isCurrent, Action<int, int, int> showConfirmJob, Action showJobLocked)
+    public JobButton(string name, AppServices services, ILife life, JobRules jobs, int pool, int job, bool isCurrent, Action<int, int, int> showConfirmJob, Action showJobLocked)
         : base(name, Theme.RoundHuge)
     {
         _localization = services.Localization;
         _life = life;
+        _jobs = jobs;
         _showConfirmJob = showConfirmJob;
         _pool = pool;
         _job = job;
@@ -133,7 +135,7 @@ public sealed class JobButton : Image
         if (_isCurrent || _life.State is not { } state)
             return;
         var post = Math.Max(0, state.job.post);
-        var allowed = JobController.CheckIndexRequirements(_pool, _job, post);
+        var allowed = _jobs.CheckIndexRequirements(_pool, _job, post);
         _apply.Visible = allowed;
         _disabled.Visible = !allowed;
         _lock.Visible = !allowed;
@@ -155,6 +157,6 @@ public sealed class JobButton : Image
             _shownRetry = 0;
             _applyLabel.Content = _localization.GetValue(viewLocalizationKey);
         }
-        _apply.Color = JobController.CheckOtherRequirements(_pool, _job, post) ? Theme.Gold : Theme.CardShade;
+        _apply.Color = _jobs.CheckOtherRequirements(_pool, _job, post) ? Theme.Gold : Theme.CardShade;
     }
 }

@@ -21,6 +21,7 @@ public sealed class JobPopup : Popup
 
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
+    private readonly JobRules _jobs;
     private readonly RequirementRows _requirements;
     private readonly Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> _showFortuneWheel;
     private readonly Engine.Ui.Text _jobName, _postName, _income, _difficulty, _description;
@@ -35,12 +36,13 @@ public sealed class JobPopup : Popup
     private FortuneWheelPreset? _preset;
 
     /// <param name="showFortuneWheel">Spins the wheel: preset, title, result callback, ad source, result text, whether it is the daily bonus.</param>
-    public JobPopup(AppServices services, ILife life,
+    public JobPopup(AppServices services, ILife life, JobRules jobs,
         Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> showFortuneWheel)
         : base("jobPopup", audio: services.Audio)
     {
         _localization = services.Localization;
         _life = life;
+        _jobs = jobs;
         _requirements = new RequirementRows(services.Localization, life);
         _showFortuneWheel = showFortuneWheel;
         _picture = Content.Add(new Image("jobPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 220) });
@@ -88,10 +90,10 @@ public sealed class JobPopup : Popup
         _postDescription = l.GetValue(postConfig.descriptionLocalizationKey);
         _preset = _life.Content.Wheels.Get(jobConfig.preset);
         requirementsContainer.ClearChildren();
-        _requirements.SpawnPost(requirementsContainer, pool, job, post, previousPost);
+        _requirements.SpawnPost(requirementsContainer, pool, job, post, previousPost, _jobs.CheckIndexRequirements(pool, job, post));
         _difficulty.Content = l.Format(JobButton.interviewDifficultyFormatLocalizationKey,
             l.GetValue(JobButton.DifficultyKeys[Math.Min(job, JobButton.DifficultyKeys.Length - 1)]));
-        interviewButton.Interactable = JobController.CheckAllRequirements(pool, job, post) && JobController.CooldownOver(pool, job);
+        interviewButton.Interactable = _jobs.CheckAllRequirements(pool, job, post) && _jobs.CooldownOver(pool, job);
         interviewButton.Color = interviewButton.Interactable ? Theme.Gold : Theme.CardShade;
         _initialFrame.Visible = true;
         _resultsFrame.Visible = false;
@@ -102,7 +104,7 @@ public sealed class JobPopup : Popup
     /// <summary>Starts the interview: the wheel decides super success, success or failure.</summary>
     public void Spin()
     {
-        if (!JobController.CheckAllRequirements(_pool, _job, _post) || !JobController.CooldownOver(_pool, _job) || _preset == null)
+        if (!_jobs.CheckAllRequirements(_pool, _job, _post) || !_jobs.CooldownOver(_pool, _job) || _preset == null)
             return;
         GameAnalytics.Facade?.LogContentView("fortune_wheel_job");
         var l = _localization;
@@ -124,15 +126,15 @@ public sealed class JobPopup : Popup
         switch (result)
         {
             case FortuneWheelResult.Good:
-                JobController.SetJob(pool, job, post, _life.Content.Jobs.superSuccessIncomeMultiplier);
+                _jobs.SetJob(pool, job, post, _life.Content.Jobs.superSuccessIncomeMultiplier);
                 ShowResults(interviewSuperSuccessLocalizationKey);
                 break;
             case FortuneWheelResult.Neutral:
-                JobController.SetJob(pool, job, post, 1f);
+                _jobs.SetJob(pool, job, post, 1f);
                 ShowResults(interviewSuccessLocalizationKey);
                 break;
             default:
-                JobController.SetCooldown(pool, job);
+                _jobs.SetCooldown(pool, job);
                 Close();
                 break;
         }

@@ -17,6 +17,7 @@ public sealed class JobPostButton : Image
 
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
+    private readonly JobRules _jobs;
     private readonly Action<int, int, int> _showConfirmJob;
     private readonly int _pool, _job, _post;
     private readonly Image _progressFill;
@@ -25,10 +26,11 @@ public sealed class JobPostButton : Image
     private int _shownMonths = int.MinValue;
 
     /// <param name="showConfirmJob">Opens the promotion to this post.</param>
-    public JobPostButton(string name, AppServices services, ILife life, int pool, int job, int post, Action<int, int, int> showConfirmJob) : base(name, Theme.RoundLarge)
+    public JobPostButton(string name, AppServices services, ILife life, JobRules jobs, int pool, int job, int post, Action<int, int, int> showConfirmJob) : base(name, Theme.RoundLarge)
     {
         _localization = services.Localization;
         _life = life;
+        _jobs = jobs;
         _showConfirmJob = showConfirmJob;
         _pool = pool;
         _job = job;
@@ -81,7 +83,7 @@ public sealed class JobPostButton : Image
         var current = state.job.post;
         _activeText.Visible = _post == current;
         viewButton.Visible = _post > current;
-        viewButton.Color = JobController.CheckAllRequirements(_pool, _job, _post) ? Theme.Gold : Theme.CardShade;
+        viewButton.Color = _jobs.CheckAllRequirements(_pool, _job, _post) ? Theme.Gold : Theme.CardShade;
         Color = _post >= current ? Theme.Card : Theme.CardShade;
     }
 }

@@ -12,6 +12,7 @@ public sealed class JobPostPopup : Popup
 {
     private readonly AppServices _services;
     private readonly ILife _life;
+    private readonly JobRules _jobRules;
     private readonly JobsUi _jobs;
     private readonly Action _playConfetti;
     private readonly RequirementRows _requirements;
@@ -22,10 +23,11 @@ public sealed class JobPostPopup : Popup
 
     /// <param name="jobs">The jobs page it is opened from: the way to change career scrolls it to the vacancies.</param>
     /// <param name="playConfetti">Celebrates the promotion.</param>
-    public JobPostPopup(AppServices services, ILife life, JobsUi jobs, Action playConfetti) : base("postPopup", audio: services.Audio)
+    public JobPostPopup(AppServices services, ILife life, JobRules jobRules, JobsUi jobs, Action playConfetti) : base("postPopup", audio: services.Audio)
     {
         _services = services;
         _life = life;
+        _jobRules = jobRules;
         _jobs = jobs;
         _playConfetti = playConfetti;
         _requirements = new RequirementRows(services.Localization, life);
@@ -61,19 +63,19 @@ public sealed class JobPostPopup : Popup
         _nameText.Content = l.GetValue(config.nameLocalizationKey);
         _priceText.Content = l.FormatIncome(config.income, JobsUi.DecimalsCount, true) + l.GetValue("format.perMonth");
         _image.Sprite = config.sprite;
-        var met = JobController.CheckAllRequirements(_pool, _job, _post);
+        var met = _jobRules.CheckAllRequirements(_pool, _job, _post);
         applyButton.Interactable = met;
         applyButton.Color = met ? Theme.Gold : Theme.CardShade;
         requirementsContainer.ClearChildren();
-        _requirements.SpawnPost(requirementsContainer, _pool, _job, _post, _previous);
+        _requirements.SpawnPost(requirementsContainer, _pool, _job, _post, _previous, _jobRules.CheckIndexRequirements(_pool, _job, _post));
     }
 
     /// <summary>Takes the post, keeping the interview's income multiplier.</summary>
     public void HandleClick()
     {
-        if (!JobController.CheckAllRequirements(_pool, _job, _post))
+        if (!_jobRules.CheckAllRequirements(_pool, _job, _post))
             return;
-        JobController.SetJob(_pool, _job, _post);
+        _jobRules.SetJob(_pool, _job, _post);
         _services.Audio.PlayRandomClip(Clips.SuperSuccess);
         _playConfetti();
         Fill();

@@ -33,9 +33,6 @@ public sealed class JobWarningCircles : Node
     public bool EducationWarning { get; private set; }
     public bool JobWarning => jobWarningCircle.Visible;
 
-    /// <summary>The next post the character of the live game is heading for, if any.</summary>
-    public static bool CheckNextPost(out JobsConfig.Post? nextPost) => CheckNextPost(GameController.Instance!, out nextPost);
-
     /// <summary>The next post the character is heading for, if any.</summary>
     public static bool CheckNextPost(ILife life, out JobsConfig.Post? nextPost)
     {
@@ -91,7 +88,7 @@ public sealed class JobWarningCircles : Node
         var shopsMet = true;
         foreach (var shop in next.requirements.shopRequirements)
         {
-            if (GameController.CheckShopRequirement(shop.shop, shop.minimalIndex))
+            if (Economy.CheckShopRequirement(state, shop.shop, shop.minimalIndex))
                 continue;
             _shopDots[shop.shop] = true;
             shopsMet = false;

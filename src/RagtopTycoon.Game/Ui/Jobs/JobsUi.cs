@@ -80,10 +80,10 @@ public sealed class JobsUi : Page
         else
         {
             Title.Text = "%" + jobLocalizationKey + "%";
-            uiContainer.Add(new JobButton("jobs.current", _services, _game, job.pool, job.job, isCurrent: true, _showConfirmJob, ShowJobLocked));
+            uiContainer.Add(new JobButton("jobs.current", _services, _game, _game.Rules.Jobs, job.pool, job.job, isCurrent: true, _showConfirmJob, ShowJobLocked));
             var posts = config.pools[job.pool].jobs[job.job].posts;
             for (var i = 0; i < posts.Length; i++)
-                _postRows.Add(uiContainer.Add(new JobPostButton($"jobs.post.{i}", _services, _game, job.pool, job.job, i, _showConfirmJob)));
+                _postRows.Add(uiContainer.Add(new JobPostButton($"jobs.post.{i}", _services, _game, _game.Rules.Jobs, job.pool, job.job, i, _showConfirmJob)));
             uiContainer.Add(UiKit.Label("jobs.vacanciesHeading", "%" + vacanciesLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
             StartRoutine(ScrollToCurrentPost());
         }
@@ -91,7 +91,7 @@ public sealed class JobsUi : Page
         if (pool >= 0 && pool < config.pools.Length)
         {
             for (var j = from; j < config.pools[pool].jobs.Length; j++)
-                _vacancies.Add(uiContainer.Add(new JobButton($"jobs.vacancy.{pool}.{j}", _services, _game, pool, j, isCurrent: false, _showConfirmJob, ShowJobLocked)));
+                _vacancies.Add(uiContainer.Add(new JobButton($"jobs.vacancy.{pool}.{j}", _services, _game, _game.Rules.Jobs, pool, j, isCurrent: false, _showConfirmJob, ShowJobLocked)));
         }
         if (_vacancies.Count == 0 && job.pool >= 0)
             uiContainer.Add(UiKit.Label("jobs.noVacancies", "%jobs.noVacancies%", Theme.BodySize, Theme.InkSoft));

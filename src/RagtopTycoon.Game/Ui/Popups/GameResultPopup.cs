@@ -50,7 +50,7 @@ public sealed class GameResultPopup : Popup
         reviveButtons = Content.Add(new VerticalLayout("result.revive") { Spacing = 20 });
         var revive = reviveButtons.Add(UiKit.Button("result.reviveAd", "result.revive", Theme.Mint, Theme.Card, "sprites/icons/play", 170));
         revive.Label!.Stretch(150, 20, 40, 70);
-        revive.Add(new AdButton("result.reviveAd.ad") { FontSize = 32, Color = Theme.Card }).Stretch(150, 100, 40, 16);
+        revive.Add(new AdButton("result.reviveAd.ad", services) { FontSize = 32, Color = Theme.Card }).Stretch(150, 100, 40, 16);
         revive.Clicked += ReviveAd;
         _reviveLabel = reviveButtons.Add(new Engine.Ui.Text("result.reviveCount") { FontSize = 38, Color = Theme.InkSoft, Wrap = false });
         Content.Add(UiKit.SecondaryButton("result.toMenu", "result.toMenu", "sprites/icons/door")).Clicked += ToMainMenu;

@@ -16,6 +16,8 @@ public sealed class ConfirmPurchasePopup : Popup
     private readonly LocalizationManager _localization;
     private readonly AudioManager _audio;
     private readonly ILife _life;
+    private readonly ShopRules _shops;
+    private readonly RequirementRows _requirements;
     private readonly Action _playConfetti;
     private readonly Image _picture;
     private readonly Engine.Ui.Text _name, _price;
@@ -27,11 +29,13 @@ public sealed class ConfirmPurchasePopup : Popup
     private bool _purchased;
 
     /// <param name="playConfetti">Celebrates a purchase over the whole screen.</param>
-    public ConfirmPurchasePopup(AppServices services, ILife life, Action playConfetti) : base("purchase", audio: services.Audio)
+    public ConfirmPurchasePopup(AppServices services, ILife life, ShopRules shops, Action playConfetti) : base("purchase", audio: services.Audio)
     {
         _localization = services.Localization;
         _audio = services.Audio;
         _life = life;
+        _shops = shops;
+        _requirements = new RequirementRows(services.Localization, life);
         _playConfetti = playConfetti;
         _picture = Content.Add(new Image("purchase.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
         _name = Content.Add(new Engine.Ui.Text("purchase.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
@@ -65,18 +69,18 @@ public sealed class ConfirmPurchasePopup : Popup
         _price.Content = l.FormatPrice(entry.price, entry.monthlyFee, 0, false);
         // What an entry is like is revealed once it is owned.
         _description.SetText(l.GetValue(entry.descriptionLocalizationKey), held >= _entryIndex);
-        var allowed = ShopController.CheckRequirements(_shopType, _entryIndex);
+        var allowed = _shops.CheckRequirements(_shopType, _entryIndex);
         purchaseButton.Interactable = allowed;
         purchaseButton.Color = allowed ? Theme.Gold : Theme.CardShade;
         purchaseButton.Visible = held < _entryIndex;
         requirementsContainer.ClearChildren();
-        GameUiController.SpawnRequirements(entry.requirements, requirementsContainer, false);
+        _requirements.Spawn(entry.requirements, requirementsContainer, false);
         _picture.Sprite = held < _entryIndex ? entry.inactiveSprite : entry.sprite;
     }
 
     public void ConfirmPurchase()
     {
-        if (ShopController.Purchase(_shopType, _entryIndex) != PurchaseResult.Bought)
+        if (_shops.Purchase(_shopType, _entryIndex) != PurchaseResult.Bought)
             return;
         _audio.PlayRandomClip(Clips.Coins);
         _playConfetti();

@@ -20,7 +20,7 @@ public sealed class GamePassDayButton : Image
     private readonly Image _current;
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
-    public GamePassDayButton(string name, int index, AppServices services, ILife life, Action<float> playMoney) : base(name, Theme.RoundLarge)
+    public GamePassDayButton(string name, int index, AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base(name, Theme.RoundLarge)
     {
         _index = index;
         _life = life;
@@ -34,12 +34,12 @@ public sealed class GamePassDayButton : Image
         dayText = Add(new Engine.Ui.Text(name + ".day", services.Localization.Format("gamePass.day", index + 1)) { FontSize = 44, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         dayText.Anchored(0, 0.5f, 200, 100);
         dayText.Position = new Vector2(120, 0);
-        freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true, services, life, playMoney));
+        freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true, services, life, gamePass, playMoney));
         freeRewardButton.AnchorMin = new Vector2(0, 0);
         freeRewardButton.AnchorMax = new Vector2(0, 1);
         freeRewardButton.Size = new Vector2(330, -30);
         freeRewardButton.Position = new Vector2(420, 0);
-        premiumRewardButton = Add(new GamePassRewardButton(name + ".premium", index, isFree: false, services, life, playMoney));
+        premiumRewardButton = Add(new GamePassRewardButton(name + ".premium", index, isFree: false, services, life, gamePass, playMoney));
         premiumRewardButton.AnchorMin = new Vector2(0, 0);
         premiumRewardButton.AnchorMax = new Vector2(0, 1);
         premiumRewardButton.Size = new Vector2(330, -30);
@@ -54,6 +54,6 @@ public sealed class GamePassDayButton : Image
     {
         base.Update(time);
         if (_life.State is { } state)
-            _current.Visible = GamePassUi.GetPotentialLevel(state, _life.Content.GamePass, _clock.UtcNowUnixSeconds) >= _index;
+            _current.Visible = GamePassRules.GetPotentialLevel(state, _life.Content.GamePass, _clock.UtcNowUnixSeconds) >= _index;
     }
 }

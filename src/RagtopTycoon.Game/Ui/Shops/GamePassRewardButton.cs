@@ -21,6 +21,7 @@ public sealed class GamePassRewardButton : Button
     private readonly AudioManager _audio;
     private readonly IClock _clock;
     private readonly ILife _life;
+    private readonly GamePassRules _gamePass;
     private readonly Action<float> _playMoney;
     private readonly int _index;
     private readonly bool _isFree;
@@ -28,12 +29,13 @@ public sealed class GamePassRewardButton : Button
     private long _shownTimer = long.MinValue;
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when the reward is taken.</param>
-    public GamePassRewardButton(string name, int index, bool isFree, AppServices services, ILife life, Action<float> playMoney) : base(name, Theme.RoundLarge)
+    public GamePassRewardButton(string name, int index, bool isFree, AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base(name, Theme.RoundLarge)
     {
         _localization = services.Localization;
         _audio = services.Audio;
         _clock = services.Clock;
         _life = life;
+        _gamePass = gamePass;
         _playMoney = playMoney;
         _index = index;
         _isFree = isFree;
@@ -62,7 +64,7 @@ public sealed class GamePassRewardButton : Button
 
     public void HandleClick()
     {
-        if (GamePassUi.TakeReward(_index, _isFree))
+        if (_gamePass.TakeReward(_index, _isFree))
         {
             _audio.PlayRandomClip(Clips.Coins);
             _playMoney(0.3f);
@@ -76,7 +78,7 @@ public sealed class GamePassRewardButton : Button
             return;
         var config = _life.Content.GamePass;
         var now = _clock.UtcNowUnixSeconds;
-        var potential = GamePassUi.GetPotentialLevel(state, config, now);
+        var potential = GamePassRules.GetPotentialLevel(state, config, now);
         Unlocked = potential >= _index;
         _taken.Visible = (_isFree ? state.gamePassFreeTakenIndexes : state.gamePassPremiumTakenIndexes).Contains(_index);
         Color = _taken.Visible ? Theme.CardShade : Unlocked ? UnlockedColor : LockedColor;

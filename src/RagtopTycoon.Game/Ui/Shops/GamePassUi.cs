@@ -17,18 +17,20 @@ namespace RagtopTycoon.Game.Ui.Shops;
 /// <summary>The game pass page: one row per day with its free and premium reward.</summary>
 public sealed class GamePassUi : Page
 {
-    public const string NotificationId = "game_pass";
+    public const string NotificationId = GamePassRules.NotificationId;
 
     private readonly AppServices _services;
     private readonly ILife _life;
+    private readonly GamePassRules _gamePass;
     private readonly Action<float> _playMoney;
     private readonly List<GamePassDayButton> _rows = new();
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
-    public GamePassUi(AppServices services, ILife life, Action<float> playMoney) : base("gamePass", "%gamePass.title%")
+    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base("gamePass", "%gamePass.title%")
     {
         _services = services;
         _life = life;
+        _gamePass = gamePass;
         _playMoney = playMoney;
         var scroll = Body.Add(new ScrollView("gamePass.list"));
         scroll.Stretch(30, 10, 30, 0);
@@ -39,28 +41,17 @@ public sealed class GamePassUi : Page
 
     public readonly VerticalLayout daysContainer;
 
-    public static GamePassConfig Config => GameController.Instance!.Content.GamePass;
+    public static GamePassConfig Config => Rules.Config;
     public IReadOnlyList<GamePassDayButton> Rows => _rows;
 
-    /// <summary>The newest day open to claim: one past the level once the interval has passed.</summary>
-    public static int GetPotentialLevel() => GetPotentialLevel(GameController.Instance!.State, Config, DateHelper.GetCurrentTimestamp());
+    private static GamePassRules Rules => GameController.Instance?.Rules.GamePass ?? throw new InvalidOperationException("No life is being played");
 
-    /// <summary>The newest day of this life's pass open to claim at <paramref name="now"/>.</summary>
-    public static int GetPotentialLevel(GameState state, GamePassConfig config, long now) =>
-        now >= state.lastGamePassLevelUpTimestamp + config.levelInterval ? state.gamePassLevel + 1 : state.gamePassLevel;
+    /// <summary>The newest day open to claim of the life being played.</summary>
+    public static int GetPotentialLevel() => Rules.GetPotentialLevel();
 
-    /// <summary>True when a reward of an open day is still waiting.</summary>
-    public static bool RewardWaiting()
-    {
-        var state = GameController.Instance!.State;
-        var last = Math.Min(GetPotentialLevel(), Config.days.Length - 1);
-        for (var i = 0; i <= last; i++)
-        {
-            if (!state.gamePassFreeTakenIndexes.Contains(i) || !state.gamePassPremiumTakenIndexes.Contains(i))
-                return true;
-        }
-        return false;
-    }
+    public static int GetPotentialLevel(GameState state, GamePassConfig config, long now) => GamePassRules.GetPotentialLevel(state, config, now);
+
+    public static bool RewardWaiting() => Rules.RewardWaiting();
 
     protected override void OnShown()
     {
@@ -68,32 +59,11 @@ public sealed class GamePassUi : Page
         _rows.Clear();
         daysContainer.Add(UiKit.Label("gamePass.description", "%gamePass.description%", 38, Theme.InkSoft));
         for (var i = 0; i < _life.Content.GamePass.days.Length; i++)
-            _rows.Add(daysContainer.Add(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _playMoney)));
+            _rows.Add(daysContainer.Add(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _gamePass, _playMoney)));
         Stage?.LayoutTree();
     }
 
-    /// <summary>Takes one reward of a day; locked or taken rewards do nothing.</summary>
-    public static bool TakeReward(int index, bool isFree)
-    {
-        var game = GameController.Instance!;
-        var state = game.State;
-        var taken = isFree ? state.gamePassFreeTakenIndexes : state.gamePassPremiumTakenIndexes;
-        if (GetPotentialLevel() < index || taken.Contains(index))
-            return false;
-        var day = Config.days[index];
-        game.AddCoins((isFree ? day.free : day.premium).money, "game_pass");
-        taken.Add(index);
-        if (state.gamePassLevel < index)
-        {
-            state.gamePassLevel = index;
-            state.lastGamePassLevelUpTimestamp = DateHelper.GetCurrentTimestamp();
-            if (index + 1 < Config.days.Length)
-                AppManager.Notifications.SetNotification(NotificationId, GameController.NotificationTitle,
-                    AppManager.Localization.GetValue("notification.gamePass"), AppManager.Notifications.GetCurrentTimestamp() + Config.levelInterval, string.Empty, "game_pass");
-        }
-        AppManager.Save.SaveGames();
-        return true;
-    }
+    public static bool TakeReward(int index, bool isFree) => Rules.TakeReward(index, isFree);
 
     /// <summary>Time left as text: seconds, minutes and seconds, or hours, minutes and seconds.</summary>
     public static string Duration(long d) => Duration(AppManager.Localization, d);

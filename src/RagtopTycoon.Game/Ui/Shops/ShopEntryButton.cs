@@ -20,6 +20,7 @@ public sealed class ShopEntryButton : Image
 {
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
+    private readonly ShopRules _shops;
     private readonly Action _view;
     private readonly ShopType _shopType;
     private readonly int _entryIndex;
@@ -29,11 +30,12 @@ public sealed class ShopEntryButton : Image
     private readonly Image _activeImage, _warningCircle;
 
     /// <param name="view">Shows the entry up close, where it is bought.</param>
-    public ShopEntryButton(string name, AppServices services, ILife life, ShopType shopType, int entryIndex, bool showWarningCircle, Action view)
+    public ShopEntryButton(string name, AppServices services, ILife life, ShopRules shops, ShopType shopType, int entryIndex, bool showWarningCircle, Action view)
         : base(name, Theme.RoundLarge)
     {
         _localization = services.Localization;
         _life = life;
+        _shops = shops;
         _view = view;
         _shopType = shopType;
         _entryIndex = entryIndex;
@@ -72,14 +74,14 @@ public sealed class ShopEntryButton : Image
         _image.Alpha = below ? 0.75f : 1f;
         _activeImage.Visible = held == _entryIndex;
         viewButton.Visible = below;
-        viewButton.Color = ShopController.CheckRequirements(_shopType, _entryIndex) ? Theme.Gold : Theme.CardShade;
+        viewButton.Color = _shops.CheckRequirements(_shopType, _entryIndex) ? Theme.Gold : Theme.CardShade;
     }
 
     protected override void Update(FrameTime time)
     {
         base.Update(time);
         if (viewButton.Visible)
-            viewButton.Color = ShopController.CheckRequirements(_shopType, _entryIndex) ? Theme.Gold : Theme.CardShade;
+            viewButton.Color = _shops.CheckRequirements(_shopType, _entryIndex) ? Theme.Gold : Theme.CardShade;
     }
 
     public void HandleClick() => _view();

@@ -21,6 +21,7 @@ public sealed class ShopUi : Page
 
     private readonly AppServices _services;
     private readonly ILife _life;
+    private readonly ShopRules _shops;
     private readonly DialogueController _dialogue;
     private readonly Action<ShopUi, ShopType, int, Action> _showConfirmPurchase;
     private readonly List<ShopEntryButton> _buttons = new();
@@ -28,11 +29,12 @@ public sealed class ShopUi : Page
 
     /// <param name="dialogue">Plays what the character says about a purchase once the page closes.</param>
     /// <param name="showConfirmPurchase">Shows an entry up close: this page, the shop, the entry and what to do after a purchase.</param>
-    public ShopUi(AppServices services, ILife life, DialogueController dialogue, ShopType shopType, Action<ShopUi, ShopType, int, Action> showConfirmPurchase)
+    public ShopUi(AppServices services, ILife life, ShopRules shops, DialogueController dialogue, ShopType shopType, Action<ShopUi, ShopType, int, Action> showConfirmPurchase)
         : base("shop." + shopType.ToString().ToLowerInvariant(), "%" + life.Content.Shops.Get(shopType).nameLocalizationKey + "%")
     {
         _services = services;
         _life = life;
+        _shops = shops;
         _dialogue = dialogue;
         _showConfirmPurchase = showConfirmPurchase;
         this.shopType = shopType;
@@ -58,7 +60,7 @@ public sealed class ShopUi : Page
         uiContainer.ClearChildren();
         _buttons.Clear();
         var hint = -1;
-        if (JobWarningCircles.CheckNextPost(out var next) && next != null)
+        if (JobWarningCircles.CheckNextPost(_life, out var next) && next != null)
         {
             foreach (var r in next.requirements.shopRequirements)
             {
@@ -74,7 +76,7 @@ public sealed class ShopUi : Page
         for (var i = 0; i < entries.Length; i++)
         {
             var index = i;
-            var row = uiContainer.Add(new ShopEntryButton($"{Name}.entry.{i}", _services, _life, shopType, i, hint == i,
+            var row = uiContainer.Add(new ShopEntryButton($"{Name}.entry.{i}", _services, _life, _shops, shopType, i, hint == i,
                 () => _showConfirmPurchase(this, shopType, index, UpdateButtons)));
             _buttons.Add(row);
             if (i == held)

@@ -13,7 +13,7 @@ namespace RagtopTycoon.Game.Ui.Shops;
 /// <summary>The free portion of health or mood, paid for by watching an ad.</summary>
 public sealed class StatShopAdButton : Button
 {
-    public StatShopAdButton(string name, AppServices services, bool isHealth, float value, string title, string entrySprite) : base(name, Theme.RoundLarge)
+    public StatShopAdButton(string name, AppServices services, StatShopRules statShops, bool isHealth, float value, string title, string entrySprite) : base(name, Theme.RoundLarge)
     {
         Type = ImageType.Sliced;
         Color = Theme.Mint;
@@ -26,6 +26,6 @@ public sealed class StatShopAdButton : Button
         Add(new Engine.Ui.Text(name + ".description", services.Localization.Format(isHealth ? "statshop.adHealth" : "statshop.adMood", rounded))
         { FontSize = 32, Color = Theme.Card, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(150, 72, 30, 56);
         Add(new AdButton(name + ".ad", services) { FontSize = 28, Color = Theme.Card, HAlign = HAlign.Left }).Stretch(150, 118, 30, 14);
-        Clicked += () => StatShopsController.TakeAdEntry(isHealth);
+        Clicked += () => statShops.TakeAdEntry(isHealth);
     }
 }

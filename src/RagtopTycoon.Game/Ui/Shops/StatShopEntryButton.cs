@@ -19,16 +19,18 @@ public sealed class StatShopEntryButton : Image
     private readonly LocalizationManager _localization;
     private readonly AudioManager _audio;
     private readonly ILife _life;
+    private readonly StatShopRules _statShops;
     private readonly bool _isHealth;
     private readonly int _index;
     private readonly Engine.Ui.Text _buttonText;
     private int _shownCooldown = int.MinValue;
 
-    public StatShopEntryButton(string name, AppServices services, ILife life, bool isHealth, int index) : base(name, Theme.RoundLarge)
+    public StatShopEntryButton(string name, AppServices services, ILife life, StatShopRules statShops, bool isHealth, int index) : base(name, Theme.RoundLarge)
     {
         _localization = services.Localization;
         _audio = services.Audio;
         _life = life;
+        _statShops = statShops;
         _isHealth = isHealth;
         _index = index;
         Type = ImageType.Sliced;
@@ -54,7 +56,7 @@ public sealed class StatShopEntryButton : Image
 
     public void Purchase()
     {
-        if (StatShopsController.Purchase(_isHealth, _index))
+        if (_statShops.Purchase(_isHealth, _index))
             _audio.PlayRandomClip(Clips.Coins);
     }
 
@@ -63,8 +65,8 @@ public sealed class StatShopEntryButton : Image
         base.Update(time);
         if (_life.State is null)
             return;
-        var c = StatShopsController.GetCooldown(_isHealth, _index);
-        var can = StatShopsController.CanBuy(_isHealth, _index);
+        var c = _statShops.GetCooldown(_isHealth, _index);
+        var can = _statShops.CanBuy(_isHealth, _index);
         purchaseButton.Interactable = can;
         purchaseButton.Color = can ? Theme.Gold : Theme.Card;
         var shown = Math.Max(0, c);

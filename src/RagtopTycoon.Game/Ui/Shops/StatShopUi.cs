@@ -16,15 +16,17 @@ public sealed class StatShopUi : Popup
 {
     private readonly AppServices _services;
     private readonly ILife _life;
+    private readonly StatShopRules _statShops;
     private readonly Action _close;
     private bool _open;
 
     /// <param name="close">Hides the stat shops; the back button and Escape both go through it.</param>
-    public StatShopUi(AppServices services, ILife life, bool isHealth, Action close)
+    public StatShopUi(AppServices services, ILife life, StatShopRules statShops, bool isHealth, Action close)
         : base(isHealth ? "statshop.health" : "statshop.mood", audio: services.Audio)
     {
         _services = services;
         _life = life;
+        _statShops = statShops;
         _close = close;
         this.isHealth = isHealth;
         Content.Add(UiKit.Label(Name + ".title", isHealth ? "%statshop.health.title%" : "%statshop.mood.title%", Theme.HeadingSize, Theme.Ink, bold: true));
@@ -55,8 +57,8 @@ public sealed class StatShopUi : Popup
     {
         uiContainer.ClearChildren();
         var config = isHealth ? _life.Content.StatShops.health : _life.Content.StatShops.mood;
-        uiContainer.Add(new StatShopAdButton(Name + ".ad", _services, isHealth, config.adEntry.value, _services.Localization.GetValue(config.adEntry.nameLocalizationKey), config.adEntry.icon));
+        uiContainer.Add(new StatShopAdButton(Name + ".ad", _services, _statShops, isHealth, config.adEntry.value, _services.Localization.GetValue(config.adEntry.nameLocalizationKey), config.adEntry.icon));
         for (var i = 0; i < config.entries.Length; i++)
-            uiContainer.Add(new StatShopEntryButton(Name + ".entry." + i.ToString(CultureInfo.InvariantCulture), _services, _life, isHealth, i));
+            uiContainer.Add(new StatShopEntryButton(Name + ".entry." + i.ToString(CultureInfo.InvariantCulture), _services, _life, _statShops, isHealth, i));
     }
 }

@@ -24,11 +24,6 @@ public sealed class AdButton : Engine.Ui.Text, ILocalizable
     {
     }
 
-    /// <summary>For the screens that do not take the app services yet.</summary>
-    public AdButton(string name) : this(name, AppManager.Ads, AppManager.Localization, DateHelper.Clock)
-    {
-    }
-
     private AdButton(string name, AdsManager? ads, LocalizationManager localization, IClock clock) : base(name)
     {
         _ads = ads;

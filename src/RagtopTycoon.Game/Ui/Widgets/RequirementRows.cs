@@ -32,7 +32,7 @@ public sealed class RequirementRows
         var state = _life.State;
         foreach (var shop in requirements.shopRequirements)
         {
-            var met = GameController.CheckShopRequirement(shop.shop, shop.minimalIndex);
+            var met = Economy.CheckShopRequirement(state, shop.shop, shop.minimalIndex);
             if (met && !spawnCompleted)
                 continue;
             var config = content.Shops.Get(shop.shop);
@@ -62,13 +62,14 @@ public sealed class RequirementRows
     }
 
     /// <summary>Every requirement of a post, met ones included, plus the time to serve at the post before it.</summary>
-    public void SpawnPost(Node container, int pool, int job, int post, JobsConfig.Post? previousPost)
+    /// <param name="stepAllowed">Whether the career rule allows the step to this post from the current one.</param>
+    public void SpawnPost(Node container, int pool, int job, int post, JobsConfig.Post? previousPost, bool stepAllowed)
     {
         var jobs = _life.Content.Jobs;
         Spawn(jobs.GetPost(pool, job, post).requirements, container, true);
         if (previousPost == null)
             return;
-        SpawnRow(container, JobController.CheckIndexRequirements(pool, job, post), _localization.GetValue(previousPost.nameLocalizationKey), jobs.icon,
+        SpawnRow(container, stepAllowed, _localization.GetValue(previousPost.nameLocalizationKey), jobs.icon,
             Months(jobs.promotionWorkExperienceDays));
     }
 

@@ -3,6 +3,7 @@ using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ui.Hud;
 
@@ -99,15 +100,16 @@ public sealed class GameUiControllerTests : IDisposable
             mood = 50,
             health = 95,
         };
+        var rowsOfLife = new RequirementRows(AppManager.Localization, _life);
         var all = _game.Stage.OverlayLayer.Add(new VerticalLayout("all"));
-        GameUiController.SpawnRequirements(requirements, all, true);
+        rowsOfLife.Spawn(requirements, all, true);
         var rows = all.Children.Cast<PurchaseRequirementUi>().ToList();
         Assert.Equal([true, true, false, false, false], rows.Select(r => r.IsCompleted));
         Assert.Equal(AppManager.Localization.GetValue("common.mood"), rows[0].shopNameText.Content);
         Assert.Equal("50%", rows[0].entryNameText.Content);
 
         var unmet = _game.Stage.OverlayLayer.Add(new VerticalLayout("unmet"));
-        GameUiController.SpawnRequirements(requirements, unmet, false);
+        rowsOfLife.Spawn(requirements, unmet, false);
         Assert.Equal(3, unmet.Children.Count);
         Assert.All(unmet.Children.Cast<PurchaseRequirementUi>(), r => Assert.False(r.IsCompleted));
     }

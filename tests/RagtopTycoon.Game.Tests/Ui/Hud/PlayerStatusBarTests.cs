@@ -49,6 +49,9 @@ public sealed class BareScreen
     public AppServices Services { get; }
     public FakeLife Life { get; }
 
+    /// <summary>The real rules of a life over the record <see cref="Life"/> holds now; set the record first.</summary>
+    public LifeRules Rules => GameController.Detached(Life.Content, Services, Life.State).Rules;
+
     public T Show<T>(T node) where T : Node
     {
         Engine.Stage.SceneLayer.Add(node);

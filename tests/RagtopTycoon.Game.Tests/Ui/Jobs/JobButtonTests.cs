@@ -16,7 +16,7 @@ public class JobButtonTests
         var screen = new BareScreen();
         screen.Life.State = new GameState { job = new GameState.JobIndex(pool, job, post) };
         var config = screen.Services.Content.Jobs.GetJob(pool, job);
-        var card = screen.Show(new JobButton("card", screen.Services, screen.Life, pool, job, isCurrent: true, (_, _, _) => { }, () => { }));
+        var card = screen.Show(new JobButton("card", screen.Services, screen.Life, screen.Rules.Jobs, pool, job, isCurrent: true, (_, _, _) => { }, () => { }));
 
         var l = screen.Services.Localization;
         var stage = screen.Engine.Stage;
@@ -40,7 +40,7 @@ public class JobButtonTests
         var screen = new BareScreen();
         screen.Life.State = new GameState { job = new GameState.JobIndex(heldPool, heldPool < 0 ? -1 : 0, heldPost) };
         var asked = new List<(int, int, int)>();
-        var card = new JobButton("card", screen.Services, screen.Life, pool, 1, isCurrent: false, (p, j, q) => asked.Add((p, j, q)), () => { });
+        var card = new JobButton("card", screen.Services, screen.Life, screen.Rules.Jobs, pool, 1, isCurrent: false, (p, j, q) => asked.Add((p, j, q)), () => { });
         card.HandleClick();
         Assert.Equal([(pool, 1, expectedPost)], asked);
     }

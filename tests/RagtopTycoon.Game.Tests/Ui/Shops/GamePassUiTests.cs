@@ -14,7 +14,7 @@ public class GamePassUiTests
         var screen = new BareScreen();
         screen.Life.State = state(screen.Services.Clock.UtcNowUnixSeconds);
         var pages = new PageHost();
-        var page = screen.Show(pages.Add(new GamePassUi(screen.Services, screen.Life, _ => { })));
+        var page = screen.Show(pages.Add(new GamePassUi(screen.Services, screen.Life, screen.Rules.GamePass, _ => { })));
         pages.Open(page);
         screen.Engine.Tick(1f / 60f);
         return (screen, page);
