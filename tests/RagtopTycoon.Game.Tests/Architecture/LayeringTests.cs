@@ -61,7 +61,6 @@ public partial class LayeringTests
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
         ["Ui/Debug/DebugPanel.cs"] = 4,
-        ["Ui/Game/GameScene.cs"] = 1,
         ["Ui/Hud/GameUiController.cs"] = 3,
         ["Ui/MiniGames/FortuneWheelPopup.cs"] = 13,
         ["Ui/Narrative/PhraseCloud.cs"] = 1,

@@ -36,7 +36,7 @@ public sealed class GameScene : Scene
     protected override void OnLoaded()
     {
         Engine.Stage.KeyPressed += OnKey;
-        AppManager.Audio.PlayMusic(Clips.GameMusic);
+        _app.Services.Audio.PlayMusic(Clips.GameMusic);
     }
 
     protected override void OnUnloaded()
