@@ -1,4 +1,3 @@
-using System.Numerics;
 using RagtopTycoon.Engine.Core;
 
 namespace RagtopTycoon.Engine.Ui;

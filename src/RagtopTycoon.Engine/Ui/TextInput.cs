@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Time;

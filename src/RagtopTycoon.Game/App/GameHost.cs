@@ -1,17 +1,12 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using RagtopTycoon.Engine;
-using RagtopTycoon.Engine.Audio;
 using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Random;
-using RagtopTycoon.Engine.Storage;
-using RagtopTycoon.Engine.Text;
-using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
-using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Notifications;
 using RagtopTycoon.Game.Platform;
 using RagtopTycoon.Game.RemoteConfig;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using RagtopTycoon.Game.Localization;
 
 namespace RagtopTycoon.Game.Content;

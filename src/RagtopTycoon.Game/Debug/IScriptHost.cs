@@ -1,8 +1,3 @@
-using System.Diagnostics;
-using RagtopTycoon.Engine.Input;
-using RagtopTycoon.Engine.Ui;
-using RagtopTycoon.Game.App;
-
 namespace RagtopTycoon.Game.Debug;
 
 /// <summary>What a scripted run needs from the program that hosts it.</summary>

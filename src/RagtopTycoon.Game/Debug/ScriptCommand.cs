@@ -1,5 +1,3 @@
-using RagtopTycoon.Engine.Input;
-
 namespace RagtopTycoon.Game.Debug;
 
 public enum ScriptCommand

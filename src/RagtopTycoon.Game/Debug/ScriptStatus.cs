@@ -1,8 +1,3 @@
-using System.Diagnostics;
-using RagtopTycoon.Engine.Input;
-using RagtopTycoon.Engine.Ui;
-using RagtopTycoon.Game.App;
-
 namespace RagtopTycoon.Game.Debug;
 
 public enum ScriptStatus

@@ -1,9 +1,4 @@
 using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Content;
-using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Shops;
-using RagtopTycoon.Game.State;
-using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Life;
 

@@ -1,7 +1,5 @@
 using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
 using Velvix.Publishing;
 

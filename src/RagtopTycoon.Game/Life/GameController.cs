@@ -5,7 +5,6 @@ using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
 using Velvix.Publishing;
 

@@ -1,10 +1,3 @@
-using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Content;
-using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Shops;
-using RagtopTycoon.Game.State;
-using Velvix.Publishing;
-
 namespace RagtopTycoon.Game.Life;
 
 /// <summary>Which life event comes next: a new eligible one when there is any, else the repeatable one shown longest ago.</summary>

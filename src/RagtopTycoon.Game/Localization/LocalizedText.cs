@@ -1,4 +1,3 @@
-using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 
 namespace RagtopTycoon.Game.Localization;

@@ -1,11 +1,3 @@
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
-using RagtopTycoon.Engine.Json;
-using RagtopTycoon.Engine.Storage;
-using RagtopTycoon.Engine.Time;
-using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Platform;
-
 namespace RagtopTycoon.Game.Notifications;
 
 /// <summary>The notifications the game wants, in the order first asked for; one per id.</summary>

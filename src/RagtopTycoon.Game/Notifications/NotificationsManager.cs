@@ -3,7 +3,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 using RagtopTycoon.Engine.Json;
 using RagtopTycoon.Engine.Storage;
 using RagtopTycoon.Engine.Time;
-using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Platform;
 
 namespace RagtopTycoon.Game.Notifications;

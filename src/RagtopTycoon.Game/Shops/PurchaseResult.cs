@@ -1,6 +1,3 @@
-using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.State;
-
 namespace RagtopTycoon.Game.Shops;
 
 public enum PurchaseResult

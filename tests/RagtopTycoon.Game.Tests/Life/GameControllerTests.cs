@@ -1,6 +1,5 @@
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
 
 namespace RagtopTycoon.Game.Tests.Life;

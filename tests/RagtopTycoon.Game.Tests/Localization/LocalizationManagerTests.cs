@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Localization;

@@ -2,7 +2,6 @@ using RagtopTycoon.Engine.Storage;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.State;
 
 namespace RagtopTycoon.Game.Tests.State;
 

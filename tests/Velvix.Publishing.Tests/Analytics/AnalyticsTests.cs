@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging;
 using RagtopTycoon.Engine.Logging;
 using RagtopTycoon.Engine.Storage;
-using Velvix.Publishing;
 
 namespace Velvix.Publishing.Tests.Analytics;
 

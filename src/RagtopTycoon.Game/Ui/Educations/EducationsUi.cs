@@ -1,11 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using RagtopTycoon.Engine.Core;
-using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Jobs;
 using RagtopTycoon.Game.Ui.Widgets;
 

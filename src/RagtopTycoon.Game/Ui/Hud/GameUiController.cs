@@ -8,7 +8,6 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.Ui.Debug;
 using RagtopTycoon.Game.Ui.Hud.Cosmetics;
 using RagtopTycoon.Game.Ui.Jobs;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;

@@ -1,6 +1,5 @@
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Popups;

@@ -1,4 +1,3 @@
-using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;

@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Ui;
-using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
-using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Ui.Popups;
 

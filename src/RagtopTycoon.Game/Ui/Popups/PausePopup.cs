@@ -1,6 +1,4 @@
-using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Popups;

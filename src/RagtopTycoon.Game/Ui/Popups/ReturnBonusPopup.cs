@@ -1,6 +1,4 @@
 using System.Numerics;
-using RagtopTycoon.Engine.Core;
-using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using RagtopTycoon.Engine.Core;
-using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
@@ -9,7 +7,6 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Shops;

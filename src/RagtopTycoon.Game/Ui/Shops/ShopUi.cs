@@ -1,14 +1,11 @@
-using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Routines;
-using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Jobs;
 using RagtopTycoon.Game.Ui.Widgets;
 

@@ -1,10 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
-using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Shops;
 using RagtopTycoon.Game.Ui.Widgets;
 

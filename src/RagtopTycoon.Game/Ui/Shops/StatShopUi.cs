@@ -1,12 +1,8 @@
 using System.Globalization;
-using System.Numerics;
-using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
-using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Shops;
-using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Shops;

@@ -1,5 +1,3 @@
-using RagtopTycoon.Engine.Animation;
-using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Ui;
 
 namespace RagtopTycoon.Game.Ui.Widgets;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Storage;
 using RagtopTycoon.Engine.Ui;

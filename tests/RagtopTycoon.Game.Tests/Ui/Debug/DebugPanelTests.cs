@@ -1,5 +1,4 @@
 using RagtopTycoon.Game.Content;
-using RagtopTycoon.Game.Debug;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Debug;

@@ -1,7 +1,5 @@
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
-using RagtopTycoon.Game.Life;
-using RagtopTycoon.Game.State;
 
 namespace RagtopTycoon.Game.Ui.Hud.Cosmetics;
 
