@@ -16,8 +16,10 @@ namespace RagtopTycoon.Game.Ui.Debug;
 /// </summary>
 public sealed class DebugPanel : Node
 {
-    public DebugPanel(GameController game) : base("debug")
+    /// <param name="showWarning">Shows the stat-drop warning popup, as the HUD does for a falling stat.</param>
+    public DebugPanel(AppServices services, GameController game, Action<WarningStat, float, bool> showWarning) : base("debug")
     {
+        var save = services.Save;
         IgnoreLayout = true;
         AnchorMin = AnchorMax = new Vector2(0, 0.5f);
         Pivot = new Vector2(0, 0.5f);
@@ -33,14 +35,18 @@ public sealed class DebugPanel : Node
         list.Size = new Vector2(300, 950);
         list.Position = new Vector2(0, 110);
         toggle.Clicked += () => list.Visible = !list.Visible;
-        Item(list, "debug.money.plus", "+10K", () => DebugAddMoney(game, 10_000));
-        Item(list, "debug.money.minus", "-1M", () => DebugAddMoney(game, -1_000_000));
+        Item(list, "debug.money.plus", "+10K", () => DebugAddMoney(game, save, 10_000));
+        Item(list, "debug.money.minus", "-1M", () => DebugAddMoney(game, save, -1_000_000));
         Item(list, "debug.nextPool", "Pool +1", () => Move(game.Rules.Jobs, NextPool(game.Jobs, game.State.job)));
         Item(list, "debug.nextJob", "Job +1", () => Move(game.Rules.Jobs, NextJob(game.Jobs, game.State.job)));
         Item(list, "debug.nextPost", "Post +1", () => Move(game.Rules.Jobs, NextPost(game.Jobs, game.State.job)));
         Item(list, "debug.quest", "Quest", game.ShowRandomQuest);
-        Item(list, "debug.warning", "Warning", () => Ui.Hud.GameUiController.Instance?.ShowStatDropWarningPopup(WarningStat.Health, game.Settings.statFirstBonus, false));
-        Item(list, "debug.videos", "Real ads", () => AppManager.Ads.SimulateVideosInDevelopment = !AppManager.Ads.SimulateVideosInDevelopment);
+        Item(list, "debug.warning", "Warning", () => showWarning(WarningStat.Health, game.Settings.statFirstBonus, false));
+        Item(list, "debug.videos", "Real ads", () =>
+        {
+            if (services.Ads is { } ads)
+                ads.SimulateVideosInDevelopment = !ads.SimulateVideosInDevelopment;
+        });
         Item(list, "debug.experience", "+62 days", () =>
         {
             var job = game.State.job;
@@ -60,10 +66,10 @@ public sealed class DebugPanel : Node
     }
 
     /// <summary>Adds money and saves, so a cheat's effect (a death included) is on disk at once.</summary>
-    public static void DebugAddMoney(GameController game, int value)
+    public static void DebugAddMoney(GameController game, SaveManager save, int value)
     {
         game.AddCoins(value, "debug");
-        AppManager.Save.SaveGames();
+        save.SaveGames();
     }
 
     /// <summary>Post 0 of job 0 of the next pool, from no job at all too; null after the last pool.</summary>

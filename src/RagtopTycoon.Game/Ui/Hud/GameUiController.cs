@@ -41,12 +41,14 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     private string _moodLocalization = string.Empty;
     private string _healthLocalization = string.Empty;
     private readonly GameController _game;
+    private readonly Localization.LocalizationManager _localization;
     private long _shownBalance = long.MinValue;
     private (int Day, int Month, int Year) _date;
 
     public GameUiController(Node root, AppManager app, GameController game) : base("hud")
     {
         _game = game;
+        _localization = app.Services.Localization;
         Stretch();
         Instance = this;
         root.Add(this);
@@ -236,7 +238,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.Won += ShowWinPopup;
         game.NotEnoughMoney += ShowNotEnoughMoneyPopup;
         if (app.IsDevelopment)
-            Add(new DebugPanel(game));
+            Add(new DebugPanel(app.Services, game, ShowStatDropWarningPopup));
     }
 
     private static readonly int[] BodyAges = [54];
@@ -329,7 +331,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     {
         _date = (dayInMonth, month, year);
         yearText.Content = year.ToString(CultureInfo.InvariantCulture);
-        dayText.Content = (dayInMonth + 1).ToString(CultureInfo.InvariantCulture) + " " + _months[month].ToLower(AppManager.Localization.Culture);
+        dayText.Content = (dayInMonth + 1).ToString(CultureInfo.InvariantCulture) + " " + _months[month].ToLower(_localization.Culture);
         RefreshNameAndAge();
         if (_game.State != null)
             leftToLiveText.Content = _game.FormatRemainingLive(_playerLeftToLiveFormat);
@@ -343,7 +345,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     public void Localize()
     {
-        var l = AppManager.Localization;
+        var l = _localization;
         for (var i = 0; i < 12; i++)
             _months[i] = l.GetValue("month." + i.ToString(CultureInfo.InvariantCulture));
         _playerNameAndAgeFormat = l.GetValue("hud.nameAge");
@@ -377,7 +379,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         if (balance != _shownBalance)
         {
             _shownBalance = balance;
-            balanceText.Content = AppManager.Localization.FormatIncome(balance, decimalsCount, true);
+            balanceText.Content = _localization.FormatIncome(balance, decimalsCount, true);
         }
         balanceWarning.Visible = balance < 0;
         _educationDot.Visible = JobWarnings.EducationWarning;
