@@ -9,16 +9,19 @@ namespace RagtopTycoon.Game.State;
 /// </summary>
 public sealed class SaveStatus
 {
+    private readonly IKeyValueStore _store;
     private readonly ILogger _log;
+    private bool _failing;
 
     public SaveStatus(IKeyValueStore store, ILogger log)
     {
+        _store = store;
         _log = log;
         store.FlushCompleted += OnFlushCompleted;
     }
 
     /// <summary>The failure that is going on, or null while saving works.</summary>
-    public StoreFailure? Failure { get; private set; }
+    public StoreFailure? Failure => _store.LastFlushFailure;
 
     /// <summary>Raised when saving starts failing (with the failure) and when it works again (with null).</summary>
     public event Action<StoreFailure?>? Changed;
@@ -27,16 +30,16 @@ public sealed class SaveStatus
     {
         if (failure == null)
         {
-            if (Failure == null)
+            if (!_failing)
                 return;
-            Failure = null;
+            _failing = false;
             _log.LogInformation("Saving works again; everything in memory is on disk");
             Changed?.Invoke(null);
             return;
         }
-        if (Failure != null)
+        if (_failing)
             return;
-        Failure = failure;
+        _failing = true;
         _log.LogError("Saving failed ({Kind}: {Problem}); the game goes on and tries again with the next save", failure.Kind, failure.Message);
         Changed?.Invoke(failure);
     }

@@ -64,8 +64,6 @@ public partial class LayeringTests
         ["Ui/Narrative/PhraseCloud.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,
         ["Ui/Widgets/AnimatedText.cs"] = 1,
-        ["Ui/Widgets/Page.cs"] = 2,
-        ["Ui/Widgets/Popup.cs"] = 2,
     };
 
     [Fact]

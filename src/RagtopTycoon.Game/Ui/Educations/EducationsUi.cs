@@ -21,7 +21,7 @@ public sealed class EducationsUi : Page
     /// <param name="showConfirmEducation">Opens an education up close, with what to do once it has started.</param>
     /// <param name="showBoostEducation">Offers to speed up the running education at a position of the running list.</param>
     public EducationsUi(AppServices services, ILife life, EducationRules educations, Action<int, Action> showConfirmEducation, Action<int> showBoostEducation)
-        : base("educations", "%" + life.Content.Educations.nameLocalizationKey + "%")
+        : base("educations", "%" + life.Content.Educations.nameLocalizationKey + "%", services.Audio)
     {
         _services = services;
         _life = life;

@@ -25,7 +25,7 @@ public sealed class JobsUi : Page
     private readonly LocalizedText _jobLockedText;
 
     /// <param name="showConfirmJob">Opens the interview or the promotion for a pool, job and post.</param>
-    public JobsUi(AppServices services, GameController game, Action<int, int, int> showConfirmJob) : base("jobs", "%" + jobLocalizationKey + "%")
+    public JobsUi(AppServices services, GameController game, Action<int, int, int> showConfirmJob) : base("jobs", "%" + jobLocalizationKey + "%", services.Audio)
     {
         _services = services;
         _game = game;

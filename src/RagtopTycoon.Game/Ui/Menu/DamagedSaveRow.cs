@@ -1,5 +1,4 @@
 using System.Numerics;
-using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Text;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -17,21 +16,16 @@ public sealed class DamagedSaveRow : Image, ILocalizable
 {
     private readonly SaveManager _save;
     private readonly LocalizationManager _localization;
-    private readonly AudioManager _audio;
     private readonly SaveManager.DamagedSave _damaged;
     private readonly Action _deleted;
     private readonly Text _title;
     private readonly Text _reason;
-    private readonly Button _delete;
-    private readonly Image _deleteIcon;
-    private readonly LocalizedText _deleteConfirm;
-    private Routine? _confirmTimer;
+    private readonly ConfirmDeleteButton _delete;
 
     public DamagedSaveRow(string name, AppServices services, SaveManager.DamagedSave damaged, Action deleted) : base(name, Theme.RoundLarge)
     {
         _save = services.Save;
         _localization = services.Localization;
-        _audio = services.Audio;
         _damaged = damaged;
         _deleted = deleted;
         Type = ImageType.Sliced;
@@ -57,23 +51,12 @@ public sealed class DamagedSaveRow : Image, ILocalizable
         _reason.Size = new Vector2(-420, 140);
         _reason.Position = new Vector2(220, 94);
 
-        _delete = Add(new Button(name + ".delete", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Coral });
-        _delete.Anchored(1, 0.5f, 130, 130);
-        _delete.Position = new Vector2(-90, 0);
-        _deleteIcon = _delete.Add(new Image(name + ".delete.icon", "sprites/icons/trash") { PreserveAspect = true });
-        _deleteIcon.Stretch(30, 30, 30, 30);
-        _deleteConfirm = _delete.Add(new LocalizedText(name + ".delete.confirm", "%load.damaged.deleteConfirm%")
+        _delete = Add(new ConfirmDeleteButton(name + ".delete", "%load.damaged.deleteConfirm%", services.Audio));
+        _delete.Confirmed += () =>
         {
-            FontSize = 34,
-            Bold = true,
-            Color = Theme.Card,
-            Wrap = false,
-            AutoShrink = true,
-            MinFontSize = 20,
-            Visible = false,
-        });
-        _deleteConfirm.Stretch(8, 0, 8, 0);
-        _delete.Clicked += OnDeleteClicked;
+            _save.DeleteDamagedSave(_damaged);
+            _deleted();
+        };
     }
 
     public string Title => _title.Content;
@@ -91,37 +74,8 @@ public sealed class DamagedSaveRow : Image, ILocalizable
             SaveManager.DamagedSave.ListReason => l.GetValue("load.damaged.list"),
             _ => l.GetValue("load.damaged.record"),
         };
-        _deleteConfirm.Localize();
+        _delete.Localize();
     }
 
     protected override void OnShown() => Localize();
-
-    /// <summary>The second tap within a few seconds deletes; a single slip never does.</summary>
-    private void OnDeleteClicked()
-    {
-        if (_deleteConfirm.Visible)
-        {
-            _confirmTimer?.Stop();
-            _audio.PlayRandomClip(Clips.Delete);
-            _save.DeleteDamagedSave(_damaged);
-            _deleted();
-            return;
-        }
-        SetConfirming(true);
-        _confirmTimer = StartRoutine(CancelConfirmation());
-    }
-
-    private IEnumerator<IWait?> CancelConfirmation()
-    {
-        yield return Wait.RealSeconds(GameSaveButton.DeleteConfirmSeconds);
-        SetConfirming(false);
-    }
-
-    private void SetConfirming(bool confirming)
-    {
-        _deleteConfirm.Visible = confirming;
-        _deleteIcon.Visible = !confirming;
-        _delete.Size = new Vector2(confirming ? 190 : 130, 130);
-        _delete.Position = new Vector2(confirming ? -120 : -90, 0);
-    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Text;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -18,15 +17,13 @@ public sealed class GameSaveButton : Button, ILocalizable
     public const int decimalsCount = 1;
 
     /// <summary>How long the delete button waits for the second tap that confirms it.</summary>
-    public const float DeleteConfirmSeconds = 3f;
+    public const float DeleteConfirmSeconds = ConfirmDeleteButton.ConfirmSeconds;
 
     private readonly SaveManager _save;
     private readonly LocalizationManager _localization;
-    private readonly AudioManager _audio;
     private readonly Action<int> _continue;
     private readonly Action _deleted;
     private int _saveIndex;
-    private Routine? _confirmTimer;
 
     /// <param name="continueGame">Continues the life in the given slot.</param>
     /// <param name="deleted">Called once the slot's life is deleted and saved, to rebuild the list.</param>
@@ -34,7 +31,6 @@ public sealed class GameSaveButton : Button, ILocalizable
     {
         _save = services.Save;
         _localization = services.Localization;
-        _audio = services.Audio;
         _continue = continueGame;
         _deleted = deleted;
         Type = ImageType.Sliced;
@@ -72,23 +68,8 @@ public sealed class GameSaveButton : Button, ILocalizable
         healthText = Stat(stats, name + ".health", "sprites/icons/heart");
         moodText = Stat(stats, name + ".mood", "sprites/icons/smile");
 
-        _delete = Add(new Button(name + ".delete", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Coral });
-        _delete.Anchored(1, 0.5f, 130, 130);
-        _delete.Position = new Vector2(-90, 0);
-        _deleteIcon = _delete.Add(new Image(name + ".delete.icon", "sprites/icons/trash") { PreserveAspect = true });
-        _deleteIcon.Stretch(30, 30, 30, 30);
-        _deleteConfirm = _delete.Add(new LocalizedText(name + ".delete.confirm", "%save.deleteConfirm%")
-        {
-            FontSize = 34,
-            Bold = true,
-            Color = Theme.Card,
-            Wrap = false,
-            AutoShrink = true,
-            MinFontSize = 20,
-            Visible = false,
-        });
-        _deleteConfirm.Stretch(8, 0, 8, 0);
-        _delete.Clicked += OnDeleteClicked;
+        _delete = Add(new ConfirmDeleteButton(name + ".delete", "%save.deleteConfirm%", services.Audio));
+        _delete.Confirmed += DeleteSave;
         Clicked += ContinueGame;
     }
 
@@ -97,12 +78,10 @@ public sealed class GameSaveButton : Button, ILocalizable
     public readonly Text healthText;
     public readonly Text moodText;
     public readonly Text dateText;
-    private readonly Button _delete;
-    private readonly Image _deleteIcon;
-    private readonly LocalizedText _deleteConfirm;
+    private readonly ConfirmDeleteButton _delete;
 
     public int SaveIndex => _saveIndex;
-    public bool AwaitingDeleteConfirmation => _deleteConfirm.Visible;
+    public bool AwaitingDeleteConfirmation => _delete.AwaitingConfirmation;
     public override string? DisplayText => playerNameText.DisplayText;
 
     private static Text Stat(HorizontalLayout row, string name, string icon)
@@ -128,7 +107,7 @@ public sealed class GameSaveButton : Button, ILocalizable
         moodText.Content = Percent(state.mood);
         var month = DateHelper.GetMonth(((state.days % DateHelper.DaysInYear) + DateHelper.DaysInYear) % DateHelper.DaysInYear, out var day);
         dateText.Content = _localization.Format(dateFormatLocalizationKey, day + 1, month + 1, state.initialYear + state.days / DateHelper.DaysInYear);
-        _deleteConfirm.Localize();
+        _delete.Localize();
     }
 
     private static string Percent(float value) =>
@@ -142,33 +121,5 @@ public sealed class GameSaveButton : Button, ILocalizable
         _save.Saves.RemoveAt(_saveIndex);
         _save.SaveGames();
         _deleted();
-    }
-
-    /// <summary>The trash button asks for a second tap before anything is deleted, so a slip never costs a life.</summary>
-    private void OnDeleteClicked()
-    {
-        if (AwaitingDeleteConfirmation)
-        {
-            _confirmTimer?.Stop();
-            _audio.PlayRandomClip(Clips.Delete);
-            DeleteSave();
-            return;
-        }
-        SetConfirming(true);
-        _confirmTimer = StartRoutine(CancelConfirmation());
-    }
-
-    private IEnumerator<IWait?> CancelConfirmation()
-    {
-        yield return Wait.RealSeconds(DeleteConfirmSeconds);
-        SetConfirming(false);
-    }
-
-    private void SetConfirming(bool confirming)
-    {
-        _deleteConfirm.Visible = confirming;
-        _deleteIcon.Visible = !confirming;
-        _delete.Size = new Vector2(confirming ? 190 : 130, 130);
-        _delete.Position = new Vector2(confirming ? -120 : -90, 0);
     }
 }

@@ -23,7 +23,7 @@ public sealed class GamePassUi : Page
     private readonly List<GamePassDayButton> _rows = new();
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
-    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base("gamePass", "%gamePass.title%")
+    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base("gamePass", "%gamePass.title%", services.Audio)
     {
         _services = services;
         _life = life;

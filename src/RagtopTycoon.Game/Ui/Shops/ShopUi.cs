@@ -27,7 +27,7 @@ public sealed class ShopUi : Page
     /// <param name="dialogue">Plays what the character says about a purchase once the page closes.</param>
     /// <param name="showConfirmPurchase">Shows an entry up close: this page, the shop, the entry and what to do after a purchase.</param>
     public ShopUi(AppServices services, ILife life, ShopRules shops, DialogueController dialogue, ShopType shopType, Action<ShopUi, ShopType, int, Action> showConfirmPurchase)
-        : base("shop." + shopType.ToString().ToLowerInvariant(), "%" + life.Content.Shops.Get(shopType).nameLocalizationKey + "%")
+        : base("shop." + shopType.ToString().ToLowerInvariant(), "%" + life.Content.Shops.Get(shopType).nameLocalizationKey + "%", services.Audio)
     {
         _services = services;
         _life = life;

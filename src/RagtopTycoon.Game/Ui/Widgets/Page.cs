@@ -16,8 +16,12 @@ public class Page : Node
     private readonly Animator _animator;
     private bool _visible;
 
-    public Page(string name, string titleText) : base(name)
+    private readonly AudioManager _audio;
+
+    /// <param name="audio">Plays the page's sound as it opens and closes.</param>
+    public Page(string name, string titleText, AudioManager audio) : base(name)
     {
+        _audio = audio;
         Stretch();
         Visible = false;
         BlocksPointer = true;
@@ -59,7 +63,7 @@ public class Page : Node
         _visible = visible;
         if (visible)
         {
-            AppManager.Audio?.PlayRandomClip(enterClips);
+            _audio.PlayRandomClip(enterClips);
             Visible = true;
             _animator.Play(enterClipName);
         }
@@ -80,7 +84,7 @@ public class Page : Node
     internal void RunClosing(bool sound)
     {
         if (sound)
-            AppManager.Audio?.PlayRandomClip(enterClips);
+            _audio.PlayRandomClip(enterClips);
         onClose?.Invoke();
     }
 }

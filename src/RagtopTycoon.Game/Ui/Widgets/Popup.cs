@@ -15,11 +15,10 @@ public class Popup : Node, IPopup
     private readonly Animator _animator;
     private readonly List<FittingList> _lists = new();
 
-    private readonly AudioManager? _audio;
+    private readonly AudioManager _audio;
 
-    /// <param name="audio">Plays the opening and closing sounds; popups built before services came in through
-    /// constructors leave it out and use the app's.</param>
-    public Popup(string name, float width = 940, string? pauseSource = null, AudioManager? audio = null) : base(name)
+    /// <param name="audio">Plays the opening and closing sounds.</param>
+    public Popup(string name, AudioManager audio, float width = 940, string? pauseSource = null) : base(name)
     {
         PauseSource = pauseSource;
         _audio = audio;
@@ -64,7 +63,7 @@ public class Popup : Node, IPopup
 
     protected void Open()
     {
-        (_audio ?? AppManager.Audio)?.PlayRandomClip(EnterClips);
+        _audio.PlayRandomClip(EnterClips);
         if (!Visible && PauseSource != null)
             PauseManager.Pause(PauseSource);
         SetAsLastSibling();
@@ -94,7 +93,7 @@ public class Popup : Node, IPopup
     {
         if (!Visible)
             return;
-        (_audio ?? AppManager.Audio)?.PlayRandomClip(EnterClips);
+        _audio.PlayRandomClip(EnterClips);
         if (PauseSource != null)
             PauseManager.Unpause(PauseSource);
         Visible = false;
