@@ -24,10 +24,29 @@ public static class Theme
     public const string Circle = "shape/circle";
     public const string SoftShadow = "shape/shadow40";
 
+    // One type scale for every screen. A size between two steps takes the nearer one, so a new screen never
+    // invents its own.
     public const float TitleSize = 112f;
     public const float HeadingSize = 72f;
+    public const float FigureSize = 56f;
     public const float BodySize = 48f;
+    public const float LeadSize = 44f;
+    public const float LabelSize = 40f;
     public const float SmallSize = 38f;
+    public const float NoteSize = 34f;
+    public const float CaptionSize = 30f;
+    public const float FineSize = 26f;
+    public const float MicroSize = 22f;
+
+    // Spacing between siblings and inside cards.
+    public const float GapTiny = 8f;
+    public const float GapSmall = 16f;
+    public const float GapMedium = 24f;
+    public const float GapLarge = 40f;
+    public const float GapHuge = 60f;
+
+    /// <summary>Room between the screen's edges and the bands and cards along them.</summary>
+    public const float EdgeInset = 20f;
 
     /// <summary>Room a popup card keeps free above and below it.</summary>
     public const float ScreenMargin = 60f;

@@ -15,6 +15,41 @@ public static class UiKit
         return node;
     }
 
+    /// <summary>Stretches across the parent's width less <paramref name="inset"/> on each side, hanging from its top edge.</summary>
+    public static T TopBand<T>(this T node, float height, float top = 0, float inset = 0) where T : Node
+    {
+        node.AnchorMin = new Vector2(0, 0);
+        node.AnchorMax = new Vector2(1, 0);
+        node.Pivot = new Vector2(0.5f, 0);
+        node.Size = new Vector2(-2 * inset, height);
+        node.Position = new Vector2(0, top);
+        return node;
+    }
+
+    /// <summary>Stretches across the parent's width less <paramref name="inset"/> on each side, standing on its bottom edge.</summary>
+    public static T BottomBand<T>(this T node, float height, float bottom = 0, float inset = 0) where T : Node
+    {
+        node.AnchorMin = new Vector2(0, 1);
+        node.AnchorMax = new Vector2(1, 1);
+        node.Pivot = new Vector2(0.5f, 1);
+        node.Size = new Vector2(-2 * inset, height);
+        node.Position = new Vector2(0, -bottom);
+        return node;
+    }
+
+    /// <summary>
+    /// Pins a node of the given size by its own corner to the same corner of its parent (0 or 1 on each axis,
+    /// y growing downwards), moved inwards by <paramref name="inset"/>.
+    /// </summary>
+    public static T Corner<T>(this T node, float x, float y, float width, float height, Vector2 inset) where T : Node
+    {
+        node.AnchorMin = node.AnchorMax = new Vector2(x, y);
+        node.Pivot = new Vector2(x, y);
+        node.Size = new Vector2(width, height);
+        node.Position = new Vector2(x < 0.5f ? inset.X : -inset.X, y < 0.5f ? inset.Y : -inset.Y);
+        return node;
+    }
+
     /// <summary>A white card with a soft shadow; children go into the returned card.</summary>
     public static Image Card(string name, Node parent) =>
         parent.Add(new Image(name, Theme.RoundHuge)
