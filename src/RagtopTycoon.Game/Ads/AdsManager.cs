@@ -1,7 +1,9 @@
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.State;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Ads;
@@ -17,14 +19,26 @@ public class AdsManager
 
     private readonly GameSettings _settings;
     private readonly IAppPlatform _platform;
+    private readonly IClock _clock;
+    private readonly PauseSources _pauses;
+    private readonly SaveManager _save;
+    private readonly AudioManager _audio;
+    private readonly Func<ILife?> _life;
     private RewardedVideoListener? _listener;
     private string? _adSource;
     private Action? _adCompletedCallback;
 
-    public AdsManager(GameSettings settings, IAppPlatform platform)
+    /// <param name="life">The life being played, if any: the money bonus follows its income.</param>
+    public AdsManager(GameSettings settings, IAppPlatform platform, IClock clock, PauseSources pauses, SaveManager save, AudioManager audio,
+        Func<ILife?> life)
     {
         _settings = settings;
         _platform = platform;
+        _clock = clock;
+        _pauses = pauses;
+        _save = save;
+        _audio = audio;
+        _life = life;
     }
 
     /// <summary>Earliest moment at which the next request is skipped; 0 at every start of the app.</summary>
@@ -53,7 +67,7 @@ public class AdsManager
     public virtual void ShowAd(string adSource, Action adCompletedCallback)
     {
         _adCompletedCallback = adCompletedCallback;
-        var now = DateHelper.GetCurrentTimestamp();
+        var now = _clock.UtcNowUnixSeconds;
         if (now >= noAdNextSkipTimestamp)
         {
             GameAnalytics.Log("no_ad_skipped", new EventParam("source", adSource));
@@ -74,14 +88,14 @@ public class AdsManager
     private void CallbackAndSave()
     {
         _adCompletedCallback?.Invoke();
-        AppManager.Save.SaveGames();
+        _save.SaveGames();
     }
 
     private void OnAdOpened(AdInfo info)
     {
         GameAnalytics.Facade?.LogRewardedAdImpression(_adSource ?? string.Empty);
-        PauseManager.Pause(PauseSource);
-        AppManager.Audio.SetMuted(true);
+        _pauses.Pause(PauseSource);
+        _audio.SetMuted(true);
         AdOpen = true;
     }
 
@@ -95,16 +109,16 @@ public class AdsManager
 
     private void OnAdClosed()
     {
-        PauseManager.Unpause(PauseSource);
-        AppManager.Audio.SetMuted(false);
+        _pauses.Unpause(PauseSource);
+        _audio.SetMuted(false);
         AdOpen = false;
     }
 
     /// <summary>Coins one ad pays: a share of the monthly income by pool, or a fixed amount without a job.</summary>
     public int GetCurrentMoneyBonus()
     {
-        var game = GameController.Instance;
-        if (game == null)
+        var game = _life();
+        if (game?.State == null)
             return _settings.defaultBonus;
         var multipliers = _settings.bonusPoolIncomeMultipliers;
         var i = Math.Min(game.State.job.pool, multipliers.Length - 1);

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using RagtopTycoon.Engine;
 using RagtopTycoon.Engine.Scenes;
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
@@ -49,6 +50,9 @@ public sealed class AppManager
     public static StorylineConfig StorylineConfig => _instance!.storylineConfigAsset;
     public static GameState? StateToLoad => _instance?._stateToLoad;
 
+    /// <summary>The life the game scene plays, while it is open.</summary>
+    public GameController? Life { get; set; }
+
     public readonly StorylineConfig storylineConfigAsset;
 
     public AppConfig Config => _config;
@@ -73,7 +77,8 @@ public sealed class AppManager
         Func<RemoteConfigManager> RemoteConfig);
 
     /// <summary>The start-up: attaches every service in a fixed order and then follows scene changes.</summary>
-    public static AppManager Start(GameEngine engine, IAppPlatform platform, GameContent content, ServiceFactories services, ILogger log)
+    public static AppManager Start(GameEngine engine, IAppPlatform platform, GameContent content, ServiceFactories services, ILogger log,
+        IClock clock, PauseSources pauses)
     {
         if (_instance != null)
             return _instance;
@@ -90,13 +95,13 @@ public sealed class AppManager
         Notifications = services.Notifications();
         Notifications.Initialize(content.App.defaultAndroidSmallIcon, string.Empty, 1.0f, false);
         RemoteConfig = services.RemoteConfig();
-        _ = app.FetchRemoteConfig();
         app._transitions = new TransitionManager(engine, content.App);
         app.Services = new AppServices
         {
             Platform = platform,
             Content = content,
-            Clock = DateHelper.Clock,
+            Clock = clock,
+            Pauses = pauses,
             Random = engine.Random,
             Localization = Localization,
             Save = Save,
@@ -105,6 +110,7 @@ public sealed class AppManager
             Notifications = Notifications,
             RemoteConfig = RemoteConfig,
         };
+        _ = app.FetchRemoteConfig();
         engine.Scenes.ActiveSceneChanged += app.OnActiveSceneChanged;
         return app;
     }
@@ -127,8 +133,8 @@ public sealed class AppManager
     {
         var state = CreateState(playerName, tutorial);
         _stateToLoad = state;
-        Save.Saves.Add(state);
-        Save.SaveGames();
+        Services.Save.Saves.Add(state);
+        Services.Save.SaveGames();
         _startTutorial = tutorial;
         if (tutorial)
             LoadStorylineScene(0);
@@ -138,7 +144,7 @@ public sealed class AppManager
 
     public void ContinueGame(int saveIndex)
     {
-        _stateToLoad = Save.Saves[saveIndex];
+        _stateToLoad = Services.Save.Saves[saveIndex];
         LoadGameScene();
     }
 
@@ -151,11 +157,11 @@ public sealed class AppManager
     /// <summary>A new life: the calendar starts on today's date, the birthday ten days back.</summary>
     public GameState CreateState(string? playerName, bool tutorial)
     {
-        var local = DateHelper.Clock.LocalNow;
-        var timestamp = DateHelper.GetCurrentTimestamp();
+        var local = Services.Clock.LocalNow;
+        var timestamp = Services.Clock.UtcNowUnixSeconds;
         var state = new GameState
         {
-            id = SaveManager.GenerateSaveId(),
+            id = Services.Save.NextSaveId(),
             dailyBonusTimestamp = timestamp + _config.firstDailyBonusOffset,
             initialYear = local.Year,
             days = local.DayOfYear % DateHelper.DaysInYear,
@@ -173,7 +179,7 @@ public sealed class AppManager
     {
         try
         {
-            await RemoteConfig.FetchAsync();
+            await Services.RemoteConfig!.FetchAsync();
         }
         catch (Exception e)
         {
@@ -183,12 +189,12 @@ public sealed class AppManager
 
     private void OnActiveSceneChanged(Scene scene)
     {
-        PauseManager.Clear();
-        Localization.LocalizeScene();
+        Services.Pauses.Clear();
+        Services.Localization.LocalizeScene();
         if (scene.Name != GameSceneName)
             return;
         if (_stateToLoad == null)
             _stateToLoad = CreateState(_config.debugPlayerName, true);
-        GameController.Instance?.Init(_stateToLoad, _startTutorial);
+        Life?.Init(_stateToLoad, _startTutorial);
     }
 }

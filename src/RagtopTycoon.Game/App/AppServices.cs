@@ -23,6 +23,9 @@ public sealed class AppServices
     public required LocalizationManager Localization { get; init; }
     public required SaveManager Save { get; init; }
     public required AudioManager Audio { get; init; }
+
+    /// <summary>What holds game time still; a hand-built set for tests binds to no clock.</summary>
+    public PauseSources Pauses { get; init; } = new();
     public AdsManager? Ads { get; init; }
     public NotificationsManager? Notifications { get; init; }
     public RemoteConfigManager? RemoteConfig { get; init; }

@@ -38,8 +38,12 @@ public sealed class GameHost
         Content = options.Content ?? new ContentLoader(options.ContentDirectory).LoadAll();
         VelvixLogger.Sink = logs.CreateLogger("Velvix");
         DateHelper.Clock = options.Clock;
-        PauseManager.Bind(Engine.Time);
+        Pauses = new PauseSources(Engine.Time);
+        PauseManager.Current = Pauses;
     }
+
+    /// <summary>What holds this game's time still.</summary>
+    public PauseSources Pauses { get; }
 
     public GameEngine Engine { get; }
     public GameContent Content { get; }
@@ -62,17 +66,21 @@ public sealed class GameHost
         var logs = Engine.Logs;
         SaveStatus = new SaveStatus(store, logs.CreateLogger("Save"));
         SaveManager? save = null;
+        AudioManager? audio = null;
+        AppManager? app = null;
         App = AppManager.Start(Engine, _options.Platform, Content, new AppManager.ServiceFactories(
             Localization: () => new LocalizationManager(Content.Localization, Content.Languages,
                 () => save?.Settings ?? new SaveManager.SettingsState(), () => save, logs.CreateLogger("Localization"))
             {
                 Stage = Engine.Stage,
             },
-            Save: () => save = new SaveManager(store, logs.CreateLogger("Save"), new SaveRepair(Content)),
-            Audio: () => new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random),
-            Ads: () => new AdsManager(Content.Settings, _options.Platform),
+            Save: () => save = new SaveManager(store, logs.CreateLogger("Save"), new SaveRepair(Content, _options.Clock), _options.Clock),
+            Audio: () => audio = new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random),
+            Ads: () => new AdsManager(Content.Settings, _options.Platform, _options.Clock, Pauses, save!, audio!, () => app?.Life),
             Notifications: () => new NotificationsManager(store, _options.Notifications, _options.Clock, logs.CreateLogger("Notifications")),
-            RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"));
+            RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"), _options.Clock, Pauses);
+        app = App;
+        var services = App.Services;
         ApplyLanguageOverride();
 
         var links = new WebLinks(Content.App.webBaseAddress, _options.ContentDirectory);
@@ -80,25 +88,24 @@ public sealed class GameHost
         Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App, Content));
         foreach (var entry in Content.Storyline.entries)
             Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry));
-        Engine.Stage.ButtonClicked += _ => AppManager.Audio.PlayRandomClip(Clips.Click);
-        Engine.Stage.OverlayLayer.Add(new Ui.Widgets.SaveFailedNotice(SaveStatus, AppManager.Localization));
+        Engine.Stage.ButtonClicked += _ => services.Audio.PlayRandomClip(Clips.Click);
+        Engine.Stage.OverlayLayer.Add(new Ui.Widgets.SaveFailedNotice(SaveStatus, services.Localization));
 
         Engine.Scenes.LoadNow(AppManager.MenuSceneName);
         // The publishing layer starts once the first scene is up.
-        AdNetwork = new SimulatedAdNetwork(Engine, AdTexts);
+        AdNetwork = new SimulatedAdNetwork(Engine, () => AdTexts(services.Localization));
         var advertisement = new Advertisement(AdNetwork);
         VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber,
             new Analytics(store, _options.AnalyticsBackEnds, isEditor: _options.Platform.IsDevelopmentBuild), advertisement);
         advertisement.Init();
-        AppManager.Ads.Attach(advertisement.RewardedVideo);
+        services.Ads!.Attach(advertisement.RewardedVideo);
     }
 
     /// <summary>The simulated ad network behind rewarded videos; tests tell it to fail or finish.</summary>
     public SimulatedAdNetwork AdNetwork { get; private set; } = null!;
 
-    private static AdTexts AdTexts()
+    private static AdTexts AdTexts(LocalizationManager l)
     {
-        var l = AppManager.Localization;
         return new AdTexts(l.GetValue("ad.sponsored"), l.GetValue("ad.rewardIn"), l.GetValue("ad.rewardReady"),
             l.GetValue("ad.close"), l.GetValue("ad.promoTitle"), l.GetValue("ad.promoText"));
     }
@@ -107,19 +114,19 @@ public sealed class GameHost
     {
         if (string.IsNullOrEmpty(_options.LanguageCode))
             return;
-        var index = AppManager.Localization.IndexOfCode(_options.LanguageCode);
+        var index = App.Services.Localization.IndexOfCode(_options.LanguageCode);
         if (index < 0)
         {
             _log.LogWarning("Unknown language {Code}; keeping the saved one", _options.LanguageCode);
             return;
         }
-        AppManager.Save.Settings.localizationIndex = index;
+        App.Services.Save.Settings.localizationIndex = index;
     }
 
     public void Tick(float realDeltaSeconds)
     {
         Engine.Tick(realDeltaSeconds);
-        AppManager.Notifications?.Update(Engine.Time.UnscaledDeltaTime);
+        App?.Services.Notifications?.Update(Engine.Time.UnscaledDeltaTime);
         if (_startup != null)
         {
             StartupTime = _startup.Elapsed;
@@ -133,8 +140,8 @@ public sealed class GameHost
     /// <summary>The window lost the player's attention (minimised or another window in front).</summary>
     public void ApplicationPaused()
     {
-        if (Life.GameController.Instance?.State != null)
-            Life.GameController.Instance.OnApplicationPause();
+        if (App?.Life is { State: not null } life)
+            life.OnApplicationPause();
     }
 
     private static void ResetStatics()

@@ -3,52 +3,25 @@ using RagtopTycoon.Engine.Time;
 namespace RagtopTycoon.Game.App;
 
 /// <summary>
-/// Game time stands still while any source holds a pause. The same source may pause more than once and must
-/// unpause as often.
+/// The pause sources of the running app under the names the game's rules use. Game code takes its
+/// <see cref="PauseSources"/> from the app services; these forwards reach the same object.
 /// </summary>
 public static class PauseManager
 {
-    private static readonly List<string> _pauseSource = new();
-    private static FrameTime? _time;
+    /// <summary>The running app's pause sources; the composition root sets it.</summary>
+    public static PauseSources Current { get; set; } = new();
 
-    public static IReadOnlyList<string> Sources => _pauseSource;
-    public static bool IsPaused => _pauseSource.Count > 0;
+    public static IReadOnlyList<string> Sources => Current.Sources;
+    public static bool IsPaused => Current.IsPaused;
 
-    /// <summary>Binds the frame clock whose time scale the pause drives.</summary>
-    public static void Bind(FrameTime time)
-    {
-        _time = time;
-        UpdateTimeScale();
-    }
+    public static void Bind(FrameTime time) => Current.Bind(time);
 
-    public static void Pause(string source)
-    {
-        _pauseSource.Add(source);
-        UpdateTimeScale();
-    }
+    public static void Pause(string source) => Current.Pause(source);
 
-    public static void Unpause(string source)
-    {
-        _pauseSource.Remove(source);
-        UpdateTimeScale();
-    }
+    public static void Unpause(string source) => Current.Unpause(source);
 
-    public static void Clear()
-    {
-        _pauseSource.Clear();
-        UpdateTimeScale();
-    }
+    public static void Clear() => Current.Clear();
 
-    /// <summary>Forgets every source and the bound clock; the test harness calls this between games.</summary>
-    public static void Reset()
-    {
-        _pauseSource.Clear();
-        _time = null;
-    }
-
-    private static void UpdateTimeScale()
-    {
-        if (_time != null)
-            _time.TimeScale = _pauseSource.Count == 0 ? 1f : 0f;
-    }
+    /// <summary>Starts from a fresh set of sources bound to no clock.</summary>
+    public static void Reset() => Current = new PauseSources();
 }

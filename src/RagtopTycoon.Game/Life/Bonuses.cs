@@ -12,7 +12,7 @@ public sealed class Bonuses
     /// <summary>Offers the return bonus after a long enough absence, else records this entry.</summary>
     public void DecideReturnBonus()
     {
-        var now = DateHelper.GetCurrentTimestamp();
+        var now = _life.Services.Clock.UtcNowUnixSeconds;
         var common = _life.Services.Save.Common;
         var config = _life.Settings.returnBonusConfig;
         if (now < common.lastReturnBonusCheckTimestamp + config.secondsInterval || now < common.lastReturnBonusClaimTimestamp + config.cooldownSeconds)
@@ -25,7 +25,7 @@ public sealed class Bonuses
     public void SaveLastEnter()
     {
         var common = _life.Services.Save.Common;
-        common.lastReturnBonusCheckTimestamp = DateHelper.GetCurrentTimestamp();
+        common.lastReturnBonusCheckTimestamp = _life.Services.Clock.UtcNowUnixSeconds;
         _life.Services.Save.SaveCommon();
         var config = _life.Settings.returnBonusConfig;
         var fire = Math.Max(common.lastReturnBonusCheckTimestamp + config.secondsInterval, common.lastReturnBonusClaimTimestamp + config.cooldownSeconds);
@@ -37,14 +37,14 @@ public sealed class Bonuses
     {
         _life.Economy.AddCoins(amount, "return_bonus");
         _life.Services.Save.SaveGames();
-        _life.Services.Save.Common.lastReturnBonusClaimTimestamp = DateHelper.GetCurrentTimestamp();
+        _life.Services.Save.Common.lastReturnBonusClaimTimestamp = _life.Services.Clock.UtcNowUnixSeconds;
         SaveLastEnter();
     }
 
     /// <summary>Opens the daily-bonus wheel when its moment has come; the money prizes are fixed as it opens.</summary>
     public void ShowDailyBonus()
     {
-        if (DateHelper.GetCurrentTimestamp() < _life.State.dailyBonusTimestamp)
+        if (_life.Services.Clock.UtcNowUnixSeconds < _life.State.dailyBonusTimestamp)
             return;
         var config = _life.Settings.dailyBonusConfig;
         var incomes = (float)_life.Economy.GetIncomes(false);
@@ -88,7 +88,7 @@ public sealed class Bonuses
             default:
                 throw new ArgumentOutOfRangeException(nameof(result), result, "Not a daily-bonus prize");
         }
-        _life.State.dailyBonusTimestamp = DateHelper.GetCurrentTimestamp() + config.dailyBonusCooldown;
+        _life.State.dailyBonusTimestamp = _life.Services.Clock.UtcNowUnixSeconds + config.dailyBonusCooldown;
         _life.Services.Save.SaveGames();
     }
 }

@@ -1,5 +1,4 @@
 using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.State;
 using Velvix.Publishing;
 
@@ -58,7 +57,7 @@ public sealed class Economy
         var months = _life.State.coins / -change;
         if (months == _life.Settings.moneyDropPreWarningMonths)
         {
-            DialogueController.Instance?.Play(_life.Settings.moneyDropPreWarningDialogue);
+            _life.RaiseDialogue(_life.Settings.moneyDropPreWarningDialogue);
             return;
         }
         if (months == _life.Settings.moneyDropSecondWarningMonths || months == _life.Settings.moneyDropFirstWarningMonths)
@@ -111,8 +110,4 @@ public sealed class Economy
     /// <summary>The test job posts and requirement lists use for a shop: cars always count as met.</summary>
     public static bool CheckShopRequirement(GameState state, ShopType shop, int index) =>
         shop == ShopType.Car || state.shopEntries.Get(shop) >= index;
-
-    /// <summary>The shop test for the life being played; without one nothing counts as held.</summary>
-    public static bool CheckShopRequirement(ShopType shop, int index) =>
-        shop == ShopType.Car || (GameController.Instance?.State is { } state ? state.shopEntries.Get(shop) : -1) >= index;
 }

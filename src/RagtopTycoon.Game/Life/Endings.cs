@@ -15,7 +15,7 @@ public sealed class Endings
         _life.RaiseDied(deathReason);
         GameAnalytics.Log("character_death", new EventParam("death_reason", deathReason.ToString().ToLowerInvariant()));
         if (!_life.State.dead)
-            PauseManager.Pause(GameController.DeathPauseSource);
+            _life.Services.Pauses.Pause(GameController.DeathPauseSource);
         _life.State.dead = true;
     }
 
@@ -23,7 +23,7 @@ public sealed class Endings
     {
         _life.RaiseWon();
         if (!_life.State.dead)
-            PauseManager.Pause(GameController.DeathPauseSource);
+            _life.Services.Pauses.Pause(GameController.DeathPauseSource);
         _life.State.dead = true;
     }
 
@@ -43,7 +43,7 @@ public sealed class Endings
                 _life.State.health = reviveStatValue;
                 break;
         }
-        PauseManager.Unpause(GameController.DeathPauseSource);
+        _life.Services.Pauses.Unpause(GameController.DeathPauseSource);
         _life.State.dead = false;
         _life.Services.Save.SaveGames();
     }

@@ -67,7 +67,9 @@ public sealed class GameController : ILife
     public static void LogMoneyFlow(long change, string source) => Economy.LogMoneyFlow(change, source);
     public void AddHealth(float change, string source) => Economy.AddHealth(change, source);
     public void AddMood(float change, string source) => Economy.AddMood(change, source);
-    public static bool CheckShopRequirement(ShopType shop, int index) => Economy.CheckShopRequirement(shop, index);
+    /// <summary>The shop test for the life being played; without one nothing counts as held.</summary>
+    public static bool CheckShopRequirement(ShopType shop, int index) =>
+        Instance?.State is { } state ? Economy.CheckShopRequirement(state, shop, index) : shop == ShopType.Car;
     public void Die(DeathReason deathReason) => Endings.Die(deathReason);
     public void Win() => Endings.Win();
     public void Revive(DeathReason reason, string source, float reviveStatValue, int reviveIncomeMultiplier) =>
@@ -79,6 +81,7 @@ public sealed class GameController : ILife
     internal void RaiseStatDropWarning(WarningStat stat, float bonus, bool isSecond) => StatDropWarning?.Invoke(stat, bonus, isSecond);
     internal void RaiseDied(DeathReason reason) => Died?.Invoke(reason);
     internal void RaiseWon() => Won?.Invoke();
+    internal void RaiseDialogue(Dialogue dialogue) => DialogueStarted?.Invoke(dialogue);
 
     public static GameController? Instance { get; private set; }
 
@@ -121,6 +124,12 @@ public sealed class GameController : ILife
 
     /// <summary>Something was refused for want of money.</summary>
     public event Action? NotEnoughMoney;
+
+    /// <summary>A scripted dialogue for the character and the partner to say.</summary>
+    public event Action<Dialogue>? DialogueStarted;
+
+    /// <summary>One phrase for the character (or, when true, the partner) to say.</summary>
+    public event Action<string, bool>? PhraseSaid;
 
     public void NotifyJobChanged() => JobChanged?.Invoke();
 
@@ -287,7 +296,7 @@ public sealed class GameController : ILife
                 break;
             case DayStep.DailyBonus:
                 state.dailyBonusTimestamp -= (long)MathF.Round(Settings.secondsPerDay * 59f, MidpointRounding.ToEven);
-                if (DateHelper.GetCurrentTimestamp() < state.dailyBonusTimestamp)
+                if (_services.Clock.UtcNowUnixSeconds < state.dailyBonusTimestamp)
                 {
                     _services.Notifications?.SetNotification(DailyBonusNotificationId, NotificationTitle,
                         _services.Localization.GetValue(Settings.dailyBonusReadyNotificationLocalizationKey),
@@ -329,7 +338,7 @@ public sealed class GameController : ILife
         var phrases = Settings.storylineReminders[state.storylineProgress].phrases;
         if (phrases.Length == 0)
             return;
-        DialogueController.Instance?.PlayPhrase(_services.Localization.GetValue(phrases[state.storylineRemindersCount % phrases.Length]), false);
+        PhraseSaid?.Invoke(_services.Localization.GetValue(phrases[state.storylineRemindersCount % phrases.Length]), false);
         state.storylineRemindersCount++;
     }
 

@@ -1,5 +1,6 @@
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.State;
 
 namespace RagtopTycoon.Game.Narrative;
@@ -8,12 +9,17 @@ namespace RagtopTycoon.Game.Narrative;
 public sealed class DialogueController
 {
     private readonly Func<IEnumerator<IWait?>, Routine> _startRoutine;
+    private readonly ILife _life;
+    private readonly LocalizationManager _localization;
     private Routine? _dialogue;
 
     /// <param name="startRoutine">Runs a dialogue's timing on the routine owner of the screen that shows it.</param>
-    public DialogueController(Func<IEnumerator<IWait?>, Routine> startRoutine, float phraseDelay = 3.5f)
+    /// <param name="life">The life whose partner says the phrases after the first.</param>
+    public DialogueController(Func<IEnumerator<IWait?>, Routine> startRoutine, ILife life, LocalizationManager localization, float phraseDelay = 3.5f)
     {
         _startRoutine = startRoutine;
+        _life = life;
+        _localization = localization;
         this.phraseDelay = phraseDelay;
         Instance = this;
     }
@@ -42,10 +48,10 @@ public sealed class DialogueController
     {
         for (var i = 0; i < dialogue.phrases.Length; i++)
         {
-            if (i > 0 && GameController.Instance?.State.shopEntries.Get(ShopType.Relationship) < 0)
+            if (i > 0 && _life.State?.shopEntries.Get(ShopType.Relationship) < 0)
                 yield break;
             var phrase = dialogue.phrases[i];
-            PlayPhrase(App.AppManager.Localization.GetValue(phrase.phraseLocalizationKey), phrase.isWife);
+            PlayPhrase(_localization.GetValue(phrase.phraseLocalizationKey), phrase.isWife);
             yield return Wait.Seconds(phraseDelay);
         }
     }

@@ -4,7 +4,7 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using RagtopTycoon.Engine.Json;
 using RagtopTycoon.Engine.Storage;
-using RagtopTycoon.Game.App;
+using RagtopTycoon.Engine.Time;
 
 namespace RagtopTycoon.Game.State;
 
@@ -28,9 +28,13 @@ public sealed class SaveManager
     private readonly SaveRepair? _repair;
     private readonly List<string> _misspelt = new();
 
-    public SaveManager(IKeyValueStore store, ILogger? log = null, SaveRepair? repair = null)
+    private readonly IClock _clock;
+
+    /// <param name="clock">Where the time stamps of saved records come from; the system's clock when left out.</param>
+    public SaveManager(IKeyValueStore store, ILogger? log = null, SaveRepair? repair = null, IClock? clock = null)
     {
         _store = store;
+        _clock = clock ?? new SystemClock();
         _current = this;
         _log = log ?? NullLogger.Instance;
         _repair = repair;
@@ -55,8 +59,8 @@ public sealed class SaveManager
         DamagedSaves = ReadDamagedSaves();
         SavesCollection = ReadSaves();
         // A first start must not offer the return bonus at once, so a missing record starts its clock now.
-        Common = ReadRecord<CommonSave>(CommonKey, SaveRepair.Repair)
-                 ?? new CommonSave { lastReturnBonusCheckTimestamp = DateHelper.GetCurrentTimestamp() };
+        Common = ReadRecord<CommonSave>(CommonKey, (c, note) => SaveRepair.Repair(c, _clock.UtcNowUnixSeconds, note))
+                 ?? new CommonSave { lastReturnBonusCheckTimestamp = _clock.UtcNowUnixSeconds };
     }
 
     public void SaveSettings()
@@ -88,12 +92,15 @@ public sealed class SaveManager
     /// Hands out 0, 1, 2, ... per installation; never reused, also after slots are deleted. A counter that lags
     /// behind the lives (a store restored from its backup) moves past the highest identifier in use.
     /// </summary>
-    public static int GenerateSaveId()
+    public static int GenerateSaveId() =>
+        (_current ?? throw new InvalidOperationException("The save store has not been created")).NextSaveId();
+
+    /// <inheritdoc cref="GenerateSaveId"/>
+    public int NextSaveId()
     {
-        var save = _current ?? throw new InvalidOperationException("The save store has not been created");
-        var store = save._store;
+        var store = _store;
         var id = store.HasKey(SaveIdKey) ? store.GetInt(SaveIdKey) + 1 : 0;
-        foreach (var life in save.Saves)
+        foreach (var life in Saves)
         {
             if (life.id >= id && life.id < int.MaxValue)
                 id = life.id + 1;
@@ -314,7 +321,7 @@ public sealed class SaveManager
             if (kept.text == damaged.text)
                 return;
         }
-        damaged.keptTimestamp = DateHelper.GetCurrentTimestamp();
+        damaged.keptTimestamp = _clock.UtcNowUnixSeconds;
         DamagedSaves.Add(damaged);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 
@@ -22,13 +23,19 @@ public sealed class SaveRepair
     public const int MaxPlayerNameLength = 18;
 
     private readonly GameContent _content;
+    private readonly IClock _clock;
 
-    public SaveRepair(GameContent content) => _content = content;
+    /// <param name="clock">Time stamps later than its now are moved back to it.</param>
+    public SaveRepair(GameContent content, IClock clock)
+    {
+        _content = content;
+        _clock = clock;
+    }
 
     public void Repair(GameState s, Action<string> note)
     {
         var settings = _content.Settings;
-        var now = DateHelper.GetCurrentTimestamp();
+        var now = _clock.UtcNowUnixSeconds;
 
         if (s.playerName.Length > MaxPlayerNameLength)
         {
@@ -95,9 +102,8 @@ public sealed class SaveRepair
         s.soundVolume = Stat(s.soundVolume, 1f, 0, 1, "soundVolume", note);
     }
 
-    public static void Repair(SaveManager.CommonSave c, Action<string> note)
+    public static void Repair(SaveManager.CommonSave c, long now, Action<string> note)
     {
-        var now = DateHelper.GetCurrentTimestamp();
         c.lastReturnBonusCheckTimestamp = Clamp(c.lastReturnBonusCheckTimestamp, 0, now, "lastReturnBonusCheckTimestamp", note);
         c.lastReturnBonusClaimTimestamp = Clamp(c.lastReturnBonusClaimTimestamp, 0, now, "lastReturnBonusClaimTimestamp", note);
     }

@@ -43,27 +43,22 @@ public partial class LayeringTests
         Assert.True(offenders.Count == 0, "Rules that refer to the Ui namespace: " + string.Join(", ", offenders));
     }
 
-    [GeneratedRegex(@"\b(AppManager\.(Localization|Save|Audio|Ads|Notifications|RemoteConfig|StorylineConfig|StateToLoad|Instance)|GameController\.Instance|GameUiController\.Instance|JobsUi\.ActiveInstance|MenuUiController\.Instance|DialogueController\.Instance|JobController\.Config|EducationController\.Config|ShopController\.Configs|StatShopsController\.(Health|Mood)ShopConfig|GamePassUi\.Config)\b")]
+    [GeneratedRegex(@"\b(AppManager\.(Localization|Save|Audio|Ads|Notifications|RemoteConfig|StorylineConfig|StateToLoad|Instance)|GameController\.Instance|GameUiController\.Instance|JobsUi\.ActiveInstance|MenuUiController\.Instance|DialogueController\.Instance|JobController\.Config|EducationController\.Config|ShopController\.Configs|StatShopsController\.(Health|Mood)ShopConfig|GamePassUi\.Config|PauseManager\.(Pause|Unpause|Clear|Sources|IsPaused)|DateHelper\.(Clock(?!\s*=)|GetCurrentTimestamp)|SaveManager\.GenerateSaveId)\b")]
     private static partial Regex StaticAccessor();
 
     /// <summary>Where the static accessors are read today, and how often; lower a number when a file stops reading them.</summary>
     private static readonly Dictionary<string, int> Allowed = new(StringComparer.Ordinal)
     {
-        ["Ads/AdsManager.cs"] = 4,
-        ["App/AppManager.cs"] = 1,
-        ["App/GameHost.cs"] = 9,
-        ["Life/Economy.cs"] = 2,
         ["Life/EducationController.cs"] = 1,
-        ["Life/GameController.cs"] = 1,
         ["Life/JobController.cs"] = 1,
         ["Localization/LocalizedText.cs"] = 1,
-        ["Narrative/DialogueController.cs"] = 2,
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
         ["Ui/MiniGames/FortuneWheelPopup.cs"] = 13,
         ["Ui/Narrative/PhraseCloud.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,
         ["Ui/Widgets/AnimatedText.cs"] = 1,
+        ["Ui/Widgets/Popup.cs"] = 2,
     };
 
     [Fact]

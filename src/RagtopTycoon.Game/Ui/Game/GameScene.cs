@@ -29,6 +29,7 @@ public sealed class GameScene : Scene
     {
         Controller = GameController.Create(_content, _app.Services, StartRoutine, Engine.Logs.CreateLogger("Life"));
         Controller.UseRandom(Engine.Random);
+        _app.Life = Controller;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
         Hud = new GameUiController(Root, _app, Controller);
     }
@@ -42,6 +43,8 @@ public sealed class GameScene : Scene
     protected override void OnUnloaded()
     {
         Engine.Stage.KeyPressed -= OnKey;
+        if (_app.Life == Controller)
+            _app.Life = null;
         GameController.Reset();
         GameUiController.Reset();
         JobsUi.Reset();

@@ -139,7 +139,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
         var wifeCloud = Add(new PhraseCloud("hud.wifePhrase"));
         wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
-        Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps));
+        Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps), game, _localization);
         Dialogue.PhraseSaid += (text, isWife) => (isWife ? wifeCloud : playerCloud).SetText(text);
 
         var nav = Add(new HorizontalLayout("hud.nav") { Spacing = 24, ExpandChildWidth = true });
@@ -237,6 +237,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.Died += ShowDeathPopup;
         game.Won += ShowWinPopup;
         game.NotEnoughMoney += ShowNotEnoughMoneyPopup;
+        game.DialogueStarted += Dialogue.Play;
+        game.PhraseSaid += Dialogue.PlayPhrase;
         if (app.IsDevelopment)
             Add(new DebugPanel(app.Services, game, ShowStatDropWarningPopup));
     }
