@@ -43,11 +43,11 @@ public sealed class EducationButton : Image
         ShadowColor = Theme.Shadow;
         Size = new Vector2(0, 230);
         _image = UiKit.RowPicture(this, name);
-        _name = Add(new Engine.Ui.Text(name + ".name") { FontSize = 42, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 26 });
+        _name = Add(new Engine.Ui.Text(name + ".name") { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
         _name.Stretch(220, 30, 320, 130);
-        _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = 36, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false });
+        _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = Theme.NoteSize, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false });
         _price.Stretch(220, 96, 520, 80);
-        _months = Add(new Engine.Ui.Text(name + ".months") { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Right, Wrap = false });
+        _months = Add(new Engine.Ui.Text(name + ".months") { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Right, Wrap = false });
         _months.Stretch(560, 96, 320, 80);
         var track = Add(new Image(name + ".progress", Theme.RoundSmall) { Type = ImageType.Sliced, Color = new Color(0, 0, 0, 0.08f) });
         track.Stretch(220, 170, 320, 34);

@@ -27,10 +27,10 @@ public sealed class EducationPopup : Popup
         _requirements = new RequirementRows(services.Localization, life);
         _image = Content.Add(new Image("educationPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 260) });
         _name = Content.Add(new Engine.Ui.Text("educationPopup.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
-        _description = Content.Add(new Engine.Ui.Text("educationPopup.description") { FontSize = 38, Color = Theme.InkSoft });
-        var row = Content.Add(new HorizontalLayout("educationPopup.facts") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 70) });
-        _price = row.Add(new Engine.Ui.Text("educationPopup.price") { FontSize = 44, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
-        _months = row.Add(new Engine.Ui.Text("educationPopup.months") { FontSize = 40, Color = Theme.InkSoft, Wrap = false });
+        _description = Content.Add(new Engine.Ui.Text("educationPopup.description") { FontSize = Theme.SmallSize, Color = Theme.InkSoft });
+        var row = Content.Add(new HorizontalLayout("educationPopup.facts") { Spacing = Theme.GapSmall, ExpandChildWidth = true, Size = new Vector2(0, 70) });
+        _price = row.Add(new Engine.Ui.Text("educationPopup.price") { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
+        _months = row.Add(new Engine.Ui.Text("educationPopup.months") { FontSize = Theme.LabelSize, Color = Theme.InkSoft, Wrap = false });
         requirementsContainer = AddList(Content, "educationPopup.requirements", 14);
         purchaseButton = Content.Add(UiKit.PrimaryButton("educationPopup.start", "education.start", "sprites/icons/graduation-cap"));
         purchaseButton.Clicked += ConfirmPurchase;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
@@ -9,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Educations;
 
 /// <summary>Every education as a card: fee, length, progress, and the way to start or speed it up.</summary>
-public sealed class EducationsUi : Page
+public sealed class EducationsUi : ListPage
 {
     private readonly List<EducationButton> _buttons = new();
     private readonly AppServices _services;
@@ -21,37 +20,31 @@ public sealed class EducationsUi : Page
     /// <param name="showConfirmEducation">Opens an education up close, with what to do once it has started.</param>
     /// <param name="showBoostEducation">Offers to speed up the running education at a position of the running list.</param>
     public EducationsUi(AppServices services, ILife life, EducationRules educations, Action<int, Action> showConfirmEducation, Action<int> showBoostEducation)
-        : base("educations", "%" + life.Content.Educations.nameLocalizationKey + "%", services.Audio)
+        : base("educations", "%" + life.Content.Educations.nameLocalizationKey + "%", services.Audio, "educations.list")
     {
         _services = services;
         _life = life;
         _educations = educations;
         _showConfirmEducation = showConfirmEducation;
         _showBoostEducation = showBoostEducation;
-        var scroll = Body.Add(new ScrollView("educations.list"));
-        scroll.Stretch(30, 10, 30, 0);
-        uiContainer = scroll.Content;
-        uiContainer.Spacing = 22;
-        uiContainer.Padding = new Padding(10, 10, 10, 80);
+        uiContainer = ListRows;
     }
 
     public readonly VerticalLayout uiContainer;
 
     public IReadOnlyList<EducationButton> Buttons => _buttons;
 
-    protected override void OnShown() => UpdateUi();
+    public void UpdateUi() => RebuildRows();
 
-    public void UpdateUi()
+    protected override void BuildRows()
     {
-        uiContainer.ClearChildren();
         _buttons.Clear();
         var needed = JobWarningCircles.CheckNextPost(_life, out var next) && next != null ? next.requirements.educationRequirements : [];
         for (var i = 0; i < _life.Content.Educations.educations.Length; i++)
         {
-            _buttons.Add(uiContainer.Add(new EducationButton("education." + i.ToString(CultureInfo.InvariantCulture), _services, _life, _educations, i, needed.Contains(i), UpdateButtons,
+            _buttons.Add(AddRow(new EducationButton("education." + i.ToString(CultureInfo.InvariantCulture), _services, _life, _educations, i, needed.Contains(i), UpdateButtons,
                 _showConfirmEducation, _showBoostEducation)));
         }
-        Stage?.LayoutTree();
     }
 
     public void UpdateButtons()

@@ -19,6 +19,11 @@ public sealed class JobButton : Image
     public static readonly string[] DifficultyKeys = ["jobs.difficulty.easy", "jobs.difficulty.medium", "jobs.difficulty.hard"];
     public const int StarCount = 5;
 
+    // The card's picture, texts and action button keep one margin from its edges.
+    private const float CardInset = 36;
+    private const float ActionHeight = 110;
+    private const float ActionBottom = 30;
+
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
     private readonly JobRules _jobs;
@@ -53,46 +58,35 @@ public sealed class JobButton : Image
         var state = life.State;
         var post = isCurrent ? config.posts[state.job.post] : null;
 
-        var pictureBack = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = isCurrent ? Theme.Gold : Theme.CardShade });
-        pictureBack.Anchored(0, 0, 230, 230);
-        pictureBack.Pivot = Vector2.Zero;
-        pictureBack.Position = new Vector2(36, 36);
+        var pictureBack = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = isCurrent ? Theme.Gold : Theme.CardShade })
+            .Corner(0, 0, 230, 230, new Vector2(CardInset));
         pictureBack.Add(new Image(name + ".picture", post?.sprite ?? config.sprite) { PreserveAspect = true }).Stretch(24, 24, 24, 24);
 
-        var title = Add(new Engine.Ui.Text(name + ".title", l.GetValue(config.nameLocalizationKey)) { FontSize = 54, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
-        Place(title, 300, 36, 40, 70);
+        var title = Add(new Engine.Ui.Text(name + ".title", l.GetValue(config.nameLocalizationKey)) { FontSize = Theme.FigureSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        Place(title, 300, CardInset, 40, 70);
         var difficulty = l.Format(interviewDifficultyFormatLocalizationKey, l.GetValue(DifficultyKeys[Math.Min(job, DifficultyKeys.Length - 1)]));
         var poolName = l.GetValue("pool." + pool.ToString(CultureInfo.InvariantCulture) + ".name");
-        var classText = Add(new Engine.Ui.Text(name + ".class", poolName + " · " + difficulty) { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        var classText = Add(new Engine.Ui.Text(name + ".class", poolName + " · " + difficulty) { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
         Place(classText, 300, 110, 40, 46);
         var first = config.posts[0].income;
         var last = config.posts[^1].income;
         var salary = Add(new Engine.Ui.Text(name + ".salary", l.Format(jobSalaryFormatLocalizationKey,
             l.FormatCoins(first, JobsUi.DecimalsCount) + "-" + l.FormatCoins(last, JobsUi.DecimalsCount)))
-        { FontSize = 38, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
         Place(salary, 300, 160, 40, 50);
-        var stars = Add(new HorizontalLayout(name + ".stars") { Spacing = 6, ControlChildCrossSize = false });
+        var stars = Add(new HorizontalLayout(name + ".stars") { Spacing = Theme.GapTiny, ControlChildCrossSize = false });
         Place(stars, 300, 216, 40, 50);
         for (var i = 0; i < StarCount; i++)
             stars.Add(new Image(name + ".star" + i.ToString(CultureInfo.InvariantCulture), "sprites/icons/star") { PreserveAspect = true, Size = new Vector2(44, 44), Alpha = i <= job ? 1f : 0.22f });
         var description = Add(new Engine.Ui.Text(name + ".description", l.GetValue(post?.descriptionLocalizationKey ?? config.descriptionLocalizationKey))
-        { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = 24 });
-        Place(description, 36, 282, 36, isCurrent ? 110 : 100);
+        { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = Theme.MicroSize });
+        Place(description, CardInset, 282, CardInset, isCurrent ? 110 : 100);
 
-        _apply = Add(UiKit.Button(name + ".apply", viewLocalizationKey, Theme.Gold, Theme.Ink, height: 110));
-        _apply.AnchorMin = new Vector2(0, 1);
-        _apply.AnchorMax = new Vector2(1, 1);
-        _apply.Pivot = new Vector2(0.5f, 1);
-        _apply.Size = new Vector2(-72, 110);
-        _apply.Position = new Vector2(0, -30);
+        // The unavailable button stands exactly where the apply button would.
+        _apply = Add(UiKit.Button(name + ".apply", viewLocalizationKey, Theme.Gold, Theme.Ink, height: ActionHeight)).BottomBand(ActionHeight, ActionBottom, CardInset);
         _applyLabel = _apply.Label!;
         _apply.Clicked += HandleClick;
-        _disabled = Add(UiKit.Button(name + ".disabled", "jobs.unavailable", Theme.CardShade, Theme.InkSoft, height: 110));
-        _disabled.AnchorMin = _apply.AnchorMin;
-        _disabled.AnchorMax = _apply.AnchorMax;
-        _disabled.Pivot = _apply.Pivot;
-        _disabled.Size = _apply.Size;
-        _disabled.Position = _apply.Position;
+        _disabled = Add(UiKit.Button(name + ".disabled", "jobs.unavailable", Theme.CardShade, Theme.InkSoft, height: ActionHeight)).BottomBand(ActionHeight, ActionBottom, CardInset);
         _disabled.Clicked += showJobLocked;
         _lock = pictureBack.Add(new Image(name + ".lock", "sprites/icons/lock") { PreserveAspect = true });
         _lock.Anchored(1, 1, 80, 80);

@@ -46,21 +46,21 @@ public sealed class JobPopup : Popup
         _showFortuneWheel = showFortuneWheel;
         _picture = Content.Add(new Image("jobPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 220) });
         _jobName = Content.Add(new Engine.Ui.Text("jobPopup.jobName") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
-        _postName = Content.Add(new Engine.Ui.Text("jobPopup.postName") { FontSize = 42, Bold = true, Color = Theme.Sky, Wrap = false, AutoShrink = true });
-        _initialFrame = Content.Add(new VerticalLayout("jobPopup.initial") { Spacing = 22 });
-        _description = _initialFrame.Add(new Engine.Ui.Text("jobPopup.description") { FontSize = 38, Color = Theme.InkSoft });
-        var row = _initialFrame.Add(new HorizontalLayout("jobPopup.facts") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 70) });
-        _income = row.Add(new Engine.Ui.Text("jobPopup.income") { FontSize = 44, Bold = true, Color = Theme.Mint, Wrap = false, AutoShrink = true });
-        _difficulty = row.Add(new Engine.Ui.Text("jobPopup.difficulty") { FontSize = 38, Color = Theme.InkSoft, Wrap = false, AutoShrink = true });
+        _postName = Content.Add(new Engine.Ui.Text("jobPopup.postName") { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Sky, Wrap = false, AutoShrink = true });
+        _initialFrame = Content.Add(new VerticalLayout("jobPopup.initial") { Spacing = Theme.GapMedium });
+        _description = _initialFrame.Add(new Engine.Ui.Text("jobPopup.description") { FontSize = Theme.SmallSize, Color = Theme.InkSoft });
+        var row = _initialFrame.Add(new HorizontalLayout("jobPopup.facts") { Spacing = Theme.GapSmall, ExpandChildWidth = true, Size = new Vector2(0, 70) });
+        _income = row.Add(new Engine.Ui.Text("jobPopup.income") { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Mint, Wrap = false, AutoShrink = true });
+        _difficulty = row.Add(new Engine.Ui.Text("jobPopup.difficulty") { FontSize = Theme.SmallSize, Color = Theme.InkSoft, Wrap = false, AutoShrink = true });
         requirementsContainer = AddList(_initialFrame, "jobPopup.requirements", 14);
         interviewButton = _initialFrame.Add(UiKit.PrimaryButton("jobPopup.interview", "interview.start", "sprites/icons/briefcase"));
         interviewButton.Clicked += Spin;
         _initialFrame.Add(UiKit.SecondaryButton("jobPopup.cancel", "common.back")).Clicked += Close;
-        _resultsFrame = Content.Add(new VerticalLayout("jobPopup.results") { Spacing = 22, Visible = false });
-        _resultTitle = _resultsFrame.Add(new Engine.Ui.Text("jobPopup.resultTitle") { FontSize = 56, Bold = true, Color = Theme.Mint, Wrap = false, AutoShrink = true });
+        _resultsFrame = Content.Add(new VerticalLayout("jobPopup.results") { Spacing = Theme.GapMedium, Visible = false });
+        _resultTitle = _resultsFrame.Add(new Engine.Ui.Text("jobPopup.resultTitle") { FontSize = Theme.FigureSize, Bold = true, Color = Theme.Mint, Wrap = false, AutoShrink = true });
         _resultsText = _resultsFrame.Add(new AnimatedText("jobPopup.resultText",
-            new Engine.Ui.Text("jobPopup.resultText.text") { FontSize = 40, Color = Theme.Ink },
-            new Engine.Ui.Text("jobPopup.resultText.size") { FontSize = 40 }));
+            new Engine.Ui.Text("jobPopup.resultText.text") { FontSize = Theme.LabelSize, Color = Theme.Ink },
+            new Engine.Ui.Text("jobPopup.resultText.size") { FontSize = Theme.LabelSize }));
         _closeButton = _resultsFrame.Add(UiKit.PrimaryButton("jobPopup.close", "interview.startWork", "sprites/icons/sparkles"));
         _closeButton.Clicked += Close;
     }

@@ -39,12 +39,12 @@ public sealed class JobPostButton : Image
         Size = new Vector2(0, 190);
         var l = _localization;
         var config = life.Content.Jobs.GetPost(pool, job, post);
-        nameText = Add(new Engine.Ui.Text(name + ".name", l.GetValue(config.nameLocalizationKey)) { FontSize = 44, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        nameText = Add(new Engine.Ui.Text(name + ".name", l.GetValue(config.nameLocalizationKey)) { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
         nameText.Stretch(40, 24, 330, 110);
         incomeText = Add(new Engine.Ui.Text(name + ".income", l.FormatIncome(config.income, JobsUi.DecimalsCount, true) + l.GetValue("format.perMonth"))
-        { FontSize = 38, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false });
+        { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false });
         incomeText.Stretch(40, 84, 500, 56);
-        _months = Add(new Engine.Ui.Text(name + ".months") { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Right, Wrap = false });
+        _months = Add(new Engine.Ui.Text(name + ".months") { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Right, Wrap = false });
         _months.Stretch(500, 84, 330, 56);
         var track = Add(new Image(name + ".progress", Theme.RoundSmall) { Type = ImageType.Sliced, Color = new Color(0, 0, 0, 0.08f) });
         track.Stretch(40, 148, 330, 20);

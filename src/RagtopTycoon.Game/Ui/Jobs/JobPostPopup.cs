@@ -32,9 +32,9 @@ public sealed class JobPostPopup : Popup
         _playConfetti = playConfetti;
         _requirements = new RequirementRows(services.Localization, life);
         _image = Content.Add(new Image("postPopup.picture") { PreserveAspect = true, Size = new Vector2(0, 220) });
-        Content.Add(UiKit.Label("postPopup.title", "%promotion.title%", 40, Theme.InkSoft, bold: true));
+        Content.Add(UiKit.Label("postPopup.title", "%promotion.title%", Theme.LabelSize, Theme.InkSoft, bold: true));
         _nameText = Content.Add(new Engine.Ui.Text("postPopup.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
-        _priceText = Content.Add(new Engine.Ui.Text("postPopup.income") { FontSize = 48, Bold = true, Color = Theme.Mint, Wrap = false });
+        _priceText = Content.Add(new Engine.Ui.Text("postPopup.income") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Mint, Wrap = false });
         requirementsContainer = AddList(Content, "postPopup.requirements", 14);
         applyButton = Content.Add(UiKit.PrimaryButton("postPopup.apply", "promotion.apply", "sprites/icons/trophy"));
         applyButton.Clicked += HandleClick;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -10,12 +8,12 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Jobs;
 
 /// <summary>The jobs page: the current job with its ladder of posts, then the vacancies the career rule offers.</summary>
-public sealed class JobsUi : Page
+public sealed class JobsUi : ListPage
 {
     public const string vacanciesLocalizationKey = "jobs.vacancies";
     public const string jobLocalizationKey = "jobs.title";
     public const int decimalsCount = 1;
-    public const float scrollSpeed = 2.5f;
+    public const float scrollSpeed = RowScrollSpeed;
 
     private readonly AppServices _services;
     private readonly GameController _game;
@@ -25,20 +23,15 @@ public sealed class JobsUi : Page
     private readonly LocalizedText _jobLockedText;
 
     /// <param name="showConfirmJob">Opens the interview or the promotion for a pool, job and post.</param>
-    public JobsUi(AppServices services, GameController game, Action<int, int, int> showConfirmJob) : base("jobs", "%" + jobLocalizationKey + "%", services.Audio)
+    public JobsUi(AppServices services, GameController game, Action<int, int, int> showConfirmJob)
+        : base("jobs", "%" + jobLocalizationKey + "%", services.Audio, "jobs.list")
     {
         _services = services;
         _game = game;
         _showConfirmJob = showConfirmJob;
-        scrollRect = Body.Add(new ScrollView("jobs.list"));
-        scrollRect.Stretch(30, 10, 30, 0);
-        uiContainer = scrollRect.Content;
-        uiContainer.Spacing = 26;
-        uiContainer.Padding = new Padding(10, 10, 10, 80);
-        _jobLockedText = Body.Add(UiKit.Label("jobs.locked", "%jobs.locked%", Theme.BodySize, Theme.Coral, bold: true));
-        _jobLockedText.Anchored(0.5f, 1, 900, 120);
-        _jobLockedText.Pivot = new Vector2(0.5f, 1);
-        _jobLockedText.Position = new Vector2(0, -40);
+        scrollRect = ListView;
+        uiContainer = ListRows;
+        _jobLockedText = Body.Add(UiKit.Label("jobs.locked", "%jobs.locked%", Theme.BodySize, Theme.Coral, bold: true)).BottomBand(120, Theme.GapLarge, 90);
         _jobLockedText.Visible = false;
         game.JobChanged += () =>
         {
@@ -62,39 +55,40 @@ public sealed class JobsUi : Page
     protected override void OnShown()
     {
         ActiveInstance = this;
-        UpdateUi();
+        base.OnShown();
     }
 
-    public void UpdateUi()
+    public void UpdateUi() => RebuildRows();
+
+    protected override void BuildRows()
     {
         var state = _game.State;
         var config = _game.Content.Jobs;
         _postRows.Clear();
         _vacancies.Clear();
-        uiContainer.ClearChildren();
-        scrollRect.NormalizedPosition = 1f;
+        ScrollToTop();
         var job = state.job;
         if (job.pool < 0)
             Title.Text = "%" + vacanciesLocalizationKey + "%";
         else
         {
             Title.Text = "%" + jobLocalizationKey + "%";
-            uiContainer.Add(new JobButton("jobs.current", _services, _game, _game.Rules.Jobs, job.pool, job.job, isCurrent: true, _showConfirmJob, ShowJobLocked));
+            AddRow(new JobButton("jobs.current", _services, _game, _game.Rules.Jobs, job.pool, job.job, isCurrent: true, _showConfirmJob, ShowJobLocked));
             var posts = config.pools[job.pool].jobs[job.job].posts;
             for (var i = 0; i < posts.Length; i++)
-                _postRows.Add(uiContainer.Add(new JobPostButton($"jobs.post.{i}", _services, _game, _game.Rules.Jobs, job.pool, job.job, i, _showConfirmJob)));
-            uiContainer.Add(UiKit.Label("jobs.vacanciesHeading", "%" + vacanciesLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
-            StartRoutine(ScrollToCurrentPost());
+                _postRows.Add(AddRow(new JobPostButton($"jobs.post.{i}", _services, _game, _game.Rules.Jobs, job.pool, job.job, i, _showConfirmJob)));
+            AddRow(UiKit.Label("jobs.vacanciesHeading", "%" + vacanciesLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
+            if (job.post >= 0 && job.post < _postRows.Count)
+                ScrollToRowWhenPlaced(_postRows[job.post]);
         }
         var (pool, from) = VacancyRange();
         if (pool >= 0 && pool < config.pools.Length)
         {
             for (var j = from; j < config.pools[pool].jobs.Length; j++)
-                _vacancies.Add(uiContainer.Add(new JobButton($"jobs.vacancy.{pool}.{j}", _services, _game, _game.Rules.Jobs, pool, j, isCurrent: false, _showConfirmJob, ShowJobLocked)));
+                _vacancies.Add(AddRow(new JobButton($"jobs.vacancy.{pool}.{j}", _services, _game, _game.Rules.Jobs, pool, j, isCurrent: false, _showConfirmJob, ShowJobLocked)));
         }
         if (_vacancies.Count == 0 && job.pool >= 0)
-            uiContainer.Add(UiKit.Label("jobs.noVacancies", "%jobs.noVacancies%", Theme.BodySize, Theme.InkSoft));
-        Stage?.LayoutTree();
+            AddRow(UiKit.Label("jobs.noVacancies", "%jobs.noVacancies%", Theme.BodySize, Theme.InkSoft));
     }
 
     /// <summary>Which pool's jobs are offered, and from which job index.</summary>
@@ -109,18 +103,10 @@ public sealed class JobsUi : Page
         return (job.pool + 1, 0);
     }
 
-    private IEnumerator<IWait?> ScrollToCurrentPost()
-    {
-        yield return Wait.Frame;
-        var post = _game.State.job.post;
-        if (post >= 0 && post < _postRows.Count)
-            UiHelper.VerticalScrollTo(scrollRect, _postRows[post], scrollSpeed, t => Engine.Animation.Easing.Evaluate(Engine.Animation.Ease.InOutQuad, t));
-    }
-
     public void ScrollToVacancy(int index)
     {
         if (index >= 0 && index < _vacancies.Count)
-            UiHelper.VerticalScrollTo(scrollRect, _vacancies[index], scrollSpeed, t => Engine.Animation.Easing.Evaluate(Engine.Animation.Ease.InOutQuad, t));
+            ScrollToRow(_vacancies[index]);
     }
 
     public void ShowJobLocked()

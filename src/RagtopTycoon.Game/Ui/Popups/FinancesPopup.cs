@@ -23,10 +23,10 @@ public sealed class FinancesPopup : Popup
         _life = life;
         _localization = services.Localization;
         Content.Add(UiKit.Label("finances.title", "%finances.title%", Theme.HeadingSize, Theme.Ink, bold: true));
-        entriesContainer = Content.Add(new VerticalLayout("finances.rows") { Spacing = 10 });
+        entriesContainer = Content.Add(new VerticalLayout("finances.rows") { Spacing = Theme.GapTiny });
         var total = Content.Add(new Node("finances.total") { Size = new Vector2(0, 90) });
-        total.Add(UiKit.Label("finances.totalLabel", "%hud.balance%", 44, Theme.InkSoft, bold: true, align: HAlign.Left)).Stretch();
-        _balance = total.Add(new Engine.Ui.Text("finances.balance") { FontSize = 52, Bold = true, Color = Theme.Ink, HAlign = HAlign.Right, Wrap = false });
+        total.Add(UiKit.Label("finances.totalLabel", "%hud.balance%", Theme.LeadSize, Theme.InkSoft, bold: true, align: HAlign.Left)).Stretch();
+        _balance = total.Add(new Engine.Ui.Text("finances.balance") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Right, Wrap = false });
         _balance.Stretch();
         Content.Add(UiKit.SecondaryButton("finances.close", "common.ok")).Clicked += Close;
     }
@@ -70,7 +70,7 @@ public sealed class FinancesPopup : Popup
     private void Row(string name, string price)
     {
         var row = entriesContainer.Add(new Node("finances.row" + entriesContainer.Children.Count.ToString(CultureInfo.InvariantCulture)) { Size = new Vector2(0, 64) });
-        row.Add(new Engine.Ui.Text(row.Name + ".name", name) { FontSize = 40, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(0, 0, 260, 0);
-        row.Add(new Engine.Ui.Text(row.Name + ".price", price) { FontSize = 40, Bold = true, Color = price.StartsWith('+') ? Theme.Mint : Theme.Coral, HAlign = HAlign.Right, Wrap = false }).Stretch(600, 0, 0, 0);
+        row.Add(new Engine.Ui.Text(row.Name + ".name", name) { FontSize = Theme.LabelSize, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true }).Stretch(0, 0, 260, 0);
+        row.Add(new Engine.Ui.Text(row.Name + ".price", price) { FontSize = Theme.LabelSize, Bold = true, Color = price.StartsWith('+') ? Theme.Mint : Theme.Coral, HAlign = HAlign.Right, Wrap = false }).Stretch(600, 0, 0, 0);
     }
 }

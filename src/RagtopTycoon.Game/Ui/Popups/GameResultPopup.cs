@@ -47,12 +47,12 @@ public sealed class GameResultPopup : Popup
         _picture = Content.Add(new Image("result.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
         _title = Content.Add(UiKit.Label("result.title", string.Empty, Theme.HeadingSize, Theme.Ink, bold: true));
         _description = Content.Add(UiKit.Label("result.text", string.Empty, Theme.BodySize, Theme.InkSoft));
-        reviveButtons = Content.Add(new VerticalLayout("result.revive") { Spacing = 20 });
+        reviveButtons = Content.Add(new VerticalLayout("result.revive") { Spacing = Theme.GapSmall });
         var revive = reviveButtons.Add(UiKit.Button("result.reviveAd", "result.revive", Theme.Mint, Theme.Card, "sprites/icons/play", 170));
         revive.Label!.Stretch(150, 20, 40, 70);
-        revive.Add(new AdButton("result.reviveAd.ad", services) { FontSize = 32, Color = Theme.Card }).Stretch(150, 100, 40, 16);
+        revive.Add(new AdButton("result.reviveAd.ad", services) { FontSize = Theme.CaptionSize, Color = Theme.Card }).Stretch(150, 100, 40, 16);
         revive.Clicked += ReviveAd;
-        _reviveLabel = reviveButtons.Add(new Engine.Ui.Text("result.reviveCount") { FontSize = 38, Color = Theme.InkSoft, Wrap = false });
+        _reviveLabel = reviveButtons.Add(new Engine.Ui.Text("result.reviveCount") { FontSize = Theme.SmallSize, Color = Theme.InkSoft, Wrap = false });
         Content.Add(UiKit.SecondaryButton("result.toMenu", "result.toMenu", "sprites/icons/door")).Clicked += ToMainMenu;
         EnterClips = Clips.Death;
     }

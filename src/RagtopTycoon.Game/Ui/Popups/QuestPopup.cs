@@ -52,9 +52,9 @@ public sealed class QuestPopup : Popup
         _picture = Content.Add(new Image("quest.picture") { PreserveAspect = true, Size = new Vector2(0, 280) });
         Content.Add(UiKit.Label("quest.heading", "%" + questLocalizationKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));
         _text = Content.Add(new AnimatedText("quest.text",
-            new Engine.Ui.Text("quest.text.text") { FontSize = 42, Color = Theme.Ink },
-            new Engine.Ui.Text("quest.text.size") { FontSize = 42 }));
-        _results = Content.Add(new VerticalLayout("quest.results") { Spacing = 14 });
+            new Engine.Ui.Text("quest.text.text") { FontSize = Theme.LabelSize, Color = Theme.Ink },
+            new Engine.Ui.Text("quest.text.size") { FontSize = Theme.LabelSize }));
+        _results = Content.Add(new VerticalLayout("quest.results") { Spacing = Theme.GapSmall });
         _spin = Content.Add(UiKit.PrimaryButton("quest.spin", "quest.spin", "sprites/icons/star"));
         _spin.Clicked += Spin;
         _close = Content.Add(UiKit.PrimaryButton("quest.close", "quest.ok", "sprites/icons/check"));

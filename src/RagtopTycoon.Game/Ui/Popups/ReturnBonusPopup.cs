@@ -24,7 +24,7 @@ public sealed class ReturnBonusPopup : Popup
         Content.Add(new Image("returnBonus.picture", "sprites/icons/money-bag") { PreserveAspect = true, Size = new Vector2(0, 240) });
         Content.Add(UiKit.Label("returnBonus.title", "%returnBonus.title%", Theme.HeadingSize, Theme.Ink, bold: true));
         Content.Add(UiKit.Label("returnBonus.text", "%returnBonus.text%", Theme.BodySize, Theme.InkSoft));
-        _amountText = Content.Add(new Engine.Ui.Text("returnBonus.amount") { FontSize = 72, Bold = true, Color = Theme.Mint, Wrap = false });
+        _amountText = Content.Add(new Engine.Ui.Text("returnBonus.amount") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Mint, Wrap = false });
         Content.Add(UiKit.PrimaryButton("returnBonus.claim", "returnBonus.claim", "sprites/icons/coin")).Clicked += Claim;
         Content.Add(UiKit.SecondaryButton("returnBonus.close", "common.back")).Clicked += Close;
     }

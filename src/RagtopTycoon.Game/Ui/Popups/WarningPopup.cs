@@ -50,9 +50,9 @@ public sealed class WarningPopup : Popup
         _adBonusImage = ad.Add(new Image("warning.ad.icon") { PreserveAspect = true });
         _adBonusImage.Anchored(0, 0.5f, 96, 96);
         _adBonusImage.Position = new Vector2(80, 0);
-        _adBonusText = ad.Add(new Engine.Ui.Text("warning.ad.bonus") { FontSize = 54, Bold = true, Color = Theme.Card, Wrap = false });
+        _adBonusText = ad.Add(new Engine.Ui.Text("warning.ad.bonus") { FontSize = Theme.FigureSize, Bold = true, Color = Theme.Card, Wrap = false });
         _adBonusText.Stretch(150, 16, 30, 70);
-        ad.Add(new AdButton("warning.ad.label", services) { FontSize = 32, Color = Theme.Card }).Stretch(150, 104, 30, 16);
+        ad.Add(new AdButton("warning.ad.label", services) { FontSize = Theme.CaptionSize, Color = Theme.Card }).Stretch(150, 104, 30, 16);
         ad.Clicked += WatchAd;
         _shopButton = Content.Add(UiKit.SecondaryButton("warning.shop", "warning.openShop", "sprites/icons/heart"));
         _shopButton.Clicked += OpenShop;

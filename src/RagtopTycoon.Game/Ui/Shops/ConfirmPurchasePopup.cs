@@ -38,10 +38,10 @@ public sealed class ConfirmPurchasePopup : Popup
         _playConfetti = playConfetti;
         _picture = Content.Add(new Image("purchase.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
         _name = Content.Add(new Engine.Ui.Text("purchase.name") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
-        _price = Content.Add(new Engine.Ui.Text("purchase.price") { FontSize = 48, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
+        _price = Content.Add(new Engine.Ui.Text("purchase.price") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Coral, Wrap = false, AutoShrink = true });
         _description = Content.Add(new AnimatedText("purchase.description",
-            new Engine.Ui.Text("purchase.description.text") { FontSize = 38, Color = Theme.InkSoft },
-            new Engine.Ui.Text("purchase.description.size") { FontSize = 38 }));
+            new Engine.Ui.Text("purchase.description.text") { FontSize = Theme.SmallSize, Color = Theme.InkSoft },
+            new Engine.Ui.Text("purchase.description.size") { FontSize = Theme.SmallSize }));
         requirementsContainer = AddList(Content, "purchase.requirements", 14);
         purchaseButton = Content.Add(UiKit.PrimaryButton("purchase.buy", "shop.buy", "sprites/icons/money-bag"));
         purchaseButton.Clicked += ConfirmPurchase;

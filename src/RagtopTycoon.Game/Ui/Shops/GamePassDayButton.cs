@@ -29,7 +29,7 @@ public sealed class GamePassDayButton : Image
         Size = new Vector2(0, 200);
         _current = Add(new Image(name + ".current", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1f, 0.76f, 0.24f, 0.25f) });
         _current.Stretch();
-        dayText = Add(new Engine.Ui.Text(name + ".day", services.Localization.Format("gamePass.day", index + 1)) { FontSize = 44, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        dayText = Add(new Engine.Ui.Text(name + ".day", services.Localization.Format("gamePass.day", index + 1)) { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         dayText.Anchored(0, 0.5f, 200, 100);
         dayText.Position = new Vector2(120, 0);
         freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true, services, life, gamePass, playMoney));

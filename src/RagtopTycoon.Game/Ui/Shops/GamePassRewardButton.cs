@@ -44,14 +44,14 @@ public sealed class GamePassRewardButton : Button
         _image = Add(new Image(name + ".picture", reward.sprite) { PreserveAspect = true });
         _image.Anchored(0, 0.5f, 90, 90);
         _image.Position = new Vector2(64, 0);
-        text = Add(new Engine.Ui.Text(name + ".text", "$" + reward.money.ToString("N0", CultureInfo.InvariantCulture)) { FontSize = 38, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        text = Add(new Engine.Ui.Text(name + ".text", "$" + reward.money.ToString("N0", CultureInfo.InvariantCulture)) { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         text.Stretch(110, 20, 14, 60);
-        timerText = Add(new Engine.Ui.Text(name + ".timer") { FontSize = 30, Color = Theme.InkSoft, Wrap = false });
+        timerText = Add(new Engine.Ui.Text(name + ".timer") { FontSize = Theme.CaptionSize, Color = Theme.InkSoft, Wrap = false });
         timerText.Stretch(110, 96, 14, 16);
         _taken = Add(new Image(name + ".taken", "sprites/icons/check") { PreserveAspect = true });
         _taken.Anchored(1, 0, 56, 56);
         _taken.Position = new Vector2(-30, 30);
-        Add(new Engine.Ui.Text(name + ".track", services.Localization.GetValue(isFree ? "gamePass.free" : "gamePass.premium")) { FontSize = 26, Color = Theme.InkSoft, Wrap = false }).Stretch(110, 4, 14, 120);
+        Add(new Engine.Ui.Text(name + ".track", services.Localization.GetValue(isFree ? "gamePass.free" : "gamePass.premium")) { FontSize = Theme.FineSize, Color = Theme.InkSoft, Wrap = false }).Stretch(110, 4, 14, 120);
         Clicked += HandleClick;
     }
 

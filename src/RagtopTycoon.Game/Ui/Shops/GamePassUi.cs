@@ -1,5 +1,4 @@
 using System.Globalization;
-using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
@@ -12,7 +11,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Shops;
 
 /// <summary>The game pass page: one row per day with its free and premium reward.</summary>
-public sealed class GamePassUi : Page
+public sealed class GamePassUi : ListPage
 {
     public const string NotificationId = GamePassRules.NotificationId;
 
@@ -23,17 +22,13 @@ public sealed class GamePassUi : Page
     private readonly List<GamePassDayButton> _rows = new();
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
-    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base("gamePass", "%gamePass.title%", services.Audio)
+    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base("gamePass", "%gamePass.title%", services.Audio, "gamePass.list", rowSpacing: Theme.GapSmall)
     {
         _services = services;
         _life = life;
         _gamePass = gamePass;
         _playMoney = playMoney;
-        var scroll = Body.Add(new ScrollView("gamePass.list"));
-        scroll.Stretch(30, 10, 30, 0);
-        daysContainer = scroll.Content;
-        daysContainer.Spacing = 18;
-        daysContainer.Padding = new Padding(10, 10, 10, 80);
+        daysContainer = ListRows;
     }
 
     public readonly VerticalLayout daysContainer;
@@ -50,14 +45,12 @@ public sealed class GamePassUi : Page
 
     public static bool RewardWaiting() => Rules.RewardWaiting();
 
-    protected override void OnShown()
+    protected override void BuildRows()
     {
-        daysContainer.ClearChildren();
         _rows.Clear();
-        daysContainer.Add(UiKit.Label("gamePass.description", "%gamePass.description%", 38, Theme.InkSoft));
+        AddRow(UiKit.Label("gamePass.description", "%gamePass.description%", Theme.SmallSize, Theme.InkSoft));
         for (var i = 0; i < _life.Content.GamePass.days.Length; i++)
-            _rows.Add(daysContainer.Add(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _gamePass, _playMoney)));
-        Stage?.LayoutTree();
+            _rows.Add(AddRow(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _gamePass, _playMoney)));
     }
 
     public static bool TakeReward(int index, bool isFree) => Rules.TakeReward(index, isFree);

@@ -1,5 +1,3 @@
-using RagtopTycoon.Engine.Core;
-using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
@@ -12,9 +10,9 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Shops;
 
 /// <summary>One shop's page: its ladder of entries, the held one marked, the one the next post needs flagged.</summary>
-public sealed class ShopUi : Page
+public sealed class ShopUi : ListPage
 {
-    public const float scrollSpeed = 2.5f;
+    public const float scrollSpeed = RowScrollSpeed;
 
     private readonly AppServices _services;
     private readonly ILife _life;
@@ -27,7 +25,8 @@ public sealed class ShopUi : Page
     /// <param name="dialogue">Plays what the character says about a purchase once the page closes.</param>
     /// <param name="showConfirmPurchase">Shows an entry up close: this page, the shop, the entry and what to do after a purchase.</param>
     public ShopUi(AppServices services, ILife life, ShopRules shops, DialogueController dialogue, ShopType shopType, Action<ShopUi, ShopType, int, Action> showConfirmPurchase)
-        : base("shop." + shopType.ToString().ToLowerInvariant(), "%" + life.Content.Shops.Get(shopType).nameLocalizationKey + "%", services.Audio)
+        : base("shop." + shopType.ToString().ToLowerInvariant(), "%" + life.Content.Shops.Get(shopType).nameLocalizationKey + "%", services.Audio,
+            "shop." + shopType.ToString().ToLowerInvariant() + ".list")
     {
         _services = services;
         _life = life;
@@ -35,11 +34,8 @@ public sealed class ShopUi : Page
         _dialogue = dialogue;
         _showConfirmPurchase = showConfirmPurchase;
         this.shopType = shopType;
-        scrollRect = Body.Add(new ScrollView(Name + ".list"));
-        scrollRect.Stretch(30, 10, 30, 0);
-        uiContainer = scrollRect.Content;
-        uiContainer.Spacing = 22;
-        uiContainer.Padding = new Padding(10, 10, 10, 80);
+        scrollRect = ListView;
+        uiContainer = ListRows;
         onClose += OnClose;
     }
 
@@ -49,12 +45,11 @@ public sealed class ShopUi : Page
 
     public IReadOnlyList<ShopEntryButton> Buttons => _buttons;
 
-    protected override void OnShown() => UpdateUi();
+    public void UpdateUi() => RebuildRows();
 
-    public void UpdateUi()
+    protected override void BuildRows()
     {
         _closeDialogue = null;
-        uiContainer.ClearChildren();
         _buttons.Clear();
         var hint = -1;
         if (JobWarningCircles.CheckNextPost(_life, out var next) && next != null)
@@ -73,19 +68,12 @@ public sealed class ShopUi : Page
         for (var i = 0; i < entries.Length; i++)
         {
             var index = i;
-            var row = uiContainer.Add(new ShopEntryButton($"{Name}.entry.{i}", _services, _life, _shops, shopType, i, hint == i,
+            var row = AddRow(new ShopEntryButton($"{Name}.entry.{i}", _services, _life, _shops, shopType, i, hint == i,
                 () => _showConfirmPurchase(this, shopType, index, UpdateButtons)));
             _buttons.Add(row);
             if (i == held)
-                StartRoutine(ScrollTo(row));
+                ScrollToRowWhenPlaced(row);
         }
-        Stage?.LayoutTree();
-    }
-
-    private IEnumerator<IWait?> ScrollTo(Node row)
-    {
-        yield return Wait.Frame;
-        UiHelper.VerticalScrollTo(scrollRect, row, scrollSpeed, t => Engine.Animation.Easing.Evaluate(Engine.Animation.Ease.InOutQuad, t));
     }
 
     public void UpdateButtons()

@@ -40,11 +40,11 @@ public sealed class StatShopEntryButton : Image
         var icon = Add(new Image(name + ".icon", entry.icon) { PreserveAspect = true });
         icon.Anchored(0, 0.5f, 100, 100);
         icon.Position = new Vector2(80, 0);
-        var title = Add(new Engine.Ui.Text(name + ".name", l.GetValue(entry.nameLocalizationKey)) { FontSize = 40, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 24 });
+        var title = Add(new Engine.Ui.Text(name + ".name", l.GetValue(entry.nameLocalizationKey)) { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.MicroSize });
         title.Stretch(150, 18, 300, 70);
-        var value = Add(new Engine.Ui.Text(name + ".value", l.Format("statshop.value", entry.value.ToString(CultureInfo.InvariantCulture))) { FontSize = 36, Bold = true, Color = isHealth ? Theme.Coral : Theme.GoldDark, HAlign = HAlign.Left, Wrap = false });
+        var value = Add(new Engine.Ui.Text(name + ".value", l.Format("statshop.value", entry.value.ToString(CultureInfo.InvariantCulture))) { FontSize = Theme.NoteSize, Bold = true, Color = isHealth ? Theme.Coral : Theme.GoldDark, HAlign = HAlign.Left, Wrap = false });
         value.Stretch(150, 82, 520, 16);
-        var price = Add(new Engine.Ui.Text(name + ".price", l.FormatPrice(entry.price, 0, 0, false)) { FontSize = 36, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false });
+        var price = Add(new Engine.Ui.Text(name + ".price", l.FormatPrice(entry.price, 0, 0, false)) { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false });
         price.Stretch(320, 82, 300, 16);
         purchaseButton = UiKit.RowButton(this, name + ".buy", "statshop.buy", Theme.Gold, Theme.Ink, width: 250, height: 100, right: 24);
         _buttonText = purchaseButton.Label!;

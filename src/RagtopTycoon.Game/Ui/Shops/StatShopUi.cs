@@ -26,7 +26,7 @@ public sealed class StatShopUi : Popup
         _close = close;
         this.isHealth = isHealth;
         Content.Add(UiKit.Label(Name + ".title", isHealth ? "%statshop.health.title%" : "%statshop.mood.title%", Theme.HeadingSize, Theme.Ink, bold: true));
-        uiContainer = Content.Add(new VerticalLayout(Name + ".list") { Spacing = 14 });
+        uiContainer = Content.Add(new VerticalLayout(Name + ".list") { Spacing = Theme.GapSmall });
         Content.Add(UiKit.SecondaryButton(Name + ".close", "common.back")).Clicked += () => _close();
     }
 
