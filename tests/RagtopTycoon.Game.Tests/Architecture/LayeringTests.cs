@@ -60,7 +60,6 @@ public partial class LayeringTests
         ["Narrative/DialogueController.cs"] = 2,
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
-        ["Ui/MiniGames/FortuneWheelPopup.cs"] = 13,
         ["Ui/Narrative/PhraseCloud.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,
         ["Ui/Widgets/AnimatedText.cs"] = 1,
