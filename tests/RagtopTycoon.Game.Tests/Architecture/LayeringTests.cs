@@ -62,7 +62,6 @@ public partial class LayeringTests
         ["Shops/StatShopsController.cs"] = 1,
         ["Ui/Narrative/PhraseCloud.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,
-        ["Ui/Widgets/AnimatedText.cs"] = 1,
     };
 
     [Fact]
