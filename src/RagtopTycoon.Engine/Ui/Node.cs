@@ -114,6 +114,7 @@ public class Node : IRoutineOwner
         ArgumentNullException.ThrowIfNull(child);
         child.Parent?.Remove(child);
         child.Parent = this;
+        child.ParentChanged(null);
         _children.Add(child);
         child.Attach(_stage);
         child.RefreshActive(_active);
@@ -124,6 +125,7 @@ public class Node : IRoutineOwner
     {
         child.Parent?.Remove(child);
         child.Parent = this;
+        child.ParentChanged(null);
         _children.Insert(index, child);
         child.Attach(_stage);
         child.RefreshActive(_active);
@@ -134,6 +136,7 @@ public class Node : IRoutineOwner
         if (!_children.Remove(child))
             return false;
         child.Parent = null;
+        child.ParentChanged(this);
         child.RefreshActive(false);
         child.Attach(null);
         return true;
@@ -189,7 +192,17 @@ public class Node : IRoutineOwner
     }
 
     /// <summary>Height this node wants when laid out at the given width (layouts ask).</summary>
-    public virtual float PreferredHeight(float width) => Size.Y;
+    public virtual float PreferredHeight(float width) => HeightSource?.ParentHeightFor(width) ?? Size.Y;
+
+    /// <summary>A child layout group whose content sets this node's height (<see cref="HeightFit.Parent"/>).</summary>
+    internal LayoutGroup? HeightSource { get; set; }
+
+    internal virtual void ParentChanged(Node? previous)
+    {
+    }
+
+    /// <summary>The height the layout pass gives this node at a width, where its anchors and size would give it <paramref name="anchored"/>.</summary>
+    internal virtual float FittedHeight(float width, float anchored) => HeightSource?.ParentHeightFor(width) ?? anchored;
 
     public virtual float PreferredWidth() => Size.X;
 
@@ -240,7 +253,7 @@ public class Node : IRoutineOwner
         var ay0 = parent.Y + AnchorMin.Y * parent.Height;
         var ay1 = parent.Y + AnchorMax.Y * parent.Height;
         var w = ax1 - ax0 + Size.X;
-        var h = ay1 - ay0 + Size.Y;
+        var h = FittedHeight(w, ay1 - ay0 + Size.Y);
         var px = ax0 + (ax1 - ax0) * Pivot.X + Position.X;
         var py = ay0 + (ay1 - ay0) * Pivot.Y + Position.Y;
         return new RectF(px - Pivot.X * w, py - Pivot.Y * h, w, h);

@@ -76,4 +76,101 @@ public class LayoutTests
         Assert.Equal(80, row.Bounds.Height);
         Assert.Same(row, _engine.Stage.HitTest(new Vector2(500, 40)));
     }
+    /// <summary>A card 400 wide whose list, inset 10 at the top and 30 at the bottom, sets its height.</summary>
+    private (Node Card, VerticalLayout List) FittedCard(int rows)
+    {
+        var card = _engine.Stage.SceneLayer.Add(new Node("card") { Size = new Vector2(400, 0) });
+        var list = card.Add(new VerticalLayout("list") { Spacing = 10, Padding = new Padding(20), FitHeight = HeightFit.Parent });
+        list.Stretch(0, 10, 0, 30);
+        for (var i = 0; i < rows; i++)
+            list.Add(new Node("row" + i) { Size = new Vector2(0, 100) });
+        _engine.Tick(0.016f);
+        return (card, list);
+    }
+
+    [Theory]
+    [InlineData(2, 5)]
+    [InlineData(5, 1)]
+    [InlineData(3, 0)]
+    public void A_card_takes_the_height_of_its_list_in_the_layout_pass_that_follows_a_change(int before, int after)
+    {
+        var (card, list) = FittedCard(before);
+        while (list.Children.Count > after)
+            list.Children[^1].Destroy();
+        while (list.Children.Count < after)
+            list.Add(new Node("more") { Size = new Vector2(0, 100) });
+        // One layout pass and no update between: nothing per frame may be needed for the card to follow.
+        _engine.Stage.LayoutTree();
+        var content = 40 + after * 100 + Math.Max(0, after - 1) * 10;
+        Assert.Equal(10 + content + 30, card.Bounds.Height);
+        Assert.Equal(content, list.Bounds.Height);
+        Assert.Equal(card.Bounds.Y + 10, list.Bounds.Y);
+        Assert.Equal((1920 - card.Bounds.Height) / 2, card.Bounds.Y);
+    }
+
+    [Fact]
+    public void A_card_grows_as_a_text_in_its_list_wraps_to_more_lines()
+    {
+        var (card, list) = FittedCard(0);
+        // 360 wide inside the padding: 36 characters at size 20 a line, each line 25 high.
+        var text = list.Add(new UiText("t", "short") { FontSize = 20 });
+        _engine.Stage.LayoutTree();
+        var oneLine = card.Bounds.Height;
+        text.Content = string.Join(' ', Enumerable.Repeat("abcdefgh", 12));
+        _engine.Stage.LayoutTree();
+        Assert.Equal(oneLine + 2 * 25, card.Bounds.Height);
+        Assert.Equal(3 * 25, text.Bounds.Height);
+    }
+
+    [Theory]
+    [InlineData(HeightFit.Parent, 3, 400)]
+    [InlineData(HeightFit.Parent, 30, 600)]
+    [InlineData(HeightFit.Self, 3, 360)]
+    [InlineData(HeightFit.Self, 30, 600)]
+    public void The_fit_stops_at_its_limit(HeightFit fit, int rows, float height)
+    {
+        var (card, list) = FittedCard(rows);
+        list.FitHeight = fit;
+        list.MaxFitHeight = 600;
+        _engine.Stage.LayoutTree();
+        Assert.Equal(height, fit == HeightFit.Parent ? card.Bounds.Height : list.Bounds.Height);
+    }
+
+    [Fact]
+    public void A_list_that_fits_itself_grows_from_its_pivot_and_reports_its_height_to_a_list_around_it()
+    {
+        var row = _engine.Stage.SceneLayer.Add(new VerticalLayout("row") { Spacing = 20, FitHeight = HeightFit.Self, Size = new Vector2(600, 0), Pivot = new Vector2(0.5f, 0) });
+        row.Add(new Node("a") { Size = new Vector2(0, 130) });
+        var hidden = row.Add(new Node("b") { Size = new Vector2(0, 130), Visible = false });
+        _engine.Tick(0.016f);
+        Assert.Equal(new RectF(240, 960, 600, 130), row.Bounds);
+        hidden.Visible = true;
+        _engine.Stage.LayoutTree();
+        Assert.Equal(new RectF(240, 960, 600, 280), row.Bounds);
+
+        var outer = _engine.Stage.SceneLayer.Add(new VerticalLayout("outer"));
+        outer.Stretch();
+        var card = outer.Add(new Node("card"));
+        var inner = card.Add(new VerticalLayout("inner") { FitHeight = HeightFit.Parent });
+        inner.Stretch();
+        inner.Add(new Node("c") { Size = new Vector2(0, 70) });
+        var below = outer.Add(new Node("below") { Size = new Vector2(0, 10) });
+        _engine.Stage.LayoutTree();
+        Assert.Equal(70, card.Bounds.Height);
+        Assert.Equal(70, below.Bounds.Y);
+    }
+
+    [Fact]
+    public void A_fitting_list_moved_elsewhere_leaves_its_old_card_to_its_own_size()
+    {
+        var (card, list) = FittedCard(2);
+        var other = _engine.Stage.SceneLayer.Add(new Node("other") { Size = new Vector2(400, 0) });
+        other.Add(list);
+        _engine.Stage.LayoutTree();
+        Assert.Equal(0, card.Bounds.Height);
+        Assert.Equal(10 + 250 + 30, other.Bounds.Height);
+        list.FitHeight = HeightFit.None;
+        _engine.Stage.LayoutTree();
+        Assert.Equal(0, other.Bounds.Height);
+    }
 }

@@ -54,11 +54,8 @@ public partial class LayeringTests
         ["Localization/LocalizedText.cs"] = 1,
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
-        ["Ui/MiniGames/FortuneWheelPopup.cs"] = 13,
         ["Ui/Narrative/PhraseCloud.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,
-        ["Ui/Widgets/AnimatedText.cs"] = 1,
-        ["Ui/Widgets/Popup.cs"] = 2,
     };
 
     [Fact]

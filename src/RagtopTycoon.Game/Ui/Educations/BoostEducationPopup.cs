@@ -24,7 +24,7 @@ public sealed class BoostEducationPopup : Popup
     private int _index;
 
     /// <param name="showNotEnoughCookies">Says so when a boost for a fortune cookie is asked for without one.</param>
-    public BoostEducationPopup(AppServices services, ILife life, EducationRules educations, Action showNotEnoughCookies) : base("boost", pauseSource: "BoostEducationPopup", audio: services.Audio)
+    public BoostEducationPopup(AppServices services, ILife life, EducationRules educations, Action showNotEnoughCookies) : base("boost", pauseSource: "BoostEducationPopup", services: services)
     {
         _localization = services.Localization;
         _ads = services.Ads;

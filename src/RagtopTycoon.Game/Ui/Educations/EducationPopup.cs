@@ -19,7 +19,7 @@ public sealed class EducationPopup : Popup
     private int _educationIndex;
     private Action? _purchaseCallback;
 
-    public EducationPopup(AppServices services, ILife life, EducationRules educations) : base("educationPopup", audio: services.Audio)
+    public EducationPopup(AppServices services, ILife life, EducationRules educations) : base("educationPopup", services: services)
     {
         _services = services;
         _life = life;

@@ -212,7 +212,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         questPopup = Add(new QuestPopup(app.Services, game, ShowFortuneWheelPopup));
         newJobPopup = Add(new JobPopup(app.Services, game, game.Rules.Jobs, ShowFortuneWheelPopup));
         newPostPopup = Add(new JobPostPopup(app.Services, game, game.Rules.Jobs, Jobs, () => Particles?.PlayConfetti()));
-        fortuneWheelPopup = Add(new FortuneWheelPopup(game.Content.Wheels));
+        fortuneWheelPopup = Add(new FortuneWheelPopup(app.Services, game, ShowNotEnoughCookiesPopup, () => Particles?.PlayConfetti()));
         gameResultPopup = Add(new GameResultPopup(app.Services, app, game, () => Particles?.PlayConfetti()));
         pausePopup = Add(new PausePopup(app.Services, app));
         howToPlayPopup = Add(new BasicTextPopup(app.Services, "howToPlay", pauseGame: true));

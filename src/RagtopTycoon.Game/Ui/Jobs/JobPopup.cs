@@ -37,7 +37,7 @@ public sealed class JobPopup : Popup
     /// <param name="showFortuneWheel">Spins the wheel: preset, title, result callback, ad source, result text, whether it is the daily bonus.</param>
     public JobPopup(AppServices services, ILife life, JobRules jobs,
         Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> showFortuneWheel)
-        : base("jobPopup", audio: services.Audio)
+        : base("jobPopup", services: services)
     {
         _localization = services.Localization;
         _life = life;

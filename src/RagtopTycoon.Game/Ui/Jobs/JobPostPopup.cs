@@ -23,7 +23,7 @@ public sealed class JobPostPopup : Popup
 
     /// <param name="jobs">The jobs page it is opened from: the way to change career scrolls it to the vacancies.</param>
     /// <param name="playConfetti">Celebrates the promotion.</param>
-    public JobPostPopup(AppServices services, ILife life, JobRules jobRules, JobsUi jobs, Action playConfetti) : base("postPopup", audio: services.Audio)
+    public JobPostPopup(AppServices services, ILife life, JobRules jobRules, JobsUi jobs, Action playConfetti) : base("postPopup", services: services)
     {
         _services = services;
         _life = life;

@@ -96,11 +96,9 @@ public sealed class MenuUiController
         var panel = UiKit.Card(name, root);
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0.6f);
         panel.Size = new Vector2(900, 0);
-        content = panel.Add(new VerticalLayout(name + ".content") { Spacing = 30, Padding = new Padding(60, 64, 60, 64) });
-        content.Stretch();
-        var layout = content;
         // The card grows with what its panel holds.
-        panel.OnUpdate += _ => panel.Size = new Vector2(900, layout.PreferredHeight(900));
+        content = panel.Add(new VerticalLayout(name + ".content") { Spacing = 30, Padding = new Padding(60, 64, 60, 64), FitHeight = HeightFit.Parent });
+        content.Stretch();
         var animator = PopupFrameAnimator.Attach(panel);
         panel.Visible = false;
         _panels.Add((panel, animator));

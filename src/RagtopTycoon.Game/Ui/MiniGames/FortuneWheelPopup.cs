@@ -3,21 +3,24 @@ using RagtopTycoon.Engine.Animation;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Narrative;
-using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.MiniGames;
 
 /// <summary>
 /// The wheel that decides interviews, life events and the daily bonus. It spins at once to the drawn
-/// segment, shows what the result means and offers a second chance by ad or fortune cookie.
+/// segment, shows what the result means and offers a second chance by ad or fortune cookie. It draws its own
+/// full-screen frame instead of the card, and keeps game time running, for the spin runs on it.
 /// </summary>
-public sealed class FortuneWheelPopup : Node, IPopup
+public sealed class FortuneWheelPopup : Popup
 {
     public const float spinDuration = 3.2f;
     public const int spinTurns = 4;
@@ -28,23 +31,33 @@ public sealed class FortuneWheelPopup : Node, IPopup
     public const string superSuccessTitleLocalizationKey = "wheel.superSuccess";
     public const string successTitleLocalizationKey = "wheel.success";
     public const string failureTitleLocalizationKey = "wheel.failure";
-    public static readonly Color superSuccessTextColor = Color.FromHex("#E59A12");
+    public static readonly Color superSuccessTextColor = Theme.GoldDark;
     public static readonly Color successTextColor = Color.FromHex("#2FAE6B");
     public static readonly Color failureTextColor = Color.FromHex("#E04848");
     public static readonly Color blinkColor = Color.White;
 
+    // Declared before the looks, which read it while the type is initialised.
+    private static readonly Color CookieColor = Color.FromHex("#B38CFF");
+
     private static readonly (Color Color, string Emoji)[] SectorLooks =
     [
-        (Color.FromHex("#FFC23D"), "sprites/icons/trophy"),
-        (Color.FromHex("#3CCB7F"), "sprites/icons/check"),
-        (Color.FromHex("#FF6B6B"), "sprites/icons/cross"),
-        (Color.FromHex("#4D8DFF"), "sprites/icons/money-bag"),
+        (Theme.Gold, "sprites/icons/trophy"),
+        (Theme.Mint, "sprites/icons/check"),
+        (Theme.Coral, "sprites/icons/cross"),
+        (Theme.Sky, "sprites/icons/money-bag"),
         (Color.FromHex("#FF9ED1"), "sprites/icons/smile"),
-        (Color.FromHex("#FF6B6B"), "sprites/icons/heart"),
-        (Color.FromHex("#B38CFF"), "sprites/icons/fortune-cookie"),
-        (Color.FromHex("#3CCB7F"), "sprites/icons/coin"),
+        (Theme.Coral, "sprites/icons/heart"),
+        (CookieColor, "sprites/icons/fortune-cookie"),
+        (Theme.Mint, "sprites/icons/coin"),
     ];
 
+    private readonly ILife _life;
+    private readonly LocalizationManager _localization;
+    private readonly SaveManager _save;
+    private readonly AudioManager _audio;
+    private readonly AdsManager? _ads;
+    private readonly Action _showNotEnoughCookies;
+    private readonly Action _playConfetti;
     private readonly WheelsConfig _wheels;
     private readonly Node _wheel;
     private readonly Node _sectorsContainer;
@@ -70,26 +83,31 @@ public sealed class FortuneWheelPopup : Node, IPopup
     private float _currentRotation;
     private Routine? _spin;
 
-    public bool IsOpen => Visible;
-
     /// <summary>A wheel decides; it is never waved away.</summary>
-    public bool ClosesOnEscape => false;
+    public override bool ClosesOnEscape => false;
 
-    public FortuneWheelPopup(WheelsConfig wheels) : base("wheel")
+    /// <param name="life">Whose fortune cookies a second spin may cost; its content holds the wheels.</param>
+    /// <param name="showNotEnoughCookies">Tells the player a cookie spin needs a cookie.</param>
+    /// <param name="playConfetti">Celebrates the best result.</param>
+    public FortuneWheelPopup(AppServices services, ILife life, Action showNotEnoughCookies, Action playConfetti) : base("wheel", services)
     {
-        _wheels = wheels;
-        Stretch();
-        Visible = false;
-        BlocksPointer = true;
-        var dim = Add(new Image("wheel.dim") { Color = new Color(0.04f, 0.04f, 0.14f, 0.78f) });
-        dim.Stretch();
+        _life = life;
+        _localization = services.Localization;
+        _save = services.Save;
+        _audio = services.Audio;
+        _ads = services.Ads;
+        _showNotEnoughCookies = showNotEnoughCookies;
+        _playConfetti = playConfetti;
+        _wheels = life.Content.Wheels;
+        Dim.Color = new Color(0.04f, 0.04f, 0.14f, 0.78f);
+        Card.Visible = false;
         _frame = Add(new Node("wheel.frame"));
         _frame.Stretch();
         _animator = PopupFrameAnimator.Attach(_frame);
-        _dailyBonusBackground = _frame.Add(new Image("wheel.dailyBackground", "gradient/3B2F8F-0F9BD7") { Alpha = 0.9f });
+        _dailyBonusBackground = _frame.Add(new Image("wheel.dailyBackground", Theme.BackgroundGradient) { Alpha = 0.9f });
         _dailyBonusBackground.Stretch();
 
-        _titleText = _frame.Add(new Engine.Ui.Text("wheel.title") { FontSize = 80, Bold = true, Color = Theme.Gold, Wrap = false, AutoShrink = true, ShadowColor = new Color(0, 0, 0, 0.4f) });
+        _titleText = _frame.Add(new Engine.Ui.Text("wheel.title") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Gold, Wrap = false, AutoShrink = true, ShadowColor = new Color(0, 0, 0, 0.4f) });
         _titleText.Anchored(0.5f, 0.09f, 980, 130);
 
         var rim = _frame.Add(new Image("wheel.rim", Theme.Circle) { Color = Color.FromHex("#2A2466") });
@@ -107,9 +125,9 @@ public sealed class FortuneWheelPopup : Node, IPopup
 
         var description = _frame.Add(new Image("wheel.description", Theme.RoundHuge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
         description.Anchored(0.5f, 0.72f, 940, 250);
-        _descriptionTitleText = description.Add(new Engine.Ui.Text("wheel.descriptionTitle") { FontSize = 60, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
-        _descriptionTitleText.Stretch(30, 24, 30, 150);
-        _descriptionText = description.Add(new Engine.Ui.Text("wheel.descriptionText") { FontSize = 40, Color = Theme.InkSoft, AutoShrink = true, MinFontSize = 26 });
+        _descriptionTitleText = description.Add(new Engine.Ui.Text("wheel.descriptionTitle") { FontSize = Theme.FigureSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        _descriptionTitleText.Stretch(30, Theme.GapMedium, 30, 150);
+        _descriptionText = description.Add(new Engine.Ui.Text("wheel.descriptionText") { FontSize = Theme.LabelSize, Color = Theme.InkSoft, AutoShrink = true, MinFontSize = Theme.FineSize });
         _descriptionText.Stretch(30, 100, 30, 20);
 
         _acceptButton = ButtonRow("wheel.acceptOnly", out _);
@@ -130,7 +148,7 @@ public sealed class FortuneWheelPopup : Node, IPopup
 
     private Node ButtonRow(string name, out Button adButton)
     {
-        var row = _frame.Add(new VerticalLayout(name) { Spacing = 20, Visible = false });
+        var row = _frame.Add(new VerticalLayout(name) { Spacing = 20, Visible = false, FitHeight = HeightFit.Self });
         row.Anchored(0.5f, 0.88f, 900, 0);
         row.Pivot = new Vector2(0.5f, 0);
         row.Position = new Vector2(0, -60);
@@ -140,17 +158,16 @@ public sealed class FortuneWheelPopup : Node, IPopup
             var second = row.Add(new HorizontalLayout(name + ".row") { Spacing = 20, ExpandChildWidth = true, Size = new Vector2(0, 130) });
             adButton = second.Add(UiKit.Button(name + ".ad", "wheel.spinAd", Theme.Sky, Color.White, "sprites/icons/play", 130));
             adButton.Clicked += SpinSecondChance;
-            var cookie = second.Add(UiKit.Button(name + ".cookie", "wheel.spinCookie", Color.FromHex("#B38CFF"), Color.White, "sprites/icons/fortune-cookie", 130));
+            var cookie = second.Add(UiKit.Button(name + ".cookie", "wheel.spinCookie", CookieColor, Color.White, "sprites/icons/fortune-cookie", 130));
             cookie.Clicked += () =>
             {
-                if ((GameController.Instance?.State.fortuneCookies ?? 0) <= 0)
-                    GameUiController.Instance?.ShowNotEnoughCookiesPopup();
+                if (_life.State.fortuneCookies <= 0)
+                    _showNotEnoughCookies();
                 else
                     SpinFortuneCookie();
             };
         }
         row.Add(UiKit.PrimaryButton(name + ".accept", "wheel.accept", "sprites/icons/check")).Clicked += Close;
-        row.OnUpdate = _ => row.Size = new Vector2(900, row.PreferredHeight(900));
         return row;
     }
 
@@ -166,10 +183,8 @@ public sealed class FortuneWheelPopup : Node, IPopup
         _callback = callback;
         _titleText.Content = title;
         _result = FortuneWheelResult.Bad;
-        AppManager.Audio?.PlayRandomClip(Clips.ChangePanel);
         _closed = false;
-        SetAsLastSibling();
-        Visible = true;
+        Open();
         PopupFrameAnimator.Enter(_frame, _animator);
         _dailyBonusBackground.Visible = dailyBonus;
         _secondChanceUsed = false;
@@ -252,7 +267,7 @@ public sealed class FortuneWheelPopup : Node, IPopup
     public void Spin(float position)
     {
         HideButtons();
-        AppManager.Audio?.PlayRandomClip(Clips.Spin);
+        _audio.PlayRandomClip(Clips.Spin);
         _spin?.Stop();
         _spin = StartRoutine(SpinRoutine(position));
     }
@@ -280,14 +295,14 @@ public sealed class FortuneWheelPopup : Node, IPopup
         switch (_result)
         {
             case FortuneWheelResult.Bad:
-                AppManager.Audio?.PlayRandomClip(Clips.Failure);
+                _audio.PlayRandomClip(Clips.Failure);
                 break;
             case FortuneWheelResult.Neutral:
-                AppManager.Audio?.PlayRandomClip(Clips.Success);
+                _audio.PlayRandomClip(Clips.Success);
                 break;
             case FortuneWheelResult.Good:
-                GameUiController.Instance?.Particles.PlayConfetti();
-                AppManager.Audio?.PlayRandomClip(Clips.SuperSuccess);
+                _playConfetti();
+                _audio.PlayRandomClip(Clips.SuperSuccess);
                 break;
         }
 
@@ -308,7 +323,7 @@ public sealed class FortuneWheelPopup : Node, IPopup
                 _ => (new Color(0, 0, 0, 0), string.Empty),
             };
             var tag = UiHelper.ToColorTag(color);
-            var title = titleKey.Length == 0 ? string.Empty : AppManager.Localization.GetValue(titleKey);
+            var title = titleKey.Length == 0 ? string.Empty : _localization.GetValue(titleKey);
             _descriptionTitleText.Content = tag + title + UiHelper.ColorClosingTag;
             _descriptionText.Content = tag + Engine.Text.RichText.Escape(d) + UiHelper.ColorClosingTag;
         }
@@ -361,7 +376,7 @@ public sealed class FortuneWheelPopup : Node, IPopup
     {
         if (_secondChanceUsed)
             return;
-        AppManager.Ads.ShowAd("second_chance_" + _adSource, () =>
+        _ads?.ShowAd("second_chance_" + _adSource, () =>
         {
             _secondChanceUsed = true;
             Spin();
@@ -371,21 +386,22 @@ public sealed class FortuneWheelPopup : Node, IPopup
     /// <summary>A second spin paid with a fortune cookie.</summary>
     public void SpinFortuneCookie()
     {
-        var state = GameController.Instance?.State;
-        if (state == null || state.fortuneCookies <= 0)
+        var state = _life.State;
+        if (state.fortuneCookies <= 0)
             return;
         _secondChanceUsed = true;
         state.fortuneCookies--;
-        AppManager.Save.SaveGames();
+        _save.SaveGames();
         Spin(GetResultPosition(FortuneWheelResult.Good));
     }
 
-    public void Close()
+    /// <summary>Hands over the result, then plays the frame out before it goes.</summary>
+    public override void Close()
     {
         if (_closed)
             return;
         _closed = true;
-        AppManager.Audio?.PlayRandomClip(Clips.ChangePanel);
+        _audio.PlayRandomClip(Clips.ChangePanel);
         if (!_dailyBonus)
             _callback?.Invoke(_result);
         _animator.Play(PopupFrameAnimator.ExitClipName);
@@ -395,6 +411,6 @@ public sealed class FortuneWheelPopup : Node, IPopup
     private IEnumerator<IWait?> HideAfterClose()
     {
         yield return Wait.RealSeconds(closeAnimationDuration);
-        Visible = false;
+        Hide();
     }
 }

@@ -7,7 +7,7 @@ namespace RagtopTycoon.Game.Ui.Popups;
 /// <summary>A plain message with an OK button; pauses the game while open.</summary>
 public sealed class BasicPopup : Popup
 {
-    public BasicPopup(AppServices services, string name, string titleKey, string textKey, string icon) : base(name, pauseSource: "BasicPopup", audio: services.Audio)
+    public BasicPopup(AppServices services, string name, string titleKey, string textKey, string icon) : base(name, pauseSource: "BasicPopup", services: services)
     {
         var picture = Content.Add(new Image(name + ".icon", icon) { PreserveAspect = true, Size = new System.Numerics.Vector2(0, 200) });
         Content.Add(UiKit.Label(name + ".title", "%" + titleKey + "%", Theme.HeadingSize, Theme.Ink, bold: true));

@@ -9,7 +9,7 @@ public sealed class BasicTextPopup : Popup
 {
     private readonly LocalizedText _description;
 
-    public BasicTextPopup(AppServices services, string name, bool pauseGame) : base(name, pauseSource: pauseGame ? "BasicTextPopup" : null, audio: services.Audio)
+    public BasicTextPopup(AppServices services, string name, bool pauseGame) : base(name, pauseSource: pauseGame ? "BasicTextPopup" : null, services: services)
     {
         this.pauseGame = pauseGame;
         _description = Content.Add(UiKit.Label(name + ".text", string.Empty, Theme.BodySize, Theme.Ink));

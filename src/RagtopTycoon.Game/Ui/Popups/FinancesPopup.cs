@@ -18,7 +18,7 @@ public sealed class FinancesPopup : Popup
     private readonly LocalizationManager _localization;
     private readonly Engine.Ui.Text _balance;
 
-    public FinancesPopup(AppServices services, ILife life) : base("finances", audio: services.Audio)
+    public FinancesPopup(AppServices services, ILife life) : base("finances", services: services)
     {
         _life = life;
         _localization = services.Localization;

@@ -37,7 +37,7 @@ public sealed class GameResultPopup : Popup
     private int _reviveRemainingAdCount;
 
     /// <param name="celebrate">Plays the confetti of a won life.</param>
-    public GameResultPopup(AppServices services, AppManager app, GameController game, Action celebrate) : base("result", audio: services.Audio)
+    public GameResultPopup(AppServices services, AppManager app, GameController game, Action celebrate) : base("result", services: services)
     {
         _app = app;
         _game = game;

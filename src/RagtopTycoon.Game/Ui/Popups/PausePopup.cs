@@ -6,7 +6,7 @@ namespace RagtopTycoon.Game.Ui.Popups;
 /// <summary>The pause menu: resume or go back to the main menu.</summary>
 public sealed class PausePopup : Popup
 {
-    public PausePopup(AppServices services, AppManager app) : base("pause", pauseSource: "PausePopup", audio: services.Audio)
+    public PausePopup(AppServices services, AppManager app) : base("pause", pauseSource: "PausePopup", services: services)
     {
         Content.Add(UiKit.Label("pause.title", "%pause.title%", Theme.HeadingSize, Theme.Ink, bold: true));
         Content.Add(UiKit.Label("pause.text", "%pause.text%", Theme.BodySize, Theme.InkSoft));

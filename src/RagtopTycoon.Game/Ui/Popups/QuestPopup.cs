@@ -42,7 +42,7 @@ public sealed class QuestPopup : Popup
     /// description of each result and whether it is the daily bonus.</param>
     public QuestPopup(AppServices services, GameController game,
         Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> showFortuneWheel)
-        : base("quest", audio: services.Audio)
+        : base("quest", services: services)
     {
         _game = game;
         _localization = services.Localization;

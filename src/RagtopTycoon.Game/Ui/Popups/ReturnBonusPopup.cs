@@ -16,7 +16,7 @@ public sealed class ReturnBonusPopup : Popup
     private readonly Engine.Ui.Text _amountText;
     private int _amount;
 
-    public ReturnBonusPopup(AppServices services, GameController game) : base("returnBonus", pauseSource: "ReturnBonusPopup", audio: services.Audio)
+    public ReturnBonusPopup(AppServices services, GameController game) : base("returnBonus", pauseSource: "ReturnBonusPopup", services: services)
     {
         _game = game;
         _localization = services.Localization;

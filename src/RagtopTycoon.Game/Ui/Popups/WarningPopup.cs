@@ -38,7 +38,7 @@ public sealed class WarningPopup : Popup
     private WarningStat _stat;
 
     /// <param name="openStatShop">Opens stat shop 0 (health) or 1 (mood).</param>
-    public WarningPopup(AppServices services, GameController game, Action<int> openStatShop) : base("warning", pauseSource: "BasicTextPopup", audio: services.Audio)
+    public WarningPopup(AppServices services, GameController game, Action<int> openStatShop) : base("warning", pauseSource: "BasicTextPopup", services: services)
     {
         _game = game;
         _localization = services.Localization;

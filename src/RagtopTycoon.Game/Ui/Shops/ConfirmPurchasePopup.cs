@@ -28,7 +28,7 @@ public sealed class ConfirmPurchasePopup : Popup
     private bool _purchased;
 
     /// <param name="playConfetti">Celebrates a purchase over the whole screen.</param>
-    public ConfirmPurchasePopup(AppServices services, ILife life, ShopRules shops, Action playConfetti) : base("purchase", audio: services.Audio)
+    public ConfirmPurchasePopup(AppServices services, ILife life, ShopRules shops, Action playConfetti) : base("purchase", services: services)
     {
         _localization = services.Localization;
         _audio = services.Audio;

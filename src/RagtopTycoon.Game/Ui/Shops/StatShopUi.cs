@@ -18,7 +18,7 @@ public sealed class StatShopUi : Popup
 
     /// <param name="close">Hides the stat shops; the back button and Escape both go through it.</param>
     public StatShopUi(AppServices services, ILife life, StatShopRules statShops, bool isHealth, Action close)
-        : base(isHealth ? "statshop.health" : "statshop.mood", audio: services.Audio)
+        : base(isHealth ? "statshop.health" : "statshop.mood", services: services)
     {
         _services = services;
         _life = life;

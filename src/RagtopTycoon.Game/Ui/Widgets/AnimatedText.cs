@@ -11,14 +11,17 @@ namespace RagtopTycoon.Game.Ui.Widgets;
 /// </summary>
 public sealed class AnimatedText : Node
 {
+    private readonly AudioManager? _audio;
     private Routine? _routine;
     private string _text = string.Empty;
     private bool _typing;
     private bool _skip;
     private float _typingInterval;
 
-    public AnimatedText(string name, Engine.Ui.Text text, Engine.Ui.Text? sizeText = null, Node? skeleton = null) : base(name)
+    /// <param name="audio">Plays <see cref="typingClips"/> while the text types; without it the text types silently.</param>
+    public AnimatedText(string name, Engine.Ui.Text text, Engine.Ui.Text? sizeText = null, Node? skeleton = null, AudioManager? audio = null) : base(name)
     {
+        _audio = audio;
         this.text = Add(text);
         this.text.Stretch();
         if (sizeText != null)
@@ -117,12 +120,12 @@ public sealed class AnimatedText : Node
             return;
         if (Stage?.PointerPressedThisFrame == true)
             _skip = true;
-        if (typingClips == null)
+        if (typingClips == null || _audio == null)
             return;
         _typingInterval -= time.DeltaTime;
         if (_typingInterval <= 0)
         {
-            AppManager.Audio?.PlayRandomClip(typingClips);
+            _audio.PlayRandomClip(typingClips);
             _typingInterval = typingSoundInterval;
         }
     }

@@ -16,23 +16,24 @@ public class Popup : Node, IPopup
     private readonly List<FittingList> _lists = new();
 
     private readonly AudioManager _audio;
+    private readonly PauseSources _pauses;
 
-    /// <param name="audio">Plays the opening and closing sounds.</param>
-    public Popup(string name, AudioManager audio, float width = 940, string? pauseSource = null) : base(name)
+    /// <param name="services">Play the opening and closing sounds and hold the pause source.</param>
+    public Popup(string name, AppServices services, float width = 940, string? pauseSource = null) : base(name)
     {
         PauseSource = pauseSource;
-        _audio = audio;
+        _audio = services.Audio;
+        _pauses = services.Pauses;
         Stretch();
         Visible = false;
         BlocksPointer = true;
-        var dim = Add(new Image(name + ".dim") { Color = new Color(0.04f, 0.04f, 0.14f, 0.62f) });
-        dim.Stretch();
+        Dim = Add(new Image(name + ".dim") { Color = new Color(0.04f, 0.04f, 0.14f, 0.62f) });
+        Dim.Stretch();
         Card = Add(new Image(name + ".card", Theme.RoundHuge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow, BlocksPointer = true });
         Card.AnchorMin = Card.AnchorMax = new Vector2(0.5f, 0.5f);
         Card.Size = new Vector2(width, 0);
-        Content = Card.Add(new VerticalLayout(name + ".content") { Spacing = 28, Padding = new Padding(56, 60, 56, 60) });
+        Content = Card.Add(new VerticalLayout(name + ".content") { Spacing = 28, Padding = new Padding(56, 60, 56, 60), FitHeight = HeightFit.Parent });
         Content.Stretch();
-        Card.OnUpdate = _ => FitCard();
         _animator = PopupFrameAnimator.Attach(Card);
     }
 
@@ -50,6 +51,9 @@ public class Popup : Node, IPopup
         return view.Content;
     }
 
+    /// <summary>The shade over the screen behind the card.</summary>
+    protected Image Dim { get; }
+
     public Image Card { get; }
     public VerticalLayout Content { get; }
     public string? PauseSource { get; }
@@ -65,16 +69,24 @@ public class Popup : Node, IPopup
     {
         _audio.PlayRandomClip(EnterClips);
         if (!Visible && PauseSource != null)
-            PauseManager.Pause(PauseSource);
+            _pauses.Pause(PauseSource);
         SetAsLastSibling();
         PopupFrameAnimator.Enter(this, _animator);
-        FitCard();
     }
 
-    private void FitCard()
+    /// <summary>The card follows its content as it is laid out; here, before that, its lists share out the room.</summary>
+    protected override void ArrangeChildren()
+    {
+        var room = (Stage?.CanvasSize.Y ?? Engine.Ui.Stage.ReferenceHeight) - 2 * Theme.ScreenMargin;
+        Content.MaxFitHeight = room;
+        if (_lists.Count > 0)
+            ShareRoom(room);
+        base.ArrangeChildren();
+    }
+
+    private void ShareRoom(float room)
     {
         var width = Card.Size.X;
-        var room = (Stage?.CanvasSize.Y ?? Engine.Ui.Stage.ReferenceHeight) - 2 * Theme.ScreenMargin;
         foreach (var list in _lists)
             list.MaxHeight = float.PositiveInfinity;
         var height = Content.PreferredHeight(width);
@@ -86,7 +98,6 @@ public class Popup : Node, IPopup
             list.MaxHeight = Math.Max(0, room - Content.PreferredHeight(width));
             height = Content.PreferredHeight(width);
         }
-        Card.Size = new Vector2(width, height);
     }
 
     public virtual void Close()
@@ -94,8 +105,16 @@ public class Popup : Node, IPopup
         if (!Visible)
             return;
         _audio.PlayRandomClip(EnterClips);
+        Hide();
+    }
+
+    /// <summary>Closes without the closing sound, for a popup that played its own way out.</summary>
+    protected void Hide()
+    {
+        if (!Visible)
+            return;
         if (PauseSource != null)
-            PauseManager.Unpause(PauseSource);
+            _pauses.Unpause(PauseSource);
         Visible = false;
         Closed?.Invoke();
     }

@@ -1,6 +1,8 @@
+using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.Tests.Ui.Hud;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.MiniGames;
 
@@ -105,5 +107,62 @@ public sealed class FortuneWheelPopupTests : IDisposable
         Wheel.Spin(0.95f);
         Land();
         Assert.Equal(FortuneWheelResult.Neutral, Wheel.Result);
+    }
+}
+
+public class FortuneWheelPopupOnABareEngineTests
+{
+    private static readonly Dictionary<FortuneWheelResult, string> Emojis = new()
+    {
+        [FortuneWheelResult.Good] = "sprites/icons/trophy",
+        [FortuneWheelResult.Neutral] = "sprites/icons/check",
+        [FortuneWheelResult.Bad] = "sprites/icons/cross",
+        [FortuneWheelResult.DailyBonusMoney1] = "sprites/icons/money-bag",
+        [FortuneWheelResult.DailyBonusMood] = "sprites/icons/smile",
+        [FortuneWheelResult.DailyBonusHealth] = "sprites/icons/heart",
+        [FortuneWheelResult.DailyBonusFortuneCookie] = "sprites/icons/fortune-cookie",
+    };
+
+    /// <param name="position">Where a second spin is aimed, or below 0 to keep the wheel's own spin, which aims at Good.</param>
+    [Theory]
+    [InlineData(false, -1f, 1, new[] { FortuneWheelResult.Bad, FortuneWheelResult.Good, FortuneWheelResult.Neutral })]
+    [InlineData(false, 0.9f, 1, new[] { FortuneWheelResult.Neutral, FortuneWheelResult.Bad })]
+    [InlineData(true, 0.6f, 2, new[] { FortuneWheelResult.DailyBonusMoney1, FortuneWheelResult.DailyBonusMood, FortuneWheelResult.DailyBonusHealth, FortuneWheelResult.DailyBonusFortuneCookie })]
+    public void The_wheel_shows_its_title_and_one_slice_a_segment_and_hands_the_landed_segment_to_its_callback(
+        bool daily, float position, int landed, FortuneWheelResult[] results)
+    {
+        var screen = new BareScreen();
+        var confetti = 0;
+        var wheel = screen.Show(new FortuneWheelPopup(screen.Services, screen.Life, () => { }, () => confetti++));
+        var share = 1f / results.Length;
+        var preset = new FortuneWheelPreset
+        {
+            segments = results.Select(r => new FortuneWheelPreset.Segment { result = r, chance = share, size = share }).ToArray(),
+        };
+        var handed = new List<FortuneWheelResult>();
+        wheel.Show(preset, "Lucky day", handed.Add, r => "about " + r, daily, "test");
+        if (position >= 0)
+            wheel.Spin(position);
+        for (var i = 0; i < 60 * 5; i++)
+            screen.Engine.Tick(1f / 60f);
+
+        var stage = screen.Engine.Stage;
+        Assert.True(wheel.IsOpen);
+        Assert.Equal("Lucky day", stage.Find<Engine.Ui.Text>("wheel.title")!.Content);
+        Assert.Equal(daily, stage.Find("wheel.dailyBackground")!.Visible);
+        Assert.Equal(results.Select(r => Emojis[r]), results.Select((_, i) => stage.Find<Image>("wheel.sector." + i + ".emoji")!.Sprite));
+        Assert.All(wheel.Sectors, s => Assert.Equal(share, s.Image.FillAmount, 3));
+        Assert.Equal(landed, wheel.SelectedSector);
+        Assert.Contains("about " + results[landed], daily ? wheel.DescriptionTitle : wheel.DescriptionText, StringComparison.Ordinal);
+        Assert.Equal(results[landed] == FortuneWheelResult.Good ? 1 : 0, confetti);
+
+        // The daily bonus pays as it lands; any other wheel hands its result over when it is accepted.
+        Assert.Equal(daily ? [results[landed]] : [], handed);
+        var accept = stage.DescendantsOf<Button>().Single(b => b.ActiveInHierarchy && b.Name.EndsWith(".accept", StringComparison.Ordinal));
+        Assert.True(accept.Click());
+        for (var i = 0; i < 30; i++)
+            screen.Engine.Tick(1f / 60f);
+        Assert.Equal([results[landed]], handed);
+        Assert.False(wheel.IsOpen);
     }
 }

@@ -9,7 +9,7 @@ public class PopupTests
 {
     private sealed class ListPopup : Popup
     {
-        public ListPopup(int rows, RagtopTycoon.Game.App.AudioManager audio) : base("long", audio)
+        public ListPopup(int rows, RagtopTycoon.Game.App.AppServices services) : base("long", services)
         {
             Rows = AddList(Content, "long.rows", 14);
             for (var i = 0; i < rows; i++)
@@ -29,7 +29,7 @@ public class PopupTests
     public void A_card_never_outgrows_the_screen_its_list_scrolls_instead_and_the_button_below_stays_in_reach(int rows, bool scrolls)
     {
         using var game = new TestGame();
-        var popup = game.Stage.OverlayLayer.Add(new ListPopup(rows, game.Host.App.Services.Audio));
+        var popup = game.Stage.OverlayLayer.Add(new ListPopup(rows, game.Host.App.Services));
         popup.Show();
         game.Settle(0.5f);
 
