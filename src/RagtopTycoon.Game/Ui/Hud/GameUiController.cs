@@ -18,8 +18,9 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Hud;
 
 /// <summary>
-/// The game scene's heads-up display: date, name and age, life left and the monthly balance; the one place
-/// that opens pages and popups; and the answer to whether the player is looking at the bare main screen.
+/// The game scene's heads-up display: it puts the top bar, the stats, the character, the navigation and the side
+/// buttons together; it is the one place that opens pages and popups, and the answer to whether the player is
+/// looking at the bare main screen.
 /// </summary>
 public sealed class GameUiController : Node, Localization.ILocalizable
 {
@@ -45,6 +46,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
         Top = Add(new TopBar(_localization, game, game.FormatRemainingLive, Pause, ShowFinancesPopup))
             .TopBand(TopBar.Height, Theme.EdgeInset, Theme.EdgeInset);
+        // The top bar's texts stay reachable from here for scripts, tests and the DBG panel.
         (playerNameAndAgeText, leftToLiveText, dayText, yearText) = (Top.playerNameAndAgeText, Top.leftToLiveText, Top.dayText, Top.yearText);
         (balanceText, balanceWarning) = (Top.balanceText, Top.balanceWarning);
         var statusTop = Theme.EdgeInset + TopBar.Height + Theme.EdgeInset;
