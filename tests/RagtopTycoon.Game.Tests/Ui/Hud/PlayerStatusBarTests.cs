@@ -50,7 +50,13 @@ public sealed class BareScreen
     public FakeLife Life { get; }
 
     /// <summary>The real rules of a life over the record <see cref="Life"/> holds now; set the record first.</summary>
-    public LifeRules Rules => GameController.Detached(Life.Content, Services, Life.State).Rules;
+    public LifeRules Rules => Detached().Rules;
+
+    /// <summary>
+    /// A real life, without a day routine, over the record <see cref="Life"/> holds now, for screens that call the
+    /// life's rules themselves; set the record first.
+    /// </summary>
+    public GameController Detached() => GameController.Detached(Life.Content, Services, Life.State);
 
     public T Show<T>(T node) where T : Node
     {
