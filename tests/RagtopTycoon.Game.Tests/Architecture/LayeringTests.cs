@@ -54,7 +54,6 @@ public partial class LayeringTests
         ["Localization/LocalizedText.cs"] = 1,
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
-        ["Ui/Narrative/PhraseCloud.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,
     };
 

@@ -54,9 +54,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         StatusBar.TopBand(StatusBar.Size.Y, statusTop, Theme.EdgeInset);
         Character = Add(new CharacterView(game));
 
-        var playerCloud = Add(new PhraseCloud("hud.playerPhrase"));
+        var playerCloud = Add(new PhraseCloud("hud.playerPhrase", app.Services.Audio));
         playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
-        var wifeCloud = Add(new PhraseCloud("hud.wifePhrase"));
+        var wifeCloud = Add(new PhraseCloud("hud.wifePhrase", app.Services.Audio));
         wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
         Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps), game, _localization);
         Dialogue.PhraseSaid += (text, isWife) => (isWife ? wifeCloud : playerCloud).SetText(text);

@@ -11,17 +11,20 @@ public sealed class PhraseCloud : Image
 {
     private readonly Engine.Ui.Text _text;
     private readonly Engine.Animation.Animator _animator;
+    private readonly AudioManager? _audio;
     private float _hideDelay;
 
-    public PhraseCloud(string name, float hideDelay = 4f) : base(name, Theme.RoundLarge)
+    /// <param name="audio">Pops as a phrase appears; a silent cloud without it.</param>
+    public PhraseCloud(string name, AudioManager? audio, float hideDelay = 4f) : base(name, Theme.RoundLarge)
     {
+        _audio = audio;
         this.hideDelay = hideDelay;
         Type = ImageType.Sliced;
         Color = Theme.Card;
         ShadowColor = Theme.Shadow;
         Size = new Vector2(640, 200);
         Visible = false;
-        _text = Add(new Engine.Ui.Text(name + ".text") { FontSize = 42, Bold = true, Color = Theme.Ink, AutoShrink = true, MinFontSize = 26 });
+        _text = Add(new Engine.Ui.Text(name + ".text") { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Ink, AutoShrink = true, MinFontSize = Theme.FineSize });
         _text.Stretch(30, 20, 30, 20);
         _animator = PopupFrameAnimator.Attach(this);
     }
@@ -35,7 +38,7 @@ public sealed class PhraseCloud : Image
         _text.Content = text;
         _hideDelay = hideDelay;
         PopupFrameAnimator.Enter(this, _animator);
-        AppManager.Audio?.PlayRandomClip(Clips.Pop);
+        _audio?.PlayRandomClip(Clips.Pop);
     }
 
     protected override void Update(FrameTime time)
