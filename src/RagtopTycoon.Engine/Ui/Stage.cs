@@ -64,6 +64,17 @@ public sealed class Stage : Node
 
     internal override bool IsStageRoot => true;
 
+    private readonly Dictionary<Type, object> _shared = new();
+
+    /// <summary>
+    /// Shares one of the app's services with every node on this stage. Only for the few kinds of node that every
+    /// screen builds through small helpers (a label that translates itself), which cannot each be handed it.
+    /// </summary>
+    public void Share<T>(T service) where T : class => _shared[typeof(T)] = service;
+
+    /// <summary>The service of this type shared with the stage, if any.</summary>
+    public T? Shared<T>() where T : class => _shared.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
     public void Focus(TextInput? input)
     {
         if (Focused == input)

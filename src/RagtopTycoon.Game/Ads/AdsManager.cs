@@ -24,14 +24,16 @@ public class AdsManager
     private readonly SaveManager _save;
     private readonly AudioManager _audio;
     private readonly Func<ILife?> _life;
+    private readonly GameAnalytics _analytics;
     private RewardedVideoListener? _listener;
     private string? _adSource;
     private Action? _adCompletedCallback;
 
     /// <param name="life">The life being played, if any: the money bonus follows its income.</param>
     public AdsManager(GameSettings settings, IAppPlatform platform, IClock clock, PauseSources pauses, SaveManager save, AudioManager audio,
-        Func<ILife?> life)
+        Func<ILife?> life, GameAnalytics analytics)
     {
+        _analytics = analytics;
         _settings = settings;
         _platform = platform;
         _clock = clock;
@@ -70,7 +72,7 @@ public class AdsManager
         var now = _clock.UtcNowUnixSeconds;
         if (now >= noAdNextSkipTimestamp)
         {
-            GameAnalytics.Log("no_ad_skipped", new EventParam("source", adSource));
+            _analytics.Log("no_ad_skipped", new EventParam("source", adSource));
             noAdNextSkipTimestamp = now + _settings.noAdCooldown;
             CallbackAndSave();
             return;
@@ -81,7 +83,7 @@ public class AdsManager
             return;
         }
         _adSource = adSource;
-        GameAnalytics.Facade?.LogRewardedAdRequest(_adSource);
+        _analytics.Facade?.LogRewardedAdRequest(_adSource);
         _listener?.Show(RewardedVideoListener.DefaultPlacement);
     }
 
@@ -93,7 +95,7 @@ public class AdsManager
 
     private void OnAdOpened(AdInfo info)
     {
-        GameAnalytics.Facade?.LogRewardedAdImpression(_adSource ?? string.Empty);
+        _analytics.Facade?.LogRewardedAdImpression(_adSource ?? string.Empty);
         _pauses.Pause(PauseSource);
         _audio.SetMuted(true);
         AdOpen = true;
@@ -102,10 +104,10 @@ public class AdsManager
     private void OnAdCompleted()
     {
         CallbackAndSave();
-        GameAnalytics.Facade?.LogRewardedAdRewardReceived(_adSource ?? string.Empty);
+        _analytics.Facade?.LogRewardedAdRewardReceived(_adSource ?? string.Empty);
     }
 
-    private void OnAdClicked() => GameAnalytics.Facade?.LogRewardedAdClicked(_adSource ?? string.Empty);
+    private void OnAdClicked() => _analytics.Facade?.LogRewardedAdClicked(_adSource ?? string.Empty);
 
     private void OnAdClosed()
     {

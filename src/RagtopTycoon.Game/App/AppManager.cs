@@ -78,7 +78,7 @@ public sealed class AppManager
 
     /// <summary>The start-up: attaches every service in a fixed order and then follows scene changes.</summary>
     public static AppManager Start(GameEngine engine, IAppPlatform platform, GameContent content, ServiceFactories services, ILogger log,
-        IClock clock, PauseSources pauses)
+        IClock clock, PauseSources pauses, GameAnalytics analytics)
     {
         if (_instance != null)
             return _instance;
@@ -102,6 +102,7 @@ public sealed class AppManager
             Content = content,
             Clock = clock,
             Pauses = pauses,
+            Analytics = analytics,
             Random = engine.Random,
             Localization = Localization,
             Save = Save,

@@ -24,6 +24,9 @@ public sealed class AppServices
     public required SaveManager Save { get; init; }
     public required AudioManager Audio { get; init; }
 
+    /// <summary>Where the game's analytics events go; drops them until the publishing layer is attached.</summary>
+    public GameAnalytics Analytics { get; init; } = new();
+
     /// <summary>What holds game time still; a hand-built set for tests binds to no clock.</summary>
     public PauseSources Pauses { get; init; } = new();
     public AdsManager? Ads { get; init; }

@@ -1,7 +1,6 @@
 using RagtopTycoon.Engine.Audio;
 using RagtopTycoon.Engine.Random;
 using RagtopTycoon.Game.State;
-using Velvix;
 
 namespace RagtopTycoon.Game.App;
 
@@ -11,8 +10,12 @@ public sealed class AudioManager
     private readonly SaveManager _save;
     private readonly IRandom _random;
 
-    public AudioManager(IAudioChannel musicAudioSource, IAudioChannel clipAudioSource, SaveManager save, IRandom random)
+    private readonly GameAnalytics? _analytics;
+
+    /// <param name="analytics">Receives the sound and music switch events; none in a test that leaves it out.</param>
+    public AudioManager(IAudioChannel musicAudioSource, IAudioChannel clipAudioSource, SaveManager save, IRandom random, GameAnalytics? analytics = null)
     {
+        _analytics = analytics;
         this.musicAudioSource = musicAudioSource;
         this.clipAudioSource = clipAudioSource;
         _save = save;
@@ -64,9 +67,8 @@ public sealed class AudioManager
 
     public static bool CheckMuted(float value) => value == 0f;
 
-    private static void LogAnalytics(string eventName)
+    private void LogAnalytics(string eventName)
     {
-        if (VelvixApp.Exists)
-            VelvixApp.Analytics.Log(eventName);
+        _analytics?.Log(eventName);
     }
 }

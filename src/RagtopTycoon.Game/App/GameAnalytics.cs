@@ -1,14 +1,17 @@
-using Velvix;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.App;
 
-/// <summary>The game's side of the analytics facade; events before the publishing layer exists are dropped.</summary>
-public static class GameAnalytics
+/// <summary>
+/// The game's side of the analytics facade, one per running app. The publishing layer starts after the first
+/// scene, so events before it exists are dropped, as they are in a test that never attaches one.
+/// </summary>
+public sealed class GameAnalytics
 {
-    public static IAnalyticsLogger? Facade => VelvixApp.Exists ? VelvixApp.Analytics : null;
+    /// <summary>The facade events go to; set once the publishing layer exists.</summary>
+    public IAnalyticsLogger? Facade { get; set; }
 
-    public static void Log(string eventName, params EventParam[] parameters)
+    public void Log(string eventName, params EventParam[] parameters)
     {
         if (Facade is not { } facade)
             return;

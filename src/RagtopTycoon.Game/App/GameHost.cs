@@ -65,6 +65,7 @@ public sealed class GameHost
         var store = _options.Store;
         var logs = Engine.Logs;
         SaveStatus = new SaveStatus(store, logs.CreateLogger("Save"));
+        var analytics = new GameAnalytics();
         SaveManager? save = null;
         AudioManager? audio = null;
         AppManager? app = null;
@@ -75,12 +76,13 @@ public sealed class GameHost
                 Stage = Engine.Stage,
             },
             Save: () => save = new SaveManager(store, logs.CreateLogger("Save"), new SaveRepair(Content, _options.Clock), _options.Clock),
-            Audio: () => audio = new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random),
-            Ads: () => new AdsManager(Content.Settings, _options.Platform, _options.Clock, Pauses, save!, audio!, () => app?.Life),
+            Audio: () => audio = new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random, analytics),
+            Ads: () => new AdsManager(Content.Settings, _options.Platform, _options.Clock, Pauses, save!, audio!, () => app?.Life, analytics),
             Notifications: () => new NotificationsManager(store, _options.Notifications, _options.Clock, logs.CreateLogger("Notifications")),
-            RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"), _options.Clock, Pauses);
+            RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"), _options.Clock, Pauses, analytics);
         app = App;
         var services = App.Services;
+        Engine.Stage.Share(services.Localization);
         ApplyLanguageOverride();
 
         var links = new WebLinks(Content.App.webBaseAddress, _options.ContentDirectory);
@@ -97,6 +99,7 @@ public sealed class GameHost
         var advertisement = new Advertisement(AdNetwork);
         VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber,
             new Analytics(store, _options.AnalyticsBackEnds, isEditor: _options.Platform.IsDevelopmentBuild), advertisement);
+        analytics.Facade = VelvixApp.Analytics;
         advertisement.Init();
         services.Ads!.Attach(advertisement.RewardedVideo);
     }

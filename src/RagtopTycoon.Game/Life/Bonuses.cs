@@ -1,4 +1,3 @@
-using RagtopTycoon.Game.App;
 
 namespace RagtopTycoon.Game.Life;
 
@@ -50,7 +49,7 @@ public sealed class Bonuses
         var incomes = (float)_life.Economy.GetIncomes(false);
         var money1 = (int)(config.dailyBonusMoney1Multiplier * incomes);
         var money2 = (int)(config.dailyBonusMoney2Multiplier * incomes);
-        GameAnalytics.Facade?.LogContentView("fortune_wheel_time_bonus");
+        _life.Services.Analytics.Facade?.LogContentView("fortune_wheel_time_bonus");
         var l = _life.Services.Localization;
         var stat = (int)MathF.Round(config.dailyBonusStatBonus, MidpointRounding.ToEven);
         _life.RaiseDailyBonusOffered(new DailyBonusOffer(_life.Content.Wheels.Get(_life.Settings.dailyBonusPreset), l.GetValue(_life.Settings.dailyBonusTitleLocalizationKey),

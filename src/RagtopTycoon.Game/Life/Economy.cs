@@ -1,4 +1,3 @@
-using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.State;
 using Velvix.Publishing;
 
@@ -74,11 +73,11 @@ public sealed class Economy
             _life.Endings.Die(DeathReason.Money);
     }
 
-    public static void LogMoneyFlow(long change, string source)
+    public void LogMoneyFlow(long change, string source)
     {
         if (change == 0)
             return;
-        GameAnalytics.Log("money_" + (change > 0 ? "source" : "sink"),
+        _life.Services.Analytics.Log("money_" + (change > 0 ? "source" : "sink"),
             new EventParam("source", source), new EventParam("amount", Math.Abs(change)));
     }
 
@@ -92,7 +91,7 @@ public sealed class Economy
         Func<float> get, Action<float> set)
     {
         if (change != 0)
-            GameAnalytics.Log(eventPrefix + (change > 0 ? "source" : "sink"),
+            _life.Services.Analytics.Log(eventPrefix + (change > 0 ? "source" : "sink"),
                 new EventParam("source", source), new EventParam("amount", (double)Math.Abs(change)));
         var old = get();
         var value = old + change;

@@ -1,4 +1,3 @@
-using RagtopTycoon.Game.App;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Life;
@@ -13,7 +12,7 @@ public sealed class Endings
     public void Die(DeathReason deathReason)
     {
         _life.RaiseDied(deathReason);
-        GameAnalytics.Log("character_death", new EventParam("death_reason", deathReason.ToString().ToLowerInvariant()));
+        _life.Services.Analytics.Log("character_death", new EventParam("death_reason", deathReason.ToString().ToLowerInvariant()));
         if (!_life.State.dead)
             _life.Services.Pauses.Pause(GameController.DeathPauseSource);
         _life.State.dead = true;
@@ -30,7 +29,7 @@ public sealed class Endings
     /// <summary>Brings a health, mood or money death back: the stat is restored and time runs again.</summary>
     public void Revive(DeathReason reason, string source, float reviveStatValue, int reviveIncomeMultiplier)
     {
-        GameAnalytics.Log("character_revive", new EventParam("source", source));
+        _life.Services.Analytics.Log("character_revive", new EventParam("source", source));
         switch (reason)
         {
             case DeathReason.Money:

@@ -64,7 +64,7 @@ public sealed class GameController : ILife
     public long GetExpenses(bool logMoneyFlow) => Economy.GetExpenses(logMoneyFlow);
     public void OnNewMonth() => Economy.OnNewMonth();
     public void AddCoins(long change, string source, bool log = true) => Economy.AddCoins(change, source, log);
-    public static void LogMoneyFlow(long change, string source) => Economy.LogMoneyFlow(change, source);
+    public static void LogMoneyFlow(long change, string source) => Instance?.Economy.LogMoneyFlow(change, source);
     public void AddHealth(float change, string source) => Economy.AddHealth(change, source);
     public void AddMood(float change, string source) => Economy.AddMood(change, source);
     /// <summary>The shop test for the life being played; without one nothing counts as held.</summary>
@@ -157,7 +157,7 @@ public sealed class GameController : ILife
 
     public void Init(GameState state, bool tutorial)
     {
-        GameAnalytics.Log("load_save", new EventParam("id", state.id));
+        _services.Analytics.Log("load_save", new EventParam("id", state.id));
         State = state;
         TutorialChosen = tutorial;
         Opened?.Invoke();
@@ -166,7 +166,7 @@ public sealed class GameController : ILife
             if (tutorial)
                 TutorialController.StartTutorial();
             else
-                GameAnalytics.Facade?.LogTutorialSkipped();
+                _services.Analytics.Facade?.LogTutorialSkipped();
             state.firstLoad = false;
             _services.Save.SaveGames();
         }
@@ -178,9 +178,9 @@ public sealed class GameController : ILife
     /// <summary>The app went to the background: the life's stats are reported once.</summary>
     public void OnApplicationPause()
     {
-        GameAnalytics.Log("money_count", new EventParam("amount", State.coins));
-        GameAnalytics.Log("mood_count", new EventParam("amount", (double)State.mood));
-        GameAnalytics.Log("health_count", new EventParam("amount", (double)State.health));
+        _services.Analytics.Log("money_count", new EventParam("amount", State.coins));
+        _services.Analytics.Log("mood_count", new EventParam("amount", (double)State.mood));
+        _services.Analytics.Log("health_count", new EventParam("amount", (double)State.health));
     }
 
     public int GetDeathAge() => Settings.deathAge + Settings.airplaneDeathAgeBonus;

@@ -57,14 +57,14 @@ public sealed class JobRules
         var state = State;
         var old = state.job;
         if (jobIndex != old.job)
-            GameAnalytics.Log("change_career", new EventParam("career", jobIndex));
+            _services.Analytics.Log("change_career", new EventParam("career", jobIndex));
         state.job = new GameState.JobIndex(poolIndex, jobIndex, postIndex);
         if (state.experiences.Get(poolIndex, postIndex) < 0)
             state.experiences.Set(poolIndex, postIndex, 0);
         _life.NotifyJobChanged();
         state.jobIncomeMultiplier = incomeMultiplier;
         if (poolIndex != old.pool || postIndex != old.post)
-            GameAnalytics.Facade?.LogLevelUp(GetAnalyticsIndex(poolIndex, postIndex));
+            _services.Analytics.Facade?.LogLevelUp(GetAnalyticsIndex(poolIndex, postIndex));
         _life.CheckMiniGames();
         _services.Save.SaveGames();
     }

@@ -1,5 +1,3 @@
-using RagtopTycoon.Game.App;
-
 namespace RagtopTycoon.Game.Localization;
 
 /// <summary>A label whose <see cref="Text"/> may hold keys written as %key%; shows the localized result.</summary>
@@ -24,11 +22,14 @@ public sealed class LocalizedText : Engine.Ui.Text, ILocalizable
         }
     }
 
+    /// <summary>Translates through the localization shared with the stage; off the stage the text shows as it is.</summary>
     public void Localize()
     {
-        _localizedOnce = true;
-        if (AppManager.Localization is { } localization)
+        if (Stage?.Shared<LocalizationManager>() is { } localization)
+        {
+            _localizedOnce = true;
             Content = localization.LocalizeText(_text);
+        }
         else
             Content = _text;
     }

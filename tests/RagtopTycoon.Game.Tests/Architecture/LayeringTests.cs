@@ -51,7 +51,6 @@ public partial class LayeringTests
     {
         ["Life/EducationController.cs"] = 1,
         ["Life/JobController.cs"] = 1,
-        ["Localization/LocalizedText.cs"] = 1,
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,

@@ -9,7 +9,6 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
-using Velvix;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.Tests.Reliability;
@@ -65,8 +64,7 @@ public sealed class Monkey
         {
             // A development build only logs its analytics; the monkey needs each money event with its amount to
             // balance the coins, so the recorder gets them here too.
-            VelvixApp.Create(game.Platform.ApplicationVersion, game.Platform.BuildNumber,
-                new Analytics(game.Store, [game.Analytics], isEditor: false), VelvixApp.Advertisement);
+            game.Host.App.Services.Analytics.Facade = new Analytics(game.Store, [game.Analytics], isEditor: false);
         }
         _analyticsSeen = game.Analytics.Events.Count;
     }

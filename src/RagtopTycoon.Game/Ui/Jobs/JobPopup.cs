@@ -34,11 +34,14 @@ public sealed class JobPopup : Popup
     private string _postDescription = string.Empty;
     private FortuneWheelPreset? _preset;
 
+    private readonly GameAnalytics _analytics;
+
     /// <param name="showFortuneWheel">Spins the wheel: preset, title, result callback, ad source, result text, whether it is the daily bonus.</param>
     public JobPopup(AppServices services, ILife life, JobRules jobs,
         Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> showFortuneWheel)
         : base("jobPopup", services: services)
     {
+        _analytics = services.Analytics;
         _localization = services.Localization;
         _life = life;
         _jobs = jobs;
@@ -105,7 +108,7 @@ public sealed class JobPopup : Popup
     {
         if (!_jobs.CheckAllRequirements(_pool, _job, _post) || !_jobs.CooldownOver(_pool, _job) || _preset == null)
             return;
-        GameAnalytics.Facade?.LogContentView("fortune_wheel_job");
+        _analytics.Facade?.LogContentView("fortune_wheel_job");
         var l = _localization;
         _initialFrame.Visible = false;
         Card.Visible = false;

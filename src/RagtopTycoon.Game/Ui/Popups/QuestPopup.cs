@@ -38,12 +38,15 @@ public sealed class QuestPopup : Popup
     private readonly Button _spin, _close;
     private QuestsConfig.Quest? _quest;
 
+    private readonly GameAnalytics _analytics;
+
     /// <param name="showFortuneWheel">Spins a wheel: its preset, title, what to do with the result, the ad source, the
     /// description of each result and whether it is the daily bonus.</param>
     public QuestPopup(AppServices services, GameController game,
         Action<FortuneWheelPreset, string, Action<FortuneWheelResult>, string, Func<FortuneWheelResult, string>, bool> showFortuneWheel)
         : base("quest", services: services)
     {
+        _analytics = services.Analytics;
         _game = game;
         _localization = services.Localization;
         _save = services.Save;
@@ -83,7 +86,7 @@ public sealed class QuestPopup : Popup
     {
         if (_quest == null)
             return;
-        GameAnalytics.Facade?.LogContentView("fortune_wheel_quest");
+        _analytics.Facade?.LogContentView("fortune_wheel_quest");
         Card.Visible = false;
         var wheels = _game.Content.Wheels;
         var preset = wheels.Get(_game.State.job.pool <= 0 ? _game.Content.Quests.firstPoolPreset : _game.Content.Quests.preset);

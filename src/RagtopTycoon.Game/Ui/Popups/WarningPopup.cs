@@ -37,9 +37,12 @@ public sealed class WarningPopup : Popup
     private float _bonus;
     private WarningStat _stat;
 
+    private readonly GameAnalytics _analytics;
+
     /// <param name="openStatShop">Opens stat shop 0 (health) or 1 (mood).</param>
     public WarningPopup(AppServices services, GameController game, Action<int> openStatShop) : base("warning", pauseSource: "BasicTextPopup", services: services)
     {
+        _analytics = services.Analytics;
         _game = game;
         _localization = services.Localization;
         _ads = services.Ads;
@@ -67,7 +70,7 @@ public sealed class WarningPopup : Popup
     {
         if (!Looks.TryGetValue(stat, out var look))
             throw new ArgumentOutOfRangeException(nameof(stat), stat, "Unknown stat");
-        GameAnalytics.Log("stats_drop", new EventParam("stat", stat.ToString()), new EventParam("is_second_warning", isSecond ? "True" : "False"));
+        _analytics.Log("stats_drop", new EventParam("stat", stat.ToString()), new EventParam("is_second_warning", isSecond ? "True" : "False"));
         _bonus = bonus;
         _stat = stat;
         _adBonusText.Content = stat == WarningStat.Money

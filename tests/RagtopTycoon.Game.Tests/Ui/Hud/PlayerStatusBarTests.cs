@@ -43,6 +43,7 @@ public sealed class BareScreen
             Audio = new AudioManager(new SilentAudioChannel(), new SilentAudioChannel(), save, Engine.Random),
         };
         Life = new FakeLife(SharedContent);
+        Engine.Stage.Share(Services.Localization);
     }
 
     public GameEngine Engine { get; } = new();
