@@ -7,9 +7,17 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Platform;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace RagtopTycoon.Game.Tests;
+
+/// <summary>
+/// The tests that run the whole game, one at a time: the publishing layer and the slots the game's rules are
+/// written against are one per process. Tests on a bare engine share nothing and run beside them.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WholeGame
+{
+    public const string Name = "whole game";
+}
 
 /// <summary>A platform that remembers what the game asked of it.</summary>
 public sealed class FakePlatform : IAppPlatform

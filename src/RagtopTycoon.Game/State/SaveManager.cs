@@ -22,7 +22,6 @@ public sealed class SaveManager
     public const string SaveIdKey = "save_id";
     public const string DamagedSavesKey = "damaged_saves";
 
-    private static SaveManager? _current;
     private readonly IKeyValueStore _store;
     private readonly ILogger _log;
     private readonly SaveRepair? _repair;
@@ -35,7 +34,6 @@ public sealed class SaveManager
     {
         _store = store;
         _clock = clock ?? new SystemClock();
-        _current = this;
         _log = log ?? NullLogger.Instance;
         _repair = repair;
     }
@@ -93,7 +91,7 @@ public sealed class SaveManager
     /// behind the lives (a store restored from its backup) moves past the highest identifier in use.
     /// </summary>
     public static int GenerateSaveId() =>
-        (_current ?? throw new InvalidOperationException("The save store has not been created")).NextSaveId();
+        (App.AppManager.Save ?? throw new InvalidOperationException("The save store has not been created")).NextSaveId();
 
     /// <inheritdoc cref="GenerateSaveId"/>
     public int NextSaveId()

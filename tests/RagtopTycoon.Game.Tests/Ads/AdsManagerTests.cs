@@ -7,6 +7,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ads;
 
+[Collection(WholeGame.Name)]
 public sealed class AdsManagerTests : IDisposable
 {
     private readonly TestGame _game = new();

@@ -3,6 +3,7 @@ using RagtopTycoon.Game.State;
 
 namespace RagtopTycoon.Game.Tests.App;
 
+[Collection(WholeGame.Name)]
 public class AppManagerTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using RagtopTycoon.Game.App;
 
 namespace RagtopTycoon.Game.Tests.App;
 
+[Collection(WholeGame.Name)]
 public class AudioManagerTests
 {
     [Theory]

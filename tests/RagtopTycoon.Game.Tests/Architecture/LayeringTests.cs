@@ -53,6 +53,7 @@ public partial class LayeringTests
         ["Life/JobController.cs"] = 1,
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
+        ["State/SaveManager.cs"] = 1,
         ["Ui/Shops/GamePassUi.cs"] = 2,
     };
 
@@ -78,5 +79,31 @@ public partial class LayeringTests
                 problems.Add($"{path} no longer reads them: remove it from the table (was {allowed})");
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [GeneratedRegex(@"\b(TestGame|GameHost|MidLifeStore|Monkey)\b")]
+    private static partial Regex WholeGameUse();
+
+    [GeneratedRegex(@"(?<attributes>(?:\[[^\n]*\]\n)*)public (?:sealed |static |partial )*class (?<name>\w+Tests)\b")]
+    private static partial Regex TestClass();
+
+    [Fact]
+    public void Tests_that_run_the_whole_game_run_one_at_a_time()
+    {
+        var root = Path.Combine(GameSource, "..", "..", "tests", "RagtopTycoon.Game.Tests");
+        var offenders = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(root, "*Tests.cs", SearchOption.AllDirectories))
+        {
+            var text = File.ReadAllText(file).ReplaceLineEndings("\n");
+            // This file only names them in its patterns.
+            if (file.EndsWith(nameof(LayeringTests) + ".cs", StringComparison.Ordinal) || !WholeGameUse().IsMatch(text))
+                continue;
+            foreach (Match test in TestClass().Matches(text))
+            {
+                if (!test.Groups["attributes"].Value.Contains("[Collection(WholeGame.Name)]", StringComparison.Ordinal))
+                    offenders.Add(test.Groups["name"].Value);
+            }
+        }
+        Assert.True(offenders.Count == 0, "Put these in the whole-game collection: " + string.Join(", ", offenders));
     }
 }

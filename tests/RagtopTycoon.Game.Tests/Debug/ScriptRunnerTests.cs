@@ -4,6 +4,7 @@ using RagtopTycoon.Game.Debug;
 
 namespace RagtopTycoon.Game.Tests.Debug;
 
+[Collection(WholeGame.Name)]
 public class ScriptRunnerTests
 {
     /// <summary>Headless unless given a window, which answers each screenshot after some frames.</summary>

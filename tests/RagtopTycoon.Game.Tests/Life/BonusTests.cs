@@ -7,6 +7,7 @@ using RagtopTycoon.Game.Ui.MiniGames;
 
 namespace RagtopTycoon.Game.Tests.Life;
 
+[Collection(WholeGame.Name)]
 public sealed class BonusTests : IDisposable
 {
     private readonly TestGame _game = new();

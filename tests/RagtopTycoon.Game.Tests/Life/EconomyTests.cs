@@ -7,6 +7,7 @@ using RagtopTycoon.Game.Ui.Popups;
 namespace RagtopTycoon.Game.Tests.Life;
 
 /// <summary>Money, health and mood: the only three doors through which the stats change.</summary>
+[Collection(WholeGame.Name)]
 public sealed class EconomyTests : IDisposable
 {
     private readonly TestGame _game = new();

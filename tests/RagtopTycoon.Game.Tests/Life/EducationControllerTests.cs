@@ -5,6 +5,7 @@ using RagtopTycoon.Game.Ui.Hud;
 
 namespace RagtopTycoon.Game.Tests.Life;
 
+[Collection(WholeGame.Name)]
 public sealed class EducationControllerTests : IDisposable
 {
     private readonly TestGame _game = new(dev: true);

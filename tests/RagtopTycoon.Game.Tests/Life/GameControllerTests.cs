@@ -4,6 +4,7 @@ using RagtopTycoon.Game.Ui.Hud;
 
 namespace RagtopTycoon.Game.Tests.Life;
 
+[Collection(WholeGame.Name)]
 public class GameControllerTests
 {
     [Fact]
@@ -121,6 +122,7 @@ public class GameControllerTests
     }
 }
 
+[Collection(WholeGame.Name)]
 public class BackgroundTests
 {
     [Fact]
@@ -135,6 +137,7 @@ public class BackgroundTests
     }
 }
 
+[Collection(WholeGame.Name)]
 public class DayRoutineFaultTests
 {
     [Fact]
@@ -155,6 +158,7 @@ public class DayRoutineFaultTests
     }
 }
 
+[Collection(WholeGame.Name)]
 public class QuestTimingTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using RagtopTycoon.Game.Ui.Popups;
 
 namespace RagtopTycoon.Game.Tests.Life;
 
+[Collection(WholeGame.Name)]
 public sealed class QuestTests : IDisposable
 {
     private readonly TestGame _game = new(dev: true);

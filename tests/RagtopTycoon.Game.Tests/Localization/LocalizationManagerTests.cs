@@ -4,6 +4,7 @@ using RagtopTycoon.Game.Localization;
 
 namespace RagtopTycoon.Game.Tests.Localization;
 
+[Collection(WholeGame.Name)]
 public partial class LocalizationManagerTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace RagtopTycoon.Game.Tests.Reliability;
 
+[Collection(WholeGame.Name)]
 public class MonkeyTests(ITestOutputHelper output)
 {
     /// <summary>Replays one run: the seed a failure names. Unset, the usual run keeps its fixed seeds and a long run draws new ones.</summary>

@@ -18,6 +18,7 @@ namespace RagtopTycoon.Game.Tests.Reliability;
 /// the intact lives stay listed and playable, that the damaged one is repaired or set aside, and that the saves
 /// that follow destroy nothing. The default run samples the cases; <see cref="ReliabilityScale"/> runs more.
 /// </summary>
+[Collection(WholeGame.Name)]
 public sealed class StoreFuzzTests(ITestOutputHelper output)
 {
     private static readonly GameContent Content = new ContentLoader(Path.Combine(AppContext.BaseDirectory, "content")).LoadAll();

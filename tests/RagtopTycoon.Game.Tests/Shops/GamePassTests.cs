@@ -5,6 +5,7 @@ using RagtopTycoon.Game.Ui.Shops;
 
 namespace RagtopTycoon.Game.Tests.Shops;
 
+[Collection(WholeGame.Name)]
 public sealed class GamePassTests : IDisposable
 {
     private readonly TestGame _game = new();

@@ -7,6 +7,7 @@ using RagtopTycoon.Game.Ui.Hud;
 
 namespace RagtopTycoon.Game.Tests.Shops;
 
+[Collection(WholeGame.Name)]
 public sealed class ShopControllerTests : IDisposable
 {
     private readonly TestGame _game = new();

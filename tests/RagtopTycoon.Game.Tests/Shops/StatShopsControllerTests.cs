@@ -5,6 +5,7 @@ using RagtopTycoon.Game.Shops;
 
 namespace RagtopTycoon.Game.Tests.Shops;
 
+[Collection(WholeGame.Name)]
 public sealed class StatShopsControllerTests : IDisposable
 {
     private readonly TestGame _game = new(dev: true);

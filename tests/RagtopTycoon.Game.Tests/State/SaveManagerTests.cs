@@ -7,6 +7,7 @@ using RagtopTycoon.Game.State;
 
 namespace RagtopTycoon.Game.Tests.State;
 
+[Collection(WholeGame.Name)]
 public class SaveManagerTests
 {
     [Fact]

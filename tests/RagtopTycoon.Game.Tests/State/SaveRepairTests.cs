@@ -6,6 +6,7 @@ using RagtopTycoon.Game.State;
 
 namespace RagtopTycoon.Game.Tests.State;
 
+[Collection(WholeGame.Name)]
 public class SaveRepairTests
 {
     private static MemoryKeyValueStore StoreWithBo(Action<JsonObject> change)

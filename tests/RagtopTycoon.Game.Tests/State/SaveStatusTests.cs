@@ -5,6 +5,7 @@ using RagtopTycoon.Game.Life;
 
 namespace RagtopTycoon.Game.Tests.State;
 
+[Collection(WholeGame.Name)]
 public class SaveStatusTests
 {
     private static void PlayDays(TestGame game, int days) => game.Frames((int)(days * game.Host.SecondsPerDay / TestGame.Step) + 2);

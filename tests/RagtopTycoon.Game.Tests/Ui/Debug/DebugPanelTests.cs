@@ -6,6 +6,7 @@ using RagtopTycoon.Game.Ui.Jobs;
 
 namespace RagtopTycoon.Game.Tests.Ui.Debug;
 
+[Collection(WholeGame.Name)]
 public sealed class DebugPanelTests : IDisposable
 {
     private readonly TestGame _game = new(dev: true);

@@ -7,6 +7,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ui.Hud;
 
+[Collection(WholeGame.Name)]
 public sealed class GameUiControllerTests : IDisposable
 {
     private readonly TestGame _game = new();

@@ -8,6 +8,7 @@ using RagtopTycoon.Game.Ui.MiniGames;
 
 namespace RagtopTycoon.Game.Tests.Ui.Jobs;
 
+[Collection(WholeGame.Name)]
 public sealed class JobsUiTests : IDisposable
 {
     private readonly TestGame _game = new(dev: true);

@@ -6,6 +6,7 @@ using RagtopTycoon.Game.Ui.Menu;
 
 namespace RagtopTycoon.Game.Tests.Ui.Menu;
 
+[Collection(WholeGame.Name)]
 public class MenuUiControllerTests
 {
     private static GameState Life(string name, bool dead = false, int days = 0, float health = 90, long coins = 10000) =>

@@ -8,6 +8,7 @@ using RagtopTycoon.Game.Ui.MiniGames;
 
 namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
 
+[Collection(WholeGame.Name)]
 public sealed class FortuneWheelPopupTests : IDisposable
 {
     private readonly TestGame _game = new(dev: true);
@@ -110,6 +111,7 @@ public sealed class FortuneWheelPopupTests : IDisposable
     }
 }
 
+[Collection(WholeGame.Name)]
 public class FortuneWheelPopupOnABareEngineTests
 {
     private static readonly Dictionary<FortuneWheelResult, string> Emojis = new()

@@ -5,6 +5,7 @@ using RagtopTycoon.Game.Ui.Popups;
 
 namespace RagtopTycoon.Game.Tests.Ui.Popups;
 
+[Collection(WholeGame.Name)]
 public class GameResultPopupTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using RagtopTycoon.Game.Ui.Popups;
 
 namespace RagtopTycoon.Game.Tests.Ui.Popups;
 
+[Collection(WholeGame.Name)]
 public sealed class WarningPopupTests : IDisposable
 {
     private readonly TestGame _game = new();

@@ -5,6 +5,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ui.Widgets;
 
+[Collection(WholeGame.Name)]
 public class PopupTests
 {
     private sealed class ListPopup : Popup

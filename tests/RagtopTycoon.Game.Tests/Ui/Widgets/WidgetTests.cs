@@ -5,6 +5,7 @@ using UiText = RagtopTycoon.Engine.Ui.Text;
 
 namespace RagtopTycoon.Game.Tests.Ui.Widgets;
 
+[Collection(WholeGame.Name)]
 public class WidgetTests
 {
     [Theory]
@@ -47,6 +48,7 @@ public class WidgetTests
     }
 }
 
+[Collection(WholeGame.Name)]
 public class LayoutWidgetTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using RagtopTycoon.Game.Ui.Hud.Cosmetics;
 
 namespace RagtopTycoon.Game.Tests.Ui.Hud.Cosmetics;
 
+[Collection(WholeGame.Name)]
 public class CosmeticsTests
 {
     private static readonly HeadCosmetics.HeadsCollection[] Heads =
