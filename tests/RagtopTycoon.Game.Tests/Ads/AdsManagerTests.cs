@@ -131,21 +131,32 @@ public sealed class AdsManagerTests : IDisposable
     [Theory]
     [InlineData(-1, 0, 500)]
     [InlineData(0, 1501, 750)]
-    [InlineData(7, 1000, 200)]
-    public void The_coin_bonus_follows_the_pool_and_the_income(int pool, int income, int expected)
+    [InlineData(1, 1001, 400)]
+    public void The_coin_bonus_is_the_default_without_a_job_and_a_truncated_share_of_the_income_by_pool(int pool, int income, int expected)
     {
         var life = GameController.Instance!;
         life.Settings.defaultBonus = 500;
         life.Settings.bonusPoolIncomeMultipliers = [0.5f, 0.4f, 0.3f, 0.25f, 0.2f];
         if (pool >= 0)
-        {
-            var p = Math.Min(pool, JobController.Config.pools.Length - 1);
-            JobController.Config.GetPost(p, 0, 0).income = income;
-            life.State.job = new GameState.JobIndex(p, 0, 0);
-            life.State.jobIncomeMultiplier = 1;
-            if (pool > 4)
-                life.Settings.bonusPoolIncomeMultipliers = [0.5f, 0.4f, 0.2f];
-        }
+            HoldPost(life, pool, income);
         Assert.Equal(expected, Ads.GetCurrentMoneyBonus());
+    }
+
+    [Fact]
+    public void A_pool_beyond_the_list_of_multipliers_takes_the_last_one()
+    {
+        var life = GameController.Instance!;
+        var lastPool = JobController.Config.pools.Length - 1;
+        life.Settings.bonusPoolIncomeMultipliers = [0.5f, 0.4f, 0.2f];
+        Assert.True(lastPool > 2, "the content has more pools than this list has multipliers");
+        HoldPost(life, lastPool, 1000);
+        Assert.Equal(200, Ads.GetCurrentMoneyBonus());
+    }
+
+    private static void HoldPost(GameController life, int pool, int income)
+    {
+        JobController.Config.GetPost(pool, 0, 0).income = income;
+        life.State.job = new GameState.JobIndex(pool, 0, 0);
+        life.State.jobIncomeMultiplier = 1;
     }
 }

@@ -3,7 +3,6 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.MiniGames;
 
 namespace RagtopTycoon.Game.Tests.Life;
 
@@ -37,21 +36,29 @@ public sealed class BonusTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => _life.ApplyDailyBonus(FortuneWheelResult.Good, 0, 0));
     }
 
-    [Fact]
-    public void Money_prizes_are_a_truncated_share_of_the_income_fixed_when_the_wheel_opens()
+    [Theory]
+    [InlineData(999, 0.5f, FortuneWheelResult.DailyBonusMoney1, 499)]
+    [InlineData(999, 0.5f, FortuneWheelResult.DailyBonusMoney2, 1998)]
+    [InlineData(1001, 0.25f, FortuneWheelResult.DailyBonusMoney1, 250)]
+    public void Money_prizes_are_a_truncated_share_of_the_income_fixed_when_the_wheel_opens(int income, float multiplier1, FortuneWheelResult prize, int paid)
     {
-        JobController.Config.GetPost(0, 0, 0).income = 999;
+        JobController.Config.GetPost(0, 0, 0).income = income;
         _life.State.job = new GameState.JobIndex(0, 0, 0);
         _life.State.jobIncomeMultiplier = 1;
-        _life.Settings.dailyBonusConfig.dailyBonusMoney1Multiplier = 0.5f;
+        _life.Settings.dailyBonusConfig.dailyBonusMoney1Multiplier = multiplier1;
+        _life.Settings.dailyBonusConfig.dailyBonusMoney2Multiplier = 2f;
         _life.State.dailyBonusTimestamp = 0;
+        DailyBonusOffer? offer = null;
+        _life.DailyBonusOffered += o => offer = o;
         _life.ShowDailyBonus();
-        _game.Settle(FortuneWheelPopup.spinDuration + 1);
-        var wheel = GameUiController.Instance!.fortuneWheelPopup;
+        Assert.NotNull(offer);
+        Assert.Equal(income, _life.GetIncomes(false));
+
+        // A raise while the wheel turns does not change the prizes it shows.
+        JobController.Config.GetPost(0, 0, 0).income = income * 10;
         var coins = _life.State.coins;
-        Assert.Contains(wheel.Result, new[] { FortuneWheelResult.DailyBonusMoney1, FortuneWheelResult.DailyBonusMoney2, FortuneWheelResult.DailyBonusMood, FortuneWheelResult.DailyBonusHealth, FortuneWheelResult.DailyBonusFortuneCookie });
-        _life.ApplyDailyBonus(FortuneWheelResult.DailyBonusMoney1, 499, 0);
-        Assert.Equal(coins + 499, _life.State.coins);
+        offer.Apply(prize);
+        Assert.Equal(coins + paid, _life.State.coins);
     }
 
     [Fact]
