@@ -163,6 +163,30 @@ public sealed class GameUiControllerTests : IDisposable
         Assert.False(Hud.pausePopup.IsOpen);
     }
 
+    [Theory]
+    [InlineData("hud.jobs")]
+    [InlineData("hud.study")]
+    [InlineData("hud.shop.clothing")]
+    [InlineData("hud.shop.car")]
+    [InlineData("hud.shop.food")]
+    [InlineData("hud.shop.housing")]
+    [InlineData("hud.shop.relationship")]
+    [InlineData("hud.gamePass")]
+    [InlineData("hud.balanceBox")]
+    [InlineData("status.health")]
+    [InlineData("status.mood")]
+    [InlineData("hud.cookies")]
+    public void Escape_closes_each_page_and_popup_the_game_screen_opens_and_nothing_else(string opener)
+    {
+        _game.Click(opener);
+        _game.Frames(2);
+        Assert.False(Hud.IsEverythingClosed);
+        Escape();
+        _game.Frames(2);
+        Assert.True(Hud.IsEverythingClosed, opener + " left something open");
+        Assert.False(Hud.pausePopup.IsOpen);
+    }
+
     [Fact]
     public void Escape_leaves_the_end_of_a_life_alone()
     {
