@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Rebuilds the third-party fonts and icon sprites under content/ from pinned npm packages.
+# Rebuilds the third-party fonts and icon sprites under content/ from pinned npm packages, and
+# rasterises the game's own drawings in content/art/ beside them.
 #
 # Usage: content/tools/make-assets.sh [--out DIR]
 #   --out DIR  write the tree (fonts/, sprites/) into DIR instead of content/, so a rebuild
@@ -37,7 +38,9 @@ ICONS=(
   trash=wastebasket
   door=door
   person=person
-  calendar=calendar
+  gift=wrapped-gift
+  speaker=speaker-high-volume
+  music=musical-note
   trophy=trophy
   star=star
   shirt=t-shirt
@@ -98,10 +101,9 @@ JOB_ICONS=(
 
 SHOP_ICONS=(
   # clothing
-  coat jeans t-shirt necktie dress high-heeled-shoe handbag top-hat gem-stone
+  coat jeans t-shirt necktie dress high-heeled-shoe shopping-bags man-in-tuxedo gem-stone
   # car
-  bicycle motor-scooter pickup-truck minibus sport-utility-vehicle motorcycle
-  oncoming-automobile automobile racing-car helicopter
+  bicycle motor-scooter pickup-truck minibus sport-utility-vehicle motorcycle racing-car helicopter
   # food
   steaming-bowl sandwich shopping-cart pizza bento-box green-salad sushi
   fork-and-knife-with-plate pot-of-food cook
@@ -138,6 +140,14 @@ STAT_ICONS=(
   # mood
   grinning-cat-with-smiling-eyes popcorn musical-notes camping person-getting-massage
   passenger-ship desert-island
+)
+
+# The game's own drawings: sprite path under sprites/ = SVG file under content/art/. No Noto artwork
+# shows a soft-top convertible or a stretch limousine, so those are drawn for the game.
+ART=(
+  icons/convertible=convertible.svg
+  shops/convertible=convertible.svg
+  shops/limousine=limousine.svg
 )
 
 # Folder under sprites/ and the list it is built from, in the order of the README tables.
@@ -313,6 +323,19 @@ for set in "${SPRITE_SETS[@]}"; do
   done
 done
 
+for pair in "${ART[@]}"; do
+  name="${pair%%=*}"
+  src="$CONTENT_DIR/art/${pair#*=}"
+  [ -f "$src" ] || die "missing $src"
+  dst="$STAGE/sprites/$name.png"
+  [ -d "$(dirname "$dst")" ] || die "sprites/$name: no such sprite folder"
+  [ ! -e "$dst" ] || die "sprites/$name is both a Noto icon and a drawing"
+  log "drawing sprites/$name"
+  rsvg-convert --format=png --width="$ICON_SIZE" --height="$ICON_SIZE" --output="$dst" "$src"
+  size="$(png_size "$dst")"
+  [ "$size" = "${ICON_SIZE}x${ICON_SIZE}" ] || die "$dst is $size, expected ${ICON_SIZE}x${ICON_SIZE}"
+done
+
 # The npm package carries the licence only as metadata, so the standard text ships instead.
 cp "$APACHE_LICENSE" "$STAGE/sprites/LICENSE-noto-emoji.txt"
 
@@ -332,6 +355,18 @@ EOF
     set_pairs "${set#*:}" | while IFS= read -r pair; do
       printf '| `%s/%s.png` | `%s` |\n' "${set%%:*}" "${pair%%=*}" "${pair#*=}"
     done
+  done
+  cat <<EOF
+
+Drawings made for Ragtop Tycoon (not Noto artwork, and not under its licence): the game's own
+pictures, under the same terms as the rest of the game. Their sources are the SVG files in
+\`content/art/\`, rasterised to ${ICON_SIZE}x${ICON_SIZE} PNG by Debian's \`rsvg-convert\`.
+
+| file | drawing |
+| --- | --- |
+EOF
+  for pair in "${ART[@]}"; do
+    printf '| `%s.png` | `art/%s` |\n' "${pair%%=*}" "${pair#*=}"
   done
   cat <<EOF
 

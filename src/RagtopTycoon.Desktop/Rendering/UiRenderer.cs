@@ -147,10 +147,15 @@ public sealed class UiRenderer
                 DrawRadial(sprite.Source, b, Math.Clamp(image.FillAmount, 0f, 1f), color, transform);
                 return;
             case ImageType.FilledHorizontal:
-                var fill = Math.Clamp(image.FillAmount, 0f, 1f);
-                var src = sprite.Source;
-                DrawQuad(new Rectangle(src.X, src.Y, (int)MathF.Round(src.Width * fill), src.Height),
-                    new RectF(b.X, b.Y, b.Width * fill, b.Height), color, transform);
+                // Drawn nine-sliced with corners of half the height, so a bar keeps round ends at every fill
+                // instead of squeezing the whole rounded sprite into a pointed ellipse.
+                var capsule = Image.CapsuleFill(b, image.FillAmount);
+                if (capsule.Width <= 0f)
+                    return;
+                if (sprite.Border > 0)
+                    DrawSliced(sprite, capsule, capsule.Height * 0.5f / sprite.Border, color, transform);
+                else
+                    DrawQuad(sprite.Source, capsule, color, transform);
                 return;
         }
         if (image.PreserveAspect && sprite.Source.Height > 0 && b.Height > 0)

@@ -8,7 +8,10 @@ public enum ImageType
     /// <summary>Nine-slice: corners keep their size, edges and centre stretch.</summary>
     Sliced,
 
-    /// <summary>Shown from the left up to <see cref="Image.FillAmount"/> of the width.</summary>
+    /// <summary>
+    /// A capsule (round ends, radius half the height) growing from the left with <see cref="Image.FillAmount"/>;
+    /// see <see cref="Image.CapsuleFill"/>.
+    /// </summary>
     FilledHorizontal,
 
     /// <summary>A pie slice: filled clockwise from twelve o'clock up to <see cref="Image.FillAmount"/> of a turn.</summary>
@@ -44,4 +47,21 @@ public class Image : Node
     public float ShadowDrop { get; set; } = 14f;
 
     public override string Kind => "Image";
+
+    /// <summary>
+    /// The capsule a horizontal fill covers inside <paramref name="bounds"/>: empty at no fill, otherwise at
+    /// least as wide as it is tall, so the smallest fill is a full circle and never a pointed sliver, and the
+    /// whole width at a full one. Its corner radius is half of its height.
+    /// </summary>
+    public static Core.RectF CapsuleFill(Core.RectF bounds, float fill)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
+            return new Core.RectF(bounds.X, bounds.Y, 0f, 0f);
+        // A box lower than it is wide is rare but possible while a layout animates; the ends then shrink to fit.
+        var height = Math.Min(bounds.Height, bounds.Width);
+        var y = bounds.Y + (bounds.Height - height) * 0.5f;
+        var width = height + (bounds.Width - height) * fill;
+        return new Core.RectF(bounds.X, y, width, height);
+    }
 }

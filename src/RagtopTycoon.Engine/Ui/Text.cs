@@ -67,7 +67,7 @@ public class Text : Node
     /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits its rectangle.</summary>
     public bool AutoShrink { get => _autoShrink; set => Set(ref _autoShrink, value); }
 
-    public float MinFontSize { get; set; } = 24f;
+    public float MinFontSize { get; set; } = 26f;
     public HAlign HAlign { get; set; } = HAlign.Center;
     public VAlign VAlign { get; set; } = VAlign.Middle;
     public float LineSpacing { get; set; } = 1f;

@@ -31,12 +31,14 @@ public sealed class BonusButton : Button
         Type = ImageType.Sliced;
         Color = Theme.Mint;
         var icon = Add(new Image(name + ".icon", "sprites/icons/money-bag") { PreserveAspect = true });
-        icon.Anchored(0, 0.5f, 96, 96);
-        icon.Position = new Vector2(80, 0);
-        text = Add(new Engine.Ui.Text(name + ".amount") { FontSize = 50, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true });
-        text.Stretch(130, 14, 20, 66);
-        adLabel = Add(new AdButton(name + ".ad", services) { FontSize = 30, Color = Theme.Card });
-        adLabel.Stretch(130, 92, 20, 14);
+        // The icon and the amount share the top row so the ad caption below gets the button's whole width:
+        // squeezed beside the icon it shrank to an unreadable size.
+        icon.Anchored(0, 0, 72, 72);
+        icon.Position = new Vector2(58, 52);
+        text = Add(new Engine.Ui.Text(name + ".amount") { FontSize = 50, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
+        text.Stretch(104, 12, 18, 68);
+        adLabel = Add(new AdButton(name + ".ad", services) { FontSize = Theme.CaptionSize, Color = Theme.Card });
+        adLabel.Stretch(Theme.GapMedium, 94, Theme.GapMedium, 12);
         Clicked += OnClick;
     }
 

@@ -34,10 +34,10 @@ public sealed class DailyBonusButton : Button, ILocalizable
         _showDailyBonus = showDailyBonus;
         Type = ImageType.Sliced;
         Color = Color.FromHex("#B38CFF");
-        var icon = Add(new Image(name + ".icon", "sprites/icons/calendar") { PreserveAspect = true });
+        var icon = Add(new Image(name + ".icon", "sprites/icons/gift") { PreserveAspect = true });
         icon.Anchored(0, 0.5f, 80, 80);
         icon.Position = new Vector2(64, 0);
-        _cooldownText = Add(new Engine.Ui.Text(name + ".text") { FontSize = 38, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true, MinFontSize = 22 });
+        _cooldownText = Add(new Engine.Ui.Text(name + ".text") { FontSize = 38, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
         _cooldownText.Stretch(110, 0, 16, 0);
         Clicked += HandleClick;
     }

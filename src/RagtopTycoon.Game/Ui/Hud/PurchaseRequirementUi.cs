@@ -18,9 +18,9 @@ public sealed class PurchaseRequirementUi : Image
         shopIconImage = Add(new Image(name + ".icon") { PreserveAspect = true });
         shopIconImage.Anchored(0, 0.5f, 76, 76);
         shopIconImage.Position = new Vector2(62, 0);
-        shopNameText = Add(new Engine.Ui.Text(name + ".title") { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 22 });
+        shopNameText = Add(new Engine.Ui.Text(name + ".title") { FontSize = 34, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
         shopNameText.Stretch(120, 10, 110, 62);
-        entryNameText = Add(new Engine.Ui.Text(name + ".text") { FontSize = 40, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = 22 });
+        entryNameText = Add(new Engine.Ui.Text(name + ".text") { FontSize = 40, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
         entryNameText.Stretch(120, 52, 110, 12);
         statusIcon = Add(new Image(name + ".status") { PreserveAspect = true });
         statusIcon.Anchored(1, 0.5f, 64, 64);

@@ -79,7 +79,7 @@ public sealed class JobButton : Image
         for (var i = 0; i < StarCount; i++)
             stars.Add(new Image(name + ".star" + i.ToString(CultureInfo.InvariantCulture), "sprites/icons/star") { PreserveAspect = true, Size = new Vector2(44, 44), Alpha = i <= job ? 1f : 0.22f });
         var description = Add(new Engine.Ui.Text(name + ".description", l.GetValue(post?.descriptionLocalizationKey ?? config.descriptionLocalizationKey))
-        { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = Theme.MicroSize });
+        { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = Theme.FineSize });
         Place(description, CardInset, 282, CardInset, isCurrent ? 110 : 100);
 
         // The unavailable button stands exactly where the apply button would.

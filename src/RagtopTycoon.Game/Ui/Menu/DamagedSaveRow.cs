@@ -44,7 +44,7 @@ public sealed class DamagedSaveRow : Image, ILocalizable
         _title.Size = new Vector2(-420, 64);
         _title.Position = new Vector2(220, 26);
 
-        _reason = Add(new Text(name + ".reason") { FontSize = 32, Color = Theme.InkSoft, HAlign = HAlign.Left, AutoShrink = true, MinFontSize = 22 });
+        _reason = Add(new Text(name + ".reason") { FontSize = 32, Color = Theme.InkSoft, HAlign = HAlign.Left, AutoShrink = true, MinFontSize = Theme.FineSize });
         _reason.AnchorMin = new Vector2(0, 0);
         _reason.AnchorMax = new Vector2(1, 0);
         _reason.Pivot = new Vector2(0, 0);

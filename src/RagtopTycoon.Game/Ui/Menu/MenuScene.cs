@@ -61,7 +61,7 @@ public sealed class MenuScene : Scene
         var glow = logo.Add(new Image("menu.logo.glow", Theme.Circle) { Color = new Color(1, 1, 1, 0.12f) });
         glow.Anchored(0.5f, 0, 380, 380);
         glow.Pivot = new Vector2(0.5f, 0);
-        var car = logo.Add(new Image("menu.logo.car", "sprites/icons/car") { PreserveAspect = true });
+        var car = logo.Add(new Image("menu.logo.car", "sprites/icons/convertible") { PreserveAspect = true });
         car.Anchored(0.5f, 0, 320, 320);
         car.Pivot = new Vector2(0.5f, 0);
         car.Position = new Vector2(0, 30);

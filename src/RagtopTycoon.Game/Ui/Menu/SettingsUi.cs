@@ -30,8 +30,8 @@ public sealed class SettingsUi : ILocalizable
         _links = links;
         panel.Add(UiKit.Label("settings.title", "%settings.title%", Theme.HeadingSize, Theme.Ink, bold: true));
         panel.Add(UiKit.Gap(10));
-        soundVolumeSlider = VolumeRow(panel, "settings.sound", "%settings.sound%", "sprites/icons/sparkles");
-        musicVolumeSlider = VolumeRow(panel, "settings.music", "%settings.music%", "sprites/icons/star");
+        soundVolumeSlider = VolumeRow(panel, "settings.sound", "%settings.sound%", "sprites/icons/speaker");
+        musicVolumeSlider = VolumeRow(panel, "settings.music", "%settings.music%", "sprites/icons/music");
         soundVolumeSlider.ValueChanged += _ => OnChangeSoundVolume();
         musicVolumeSlider.ValueChanged += _ => OnChangeMusicVolume();
 

@@ -42,7 +42,7 @@ public sealed class ShopEntryButton : Image
         _image = UiKit.RowPicture(this, name);
         _name = Add(new Engine.Ui.Text(name + ".name") { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
         _name.Stretch(220, 40, 320, 100);
-        _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.MicroSize });
+        _price = Add(new Engine.Ui.Text(name + ".price") { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Coral, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
         _price.Stretch(220, 112, 320, 40);
         viewButton = UiKit.RowButton(this, name + ".buy", "shop.buy", Theme.Gold, Theme.Ink);
         viewButton.Clicked += HandleClick;

@@ -40,7 +40,7 @@ public sealed class StatShopEntryButton : Image
         var icon = Add(new Image(name + ".icon", entry.icon) { PreserveAspect = true });
         icon.Anchored(0, 0.5f, 100, 100);
         icon.Position = new Vector2(80, 0);
-        var title = Add(new Engine.Ui.Text(name + ".name", l.GetValue(entry.nameLocalizationKey)) { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.MicroSize });
+        var title = Add(new Engine.Ui.Text(name + ".name", l.GetValue(entry.nameLocalizationKey)) { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true, MinFontSize = Theme.FineSize });
         title.Stretch(150, 18, 300, 70);
         var value = Add(new Engine.Ui.Text(name + ".value", l.Format("statshop.value", entry.value.ToString(CultureInfo.InvariantCulture))) { FontSize = Theme.NoteSize, Bold = true, Color = isHealth ? Theme.Coral : Theme.GoldDark, HAlign = HAlign.Left, Wrap = false });
         value.Stretch(150, 82, 520, 16);

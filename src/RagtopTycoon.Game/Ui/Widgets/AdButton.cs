@@ -31,7 +31,7 @@ public sealed class AdButton : Engine.Ui.Text, ILocalizable
         _clock = clock;
         Wrap = false;
         AutoShrink = true;
-        MinFontSize = 22;
+        MinFontSize = Theme.FineSize;
     }
 
     public void Localize()

@@ -37,7 +37,7 @@ public sealed class ConfirmDeleteButton : Button
             Color = Theme.Card,
             Wrap = false,
             AutoShrink = true,
-            MinFontSize = 20,
+            MinFontSize = Theme.FineSize,
             Visible = false,
         });
         _confirm.Stretch(8, 0, 8, 0);

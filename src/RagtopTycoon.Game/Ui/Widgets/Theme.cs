@@ -36,7 +36,6 @@ public static class Theme
     public const float NoteSize = 34f;
     public const float CaptionSize = 30f;
     public const float FineSize = 26f;
-    public const float MicroSize = 22f;
 
     // Spacing between siblings and inside cards.
     public const float GapTiny = 8f;
