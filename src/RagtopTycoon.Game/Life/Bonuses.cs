@@ -58,7 +58,7 @@ public sealed class Bonuses
                 MiniGames.FortuneWheelResult.DailyBonusMoney1 => l.FormatIncome(money1, 0, true),
                 MiniGames.FortuneWheelResult.DailyBonusMood => l.Format(_life.Settings.dailyBonusMoodDescriptionLocalizationKey, stat),
                 MiniGames.FortuneWheelResult.DailyBonusHealth => l.Format(_life.Settings.dailyBonusHealthDescriptionLocalizationKey, stat),
-                MiniGames.FortuneWheelResult.DailyBonusFortuneCookie => l.Format(_life.Settings.dailyBonusFortuneCookieDescriptionLocalizationKey, config.dailyBonusFortuneCookieCount),
+                MiniGames.FortuneWheelResult.DailyBonusFortuneCookie => l.GetPlural(_life.Settings.dailyBonusFortuneCookieDescriptionLocalizationKey, config.dailyBonusFortuneCookieCount),
                 MiniGames.FortuneWheelResult.DailyBonusMoney2 => l.FormatIncome(money2, 0, true),
                 _ => string.Empty,
             }));

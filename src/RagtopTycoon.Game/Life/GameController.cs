@@ -367,6 +367,13 @@ public sealed class GameController : ILife
     /// <summary>Remaining lifetime as years, months and days (31-day months) until the death age.</summary>
     public string FormatRemainingLive(string format)
     {
+        var (years, months, days) = RemainingLife();
+        return string.Format(CultureInfo.InvariantCulture, format, years, months, days);
+    }
+
+    /// <summary>The years, months (of 31 days) and days the life has left before the death age.</summary>
+    public (int Years, int Months, int Days) RemainingLife()
+    {
         var state = State;
         var a = GetDeathAge();
         var d = state.days % DateHelper.DaysInYear;
@@ -375,6 +382,6 @@ public sealed class GameController : ILife
         var months = r / DateHelper.DaysInMonth;
         var rest = r % DateHelper.DaysInMonth;
         var years = a - state.age - 1 + (months == 0 && rest == 0 ? 1 : 0);
-        return string.Format(CultureInfo.InvariantCulture, format, years, months, rest);
+        return (years, months, rest);
     }
 }

@@ -9,6 +9,9 @@ public sealed class LocalizationAsset
     /// <summary>Language code the command line accepts (en, es, ru).</summary>
     public string code = string.Empty;
 
+    /// <summary>Culture whose number separators and letter case the language follows (for example "es-ES"); the code when empty.</summary>
+    public string culture = string.Empty;
+
     public KeyValuePair[] keys = [];
 
     public sealed class KeyValuePair

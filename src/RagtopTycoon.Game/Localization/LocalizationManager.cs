@@ -12,6 +12,8 @@ public sealed class LocalizationManager
     private readonly LocalizationSettings _settings;
     private readonly IReadOnlyList<LocalizationAsset> _localizations;
     private readonly Dictionary<string, string>[] _lookup;
+    private readonly CultureInfo[] _cultures;
+    private readonly NumberFormatInfo[] _numberFormats;
     private readonly Func<SaveManager.SettingsState> _playerSettings;
     private readonly Func<SaveManager?> _save;
     private readonly ILogger _log;
@@ -32,6 +34,37 @@ public sealed class LocalizationManager
                 table.TryAdd(pair.key, pair.value);
             _lookup[i] = table;
         }
+        _cultures = new CultureInfo[localizations.Count];
+        _numberFormats = new NumberFormatInfo[localizations.Count];
+        for (var i = 0; i < localizations.Count; i++)
+        {
+            _cultures[i] = CultureOf(localizations[i]);
+            _numberFormats[i] = MoneyNumberFormat(_cultures[i]);
+        }
+    }
+
+    private static CultureInfo CultureOf(LocalizationAsset language)
+    {
+        var name = string.IsNullOrEmpty(language.culture) ? language.code : language.culture;
+        try
+        {
+            return CultureInfo.GetCultureInfo(name);
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.InvariantCulture;
+        }
+    }
+
+    // The language's separators, with the characters our fonts lack swapped for ones they have: a narrow
+    // no-break space becomes a no-break space, a typographic minus the ASCII one the signs are written with.
+    private static NumberFormatInfo MoneyNumberFormat(CultureInfo culture)
+    {
+        var format = (NumberFormatInfo)culture.NumberFormat.Clone();
+        format.NumberGroupSeparator = format.NumberGroupSeparator.Replace('\u202F', '\u00A0');
+        format.NegativeSign = "-";
+        format.PositiveSign = "+";
+        return NumberFormatInfo.ReadOnly(format);
     }
 
     /// <summary>Where the on-screen texts live; re-localized after a language change.</summary>
@@ -43,7 +76,11 @@ public sealed class LocalizationManager
     public int CurrentIndex => Math.Clamp(_playerSettings().localizationIndex, 0, _localizations.Count - 1);
     public LocalizationAsset CurrentLocalization => _localizations[CurrentIndex];
 
-    public CultureInfo Culture => CultureInfo.InvariantCulture;
+    /// <summary>The current language's culture: its letter case rules and number separators.</summary>
+    public CultureInfo Culture => _cultures[CurrentIndex];
+
+    /// <summary>How the current language writes the numbers of money texts.</summary>
+    public NumberFormatInfo NumberFormat => _numberFormats[CurrentIndex];
 
     public string GetValue(string key)
     {
@@ -126,7 +163,7 @@ public sealed class LocalizationManager
             var x = f * (v / divisor);
             x = MathF.Round(x, MidpointRounding.ToEven);
             var shown = x / f;
-            return shown.ToString("G7", CultureInfo.InvariantCulture) + GetValue(suffixes[k - 1]);
+            return shown.ToString("G7", NumberFormat) + GetValue(suffixes[k - 1]);
         }
         return value.ToString(CultureInfo.InvariantCulture);
     }
@@ -149,4 +186,43 @@ public sealed class LocalizationManager
             return "-" + FormatCoins(entryPrice, decimals);
         return "-" + FormatCoins(entryPrice, decimals) + " (-" + FormatCoins(entryMonthlyFee, decimals) + perMonth + ")";
     }
+
+    /// <summary>The form of a plural text that suits the count, with {0} filled by the count.</summary>
+    /// <remarks>A plural text is a set of keys: the base key followed by ".one", ".few", ".many" or ".other".</remarks>
+    public string GetPlural(string key, long count)
+    {
+        var form = PluralRules.FormFor(CurrentLocalization.code, count);
+        var table = _lookup[CurrentIndex];
+        if (!table.TryGetValue(key + "." + form, out var format)
+            && !table.TryGetValue(key + "." + PluralRules.Other, out format)
+            && !table.TryGetValue(key + "." + PluralRules.Many, out format))
+            format = GetValue(key + "." + form);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, count);
+        }
+        catch (FormatException)
+        {
+            _log.LogWarning("Text `{Key}` of {Language} is not a valid format", key, CurrentLocalization.name);
+            return format;
+        }
+    }
+
+    /// <summary>A day of the calendar as the current language writes it, without the year.</summary>
+    /// <param name="dayInMonth">Counted from 0.</param>
+    /// <param name="month">Counted from 0 (January).</param>
+    public string FormatDayMonth(int dayInMonth, int month) =>
+        Format(DayMonthLocalizationKey, dayInMonth + 1, MonthName(month));
+
+    /// <summary>A day of the calendar with its year, as the current language writes it.</summary>
+    public string FormatDate(int dayInMonth, int month, int year) =>
+        Format(DateLocalizationKey, dayInMonth + 1, MonthName(month), year);
+
+    public const string DayMonthLocalizationKey = "date.dayMonth";
+    public const string DateLocalizationKey = "date.full";
+
+    // Month names are kept in the form a date needs: capitalised in English, lower case in Spanish,
+    // the genitive in Russian.
+    private string MonthName(int month) =>
+        GetValue("month." + Math.Clamp(month, 0, 11).ToString(CultureInfo.InvariantCulture));
 }

@@ -113,7 +113,7 @@ public sealed class AdsManagerTests : IDisposable
     {
         var bonus = _game.Find<BonusButton>("hud.bonus");
         _game.Frame();
-        Assert.Equal("$" + Ads.GetCurrentMoneyBonus(), bonus.text.Content);
+        Assert.Equal("+$" + Ads.GetCurrentMoneyBonus(), bonus.text.Content);
         var coins = GameController.Instance!.State.coins;
         var rewarded = 0;
         bonus.onRewardReceived += () => rewarded++;

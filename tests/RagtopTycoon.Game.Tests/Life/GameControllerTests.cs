@@ -13,7 +13,7 @@ public class GameControllerTests
         using var game = new TestGame(now: new DateTime(2026, 1, 1, 12, 0, 0));
         var life = game.StartLife();
         Assert.Equal(2, life.State.days);
-        Assert.Equal("3 january", GameUiController.Instance!.dayText.Content);
+        Assert.Equal("3 January", GameUiController.Instance!.dayText.Content);
         Assert.Equal("2026", GameUiController.Instance.yearText.Content);
         Assert.Equal(10000, life.State.coins);
         Assert.Contains(game.Analytics.Named("load_save"), p => (long)p["id"] == life.State.id);

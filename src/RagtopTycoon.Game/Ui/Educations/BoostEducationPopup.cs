@@ -46,8 +46,8 @@ public sealed class BoostEducationPopup : Popup
     {
         _index = index;
         var l = _localization;
-        _adText.Content = l.Format(monthsFormatLocalizationKey, monthsPerAd);
-        _fortuneCookieText.Content = l.Format(monthsFormatLocalizationKey, monthsPerFortuneCookie) + " · 1";
+        _adText.Content = l.GetPlural(monthsFormatLocalizationKey, monthsPerAd);
+        _fortuneCookieText.Content = l.GetPlural(monthsFormatLocalizationKey, monthsPerFortuneCookie) + " · 1";
         Open();
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Time;
@@ -74,7 +73,7 @@ public sealed class EducationButton : Image
         var l = _localization;
         var education = _life.Content.Educations.educations[_educationIndex];
         _name.Content = l.GetValue(education.nameLocalizationKey);
-        _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
+        _months.Content = l.GetPlural("count.months", DateHelper.DaysToMonths(education.days));
         _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
         var free = _educations.CheckIndexRequirements(_educationIndex);
         viewButton.Visible = free;

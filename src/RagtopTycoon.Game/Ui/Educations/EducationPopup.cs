@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -55,7 +54,7 @@ public sealed class EducationPopup : Popup
         _name.Content = l.GetValue(education.nameLocalizationKey);
         _description.Content = l.GetValue(education.descriptionLocalizationKey);
         _price.Content = l.FormatPrice(0, education.monthlyFee, 0, false);
-        _months.Content = DateHelper.DaysToMonths(education.days).ToString(CultureInfo.InvariantCulture) + " " + l.GetValue("common.monthsSuffix");
+        _months.Content = l.GetPlural("count.months", DateHelper.DaysToMonths(education.days));
         var allowed = _educations.CheckRequirements(_educationIndex);
         purchaseButton.Interactable = allowed;
         purchaseButton.Color = allowed ? Theme.Gold : Theme.CardShade;

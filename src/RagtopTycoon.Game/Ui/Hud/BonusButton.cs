@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
@@ -16,6 +15,7 @@ public sealed class BonusButton : Button
 
     private readonly AdsManager? _ads;
     private readonly AudioManager _audio;
+    private readonly Localization.LocalizationManager _localization;
     private readonly GameController _game;
     private readonly Action<float> _playMoney;
     private int _shownBonus = int.MinValue;
@@ -25,6 +25,7 @@ public sealed class BonusButton : Button
     {
         _ads = services.Ads;
         _audio = services.Audio;
+        _localization = services.Localization;
         _game = game;
         _playMoney = playMoney;
         this.setTextToCurrentBonus = setTextToCurrentBonus;
@@ -61,7 +62,7 @@ public sealed class BonusButton : Button
         if (bonus == _shownBonus)
             return;
         _shownBonus = bonus;
-        text.Content = "$" + bonus.ToString(CultureInfo.InvariantCulture);
+        text.Content = _localization.FormatIncome(bonus, 0, true);
     }
 
     private void OnClick() => _ads?.ShowAd(AdSource, () =>

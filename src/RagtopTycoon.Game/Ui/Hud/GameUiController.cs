@@ -32,7 +32,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public const string healthIcon = "sprites/icons/heart";
     public const string moodIcon = "sprites/icons/smile";
 
-    private string _monthsSuffix = string.Empty;
     private readonly GameController _game;
     private readonly Localization.LocalizationManager _localization;
 
@@ -44,7 +43,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Instance = this;
         root.Add(this);
 
-        Top = Add(new TopBar(_localization, game, game.FormatRemainingLive, Pause, ShowFinancesPopup))
+        Top = Add(new TopBar(_localization, game, game.RemainingLife, Pause, ShowFinancesPopup))
             .TopBand(TopBar.Height, Theme.EdgeInset, Theme.EdgeInset);
         // The top bar's texts stay reachable from here for scripts, tests and the DBG panel.
         (playerNameAndAgeText, leftToLiveText, dayText, yearText) = (Top.playerNameAndAgeText, Top.leftToLiveText, Top.dayText, Top.yearText);
@@ -160,7 +159,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public DialogueController Dialogue { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
-    public string MonthsSuffix => _monthsSuffix;
 
     public static void Reset() => Instance = null;
 
@@ -194,7 +192,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     // The top bar localizes its own texts; what is left here is shared by the rest of the screen.
     public void Localize()
     {
-        _monthsSuffix = _localization.GetValue("common.monthsSuffix");
         StatusBar.Refresh();
     }
 

@@ -29,23 +29,22 @@ public sealed class TopBar : Image, ILocalizable
 
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
-    private readonly Func<string, string> _formatLifeLeft;
-    private readonly string[] _months = new string[12];
+    private readonly Func<(int Years, int Months, int Days)> _remainingLife;
     private string _playerName = string.Empty;
     private string _nameAndAgeFormat = "{0}, {1}";
     private string _lifeLeftFormat = "{0}";
     private long _shownBalance = long.MinValue;
     private (int Day, int Month, int Year) _date;
 
-    /// <param name="formatLifeLeft">Fills a format with the years, months and days the life has left.</param>
+    /// <param name="remainingLife">The years, months and days the life has left.</param>
     /// <param name="pause">Opens the pause menu.</param>
     /// <param name="showFinances">Opens the finances behind the monthly balance.</param>
-    public TopBar(LocalizationManager localization, ILife life, Func<string, string> formatLifeLeft, Action pause, Action showFinances)
+    public TopBar(LocalizationManager localization, ILife life, Func<(int Years, int Months, int Days)> remainingLife, Action pause, Action showFinances)
         : base("hud.top", Theme.RoundHuge)
     {
         _localization = localization;
         _life = life;
-        _formatLifeLeft = formatLifeLeft;
+        _remainingLife = remainingLife;
         Type = ImageType.Sliced;
         Color = Theme.Night;
         ShadowColor = Theme.Shadow;
@@ -94,10 +93,15 @@ public sealed class TopBar : Image, ILocalizable
     {
         _date = (dayInMonth, month, year);
         yearText.Content = year.ToString(CultureInfo.InvariantCulture);
-        dayText.Content = (dayInMonth + 1).ToString(CultureInfo.InvariantCulture) + " " + _months[month].ToLower(_localization.Culture);
+        dayText.Content = _localization.FormatDayMonth(dayInMonth, month);
         RefreshNameAndAge();
         if (_life.State != null)
-            leftToLiveText.Content = _formatLifeLeft(_lifeLeftFormat);
+        {
+            var (years, months, days) = _remainingLife();
+            var l = _localization;
+            leftToLiveText.Content = string.Format(CultureInfo.InvariantCulture, _lifeLeftFormat,
+                l.GetPlural("count.years", years), l.GetPlural("count.months", months), l.GetPlural("count.days", days));
+        }
     }
 
     private void RefreshNameAndAge()
@@ -109,8 +113,6 @@ public sealed class TopBar : Image, ILocalizable
     public void Localize()
     {
         var l = _localization;
-        for (var i = 0; i < 12; i++)
-            _months[i] = l.GetValue("month." + i.ToString(CultureInfo.InvariantCulture));
         _nameAndAgeFormat = l.GetValue("hud.nameAge");
         _lifeLeftFormat = l.GetValue("hud.leftToLive");
         _shownBalance = long.MinValue;

@@ -141,7 +141,7 @@ public sealed class JobButton : Image
             if (retry != _shownRetry)
             {
                 _shownRetry = retry;
-                _applyLabel.Content = _localization.Format(retryFormatLocalizationKey, retry);
+                _applyLabel.Content = _localization.Format(retryFormatLocalizationKey, _localization.GetPlural("count.days", retry));
             }
             return;
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Time;
@@ -13,7 +12,7 @@ namespace RagtopTycoon.Game.Ui.Jobs;
 /// <summary>One post of the current job: its income, the months worked there and the way up.</summary>
 public sealed class JobPostButton : Image
 {
-    public const string monthsSuffixLocalizationKey = "common.monthsSuffix";
+    public const string monthsLocalizationKey = "count.months";
 
     private readonly LocalizationManager _localization;
     private readonly ILife _life;
@@ -78,7 +77,7 @@ public sealed class JobPostButton : Image
         if (months != _shownMonths)
         {
             _shownMonths = months;
-            _months.Content = months.ToString(CultureInfo.InvariantCulture) + " " + _localization.GetValue(monthsSuffixLocalizationKey);
+            _months.Content = _localization.GetPlural(monthsLocalizationKey, months);
         }
         var current = state.job.post;
         _activeText.Visible = _post == current;

@@ -13,7 +13,6 @@ namespace RagtopTycoon.Game.Ui.Menu;
 public sealed class GameSaveButton : Button, ILocalizable
 {
     public const string playerNameAndAgeFormatLocalizationKey = "save.nameAge";
-    public const string dateFormatLocalizationKey = "save.date";
     public const int decimalsCount = 1;
 
     /// <summary>How long the delete button waits for the second tap that confirms it.</summary>
@@ -106,7 +105,7 @@ public sealed class GameSaveButton : Button, ILocalizable
         healthText.Content = Percent(state.health);
         moodText.Content = Percent(state.mood);
         var month = DateHelper.GetMonth(((state.days % DateHelper.DaysInYear) + DateHelper.DaysInYear) % DateHelper.DaysInYear, out var day);
-        dateText.Content = _localization.Format(dateFormatLocalizationKey, day + 1, month + 1, state.initialYear + state.days / DateHelper.DaysInYear);
+        dateText.Content = _localization.FormatDate(day, month, state.initialYear + state.days / DateHelper.DaysInYear);
         _delete.Localize();
     }
 

@@ -90,7 +90,7 @@ public sealed class GameResultPopup : Popup
         Open();
     }
 
-    private void RefreshReviveLabel() => _reviveLabel.Content = _localization.Format(reviveAdFormatLocalizationKey, _reviveRemainingAdCount);
+    private void RefreshReviveLabel() => _reviveLabel.Content = _localization.GetPlural(reviveAdFormatLocalizationKey, _reviveRemainingAdCount);
 
     /// <summary>Each watched ad brings the revive closer; the last one brings the character back.</summary>
     public void ReviveAd() => _ads?.ShowAd("revive", () =>

@@ -121,7 +121,7 @@ public sealed class QuestPopup : Popup
         if (Result == ResultType.Money)
         {
             Value = (int)(factor * (float)_game.GetIncomes(false));
-            rowText = _localization.FormatIncome(Value, 0, false);
+            rowText = _localization.FormatIncome(Value, 0, true);
             icon = moneySprite;
         }
         else

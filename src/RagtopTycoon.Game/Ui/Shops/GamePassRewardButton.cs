@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Time;
@@ -44,7 +43,7 @@ public sealed class GamePassRewardButton : Button
         _image = Add(new Image(name + ".picture", reward.sprite) { PreserveAspect = true });
         _image.Anchored(0, 0.5f, 90, 90);
         _image.Position = new Vector2(64, 0);
-        text = Add(new Engine.Ui.Text(name + ".text", "$" + reward.money.ToString("N0", CultureInfo.InvariantCulture)) { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        text = Add(new Engine.Ui.Text(name + ".text", services.Localization.FormatIncome(reward.money, 0, true)) { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         text.Stretch(110, 20, 14, 60);
         timerText = Add(new Engine.Ui.Text(name + ".timer") { FontSize = Theme.CaptionSize, Color = Theme.InkSoft, Wrap = false });
         timerText.Stretch(110, 96, 14, 16);

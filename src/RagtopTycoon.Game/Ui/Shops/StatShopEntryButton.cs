@@ -72,6 +72,6 @@ public sealed class StatShopEntryButton : Image
         if (shown == _shownCooldown)
             return;
         _shownCooldown = shown;
-        _buttonText.Content = shown <= 0 ? _localization.GetValue("statshop.buy") : _localization.Format(cooldownTextFormat, shown);
+        _buttonText.Content = shown <= 0 ? _localization.GetValue("statshop.buy") : _localization.Format(cooldownTextFormat, _localization.GetPlural("count.days", shown));
     }
 }

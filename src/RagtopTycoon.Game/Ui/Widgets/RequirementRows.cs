@@ -11,7 +11,7 @@ namespace RagtopTycoon.Game.Ui.Widgets;
 /// <summary>Fills a list with one row per requirement of a post, an education or a shop entry, against the life's record.</summary>
 public sealed class RequirementRows
 {
-    public const string monthsSuffixLocalizationKey = "common.monthsSuffix";
+    public const string monthsLocalizationKey = "count.months";
     public const string moodLocalizationKey = "common.mood";
     public const string healthLocalizationKey = "common.health";
 
@@ -85,7 +85,7 @@ public sealed class RequirementRows
     }
 
     private string Months(int days) =>
-        DateHelper.DaysToMonths(days).ToString(CultureInfo.InvariantCulture) + " " + _localization.GetValue(monthsSuffixLocalizationKey);
+        _localization.GetPlural(monthsLocalizationKey, DateHelper.DaysToMonths(days));
 
     private static string Percent(float value) => value.ToString(CultureInfo.InvariantCulture) + "%";
 }

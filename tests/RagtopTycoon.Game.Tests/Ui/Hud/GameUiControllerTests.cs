@@ -24,10 +24,10 @@ public sealed class GameUiControllerTests : IDisposable
     private static GameUiController Hud => GameUiController.Instance!;
 
     [Fact]
-    public void The_date_shows_the_day_from_one_and_the_month_in_lower_case()
+    public void The_date_shows_the_day_from_one_and_the_month_by_name()
     {
         Hud.SetDate(0, 0, 2000);
-        Assert.Equal("1 january", Hud.dayText.Content);
+        Assert.Equal("1 January", Hud.dayText.Content);
         Assert.Equal("2000", Hud.yearText.Content);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Ui.Hud;
 
@@ -7,13 +6,13 @@ namespace RagtopTycoon.Game.Tests.Ui.Hud;
 public class TopBarTests
 {
     private static TopBar Show(BareScreen screen, List<string>? calls = null) =>
-        screen.Show(new TopBar(screen.Services.Localization, screen.Life, format => string.Format(CultureInfo.InvariantCulture, format, 5, 4, 3),
+        screen.Show(new TopBar(screen.Services.Localization, screen.Life, () => (5, 4, 3),
             () => calls?.Add("pause"), () => calls?.Add("finances")));
 
     [Theory]
-    [InlineData("en", "3 march", "Life ahead: 5 y 4 m 3 d")]
-    [InlineData("es", "3 marzo", "Te quedan: 5 a 4 m 3 d")]
-    [InlineData("ru", "3 марта", "Впереди: 5 л 4 м 3 д")]
+    [InlineData("en", "3 March", "Life ahead: 5 years 4 months 3 days")]
+    [InlineData("es", "3 de marzo", "Te quedan: 5 años 4 meses 3 días")]
+    [InlineData("ru", "3 марта", "Впереди: 5 лет 4 месяца 3 дня")]
     public void The_bar_shows_name_age_date_and_life_left_and_rewrites_the_date_in_a_new_language(string language, string day, string lifeLeft)
     {
         var screen = new BareScreen();

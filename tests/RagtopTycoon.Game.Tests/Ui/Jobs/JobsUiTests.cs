@@ -63,7 +63,7 @@ public sealed class JobsUiTests : IDisposable
         OpenJobs();
         _game.Frame();
         var card = _game.Find<JobButton>("jobs.vacancy.0.2");
-        Assert.Equal(AppManager.Localization.Format(JobButton.retryFormatLocalizationKey, _life.State.jobCooldowns.Get(0, 2)), card.ApplyButton.Label!.Content);
+        Assert.Equal($"Retry in {_life.State.jobCooldowns.Get(0, 2)} days", card.ApplyButton.Label!.Content);
         Assert.False(card.ApplyActive);
     }
 
@@ -74,7 +74,7 @@ public sealed class JobsUiTests : IDisposable
         OpenJobs();
         _game.Frame();
         var row = _game.Find<JobPostButton>("jobs.post.2");
-        Assert.Equal("0 " + AppManager.Localization.GetValue("common.monthsSuffix"), row.MonthsText);
+        Assert.Equal("0 months", row.MonthsText);
         Assert.Equal(0f, row.Progress);
         Assert.True(_game.Find<JobPostButton>("jobs.post.0").IsCurrentMark);
     }

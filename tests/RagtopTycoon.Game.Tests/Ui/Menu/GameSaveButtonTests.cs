@@ -11,9 +11,9 @@ public class GameSaveButtonTests
         new() { playerName = name, days = days, health = health, mood = mood, coins = coins, initialYear = 2026, age = 31 };
 
     [Theory]
-    [InlineData(0, 100f, 80f, 950L, "01/01/2026", "100%", "80%", "950")]
-    [InlineData(58, 0.4f, 99.9f, 1500L, "02/28/2026", "0%", "99%", "1.5K")]
-    [InlineData(365 + 59, 57.9f, 12.2f, 2_400_000L, "03/01/2027", "57%", "12%", "2.4M")]
+    [InlineData(0, 100f, 80f, 950L, "1 January 2026", "100%", "80%", "950")]
+    [InlineData(58, 0.4f, 99.9f, 1500L, "28 February 2026", "0%", "99%", "1.5K")]
+    [InlineData(365 + 59, 57.9f, 12.2f, 2_400_000L, "1 March 2027", "57%", "12%", "2.4M")]
     public void A_slot_shows_the_name_date_and_floored_stats_of_its_life(int days, float health, float mood, long coins,
         string date, string healthText, string moodText, string coinsText)
     {
@@ -25,6 +25,22 @@ public class GameSaveButtonTests
         Assert.Equal("Kai, 31", button.playerNameText.Content);
         Assert.Equal((date, healthText, moodText, coinsText),
             (button.dateText.Content, button.healthText.Content, button.moodText.Content, button.coinsText.Content));
+    }
+
+    [Theory]
+    [InlineData("en", "25 December 2027", "1.5K")]
+    [InlineData("es", "25 de diciembre de 2027", "1,5K")]
+    [InlineData("ru", "25 декабря 2027", "1,5 тыс.")]
+    public void A_slot_writes_its_date_and_coins_the_way_the_language_does(string language, string date, string coins)
+    {
+        var screen = new BareScreen();
+        var localization = screen.Services.Localization;
+        localization.SetLocalization(localization.IndexOfCode(language));
+        screen.Services.Save.Saves.Add(Life("Kai", days: 365 + 358, coins: 1500));
+        var button = screen.Show(new GameSaveButton("save.0", screen.Services, _ => { }, () => { }));
+        button.Init(0);
+
+        Assert.Equal((date, coins), (button.dateText.Content, button.coinsText.Content));
     }
 
     [Fact]

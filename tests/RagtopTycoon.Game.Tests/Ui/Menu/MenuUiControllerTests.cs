@@ -95,9 +95,9 @@ public class MenuUiControllerTests
     }
 
     [Theory]
-    [InlineData(0, 100f, "01/01/2026", "100%")]
-    [InlineData(58, 0.4f, "02/28/2026", "0%")]
-    [InlineData(365 + 59, 57.9f, "03/01/2027", "57%")]
+    [InlineData(0, 100f, "1 January 2026", "100%")]
+    [InlineData(58, 0.4f, "28 February 2026", "0%")]
+    [InlineData(365 + 59, 57.9f, "1 March 2027", "57%")]
     public void A_slot_summarises_date_health_and_money(int days, float health, string date, string healthText)
     {
         using var game = new TestGame();

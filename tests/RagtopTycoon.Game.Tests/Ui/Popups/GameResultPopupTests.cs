@@ -1,7 +1,6 @@
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.Popups;
 
 namespace RagtopTycoon.Game.Tests.Ui.Popups;
 
@@ -24,7 +23,7 @@ public class GameResultPopupTests
         game.Click("result.reviveAd");
         Assert.True(life.State.dead);
         Assert.Equal(1, popup.ReviveRemainingAdCount);
-        Assert.Equal(AppManager.Localization.Format(GameResultPopup.reviveAdFormatLocalizationKey, 1), popup.ReviveLabel);
+        Assert.Equal("Watch 1 more ad to come back", popup.ReviveLabel);
 
         game.Click("result.reviveAd");
         Assert.False(life.State.dead);

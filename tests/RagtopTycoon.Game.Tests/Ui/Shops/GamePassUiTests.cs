@@ -47,7 +47,7 @@ public class GamePassUiTests
         ], rewards);
         Assert.Equal(GamePassUi.Duration(l, pass.levelInterval - 100), page.Rows[2].freeRewardButton.timerText.Content);
         Assert.Equal([true, true, false], page.Rows.Take(3).Select(r => r.Find<Engine.Ui.Image>(r.Name + ".current")!.Visible));
-        Assert.Equal("$" + pass.days[1].premium.money.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), page.Rows[1].premiumRewardButton.text.Content);
+        Assert.Equal("+$" + pass.days[1].premium.money, page.Rows[1].premiumRewardButton.text.Content);
 
         ((FakeClock)screen.Services.Clock).Advance(TimeSpan.FromSeconds(pass.levelInterval - 100));
         screen.Engine.Tick(1f / 60f);

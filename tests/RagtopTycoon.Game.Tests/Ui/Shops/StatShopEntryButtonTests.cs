@@ -28,7 +28,7 @@ public class StatShopEntryButtonTests
         var l = screen.Services.Localization;
         var entry = screen.Services.Content.StatShops.health.entries[0];
         Assert.Equal(l.FormatPrice(entry.price, 0, 0, false), screen.Engine.Stage.Find<Engine.Ui.Text>("row.price")!.Content);
-        var label = daysShown > 0 ? l.Format(StatShopEntryButton.cooldownTextFormat, daysShown) : l.GetValue("statshop.buy");
+        var label = daysShown > 0 ? $"In {daysShown} days" : l.GetValue("statshop.buy");
         Assert.Equal((open, open ? Theme.Gold : Theme.Card, label), (row.purchaseButton.Interactable, row.purchaseButton.Color, row.purchaseButton.Label!.Content));
     }
 
@@ -43,7 +43,7 @@ public class StatShopEntryButtonTests
         screen.Engine.Tick(1f / 60f);
         Assert.Equal((1_000 - entry.price, 50 + entry.value), (state.coins, state.health));
         Assert.False(row.purchaseButton.Interactable);
-        Assert.Equal(screen.Services.Localization.Format(StatShopEntryButton.cooldownTextFormat, entry.cooldownDays), row.purchaseButton.Label!.Content);
+        Assert.Equal($"In {entry.cooldownDays} days", row.purchaseButton.Label!.Content);
 
         row.Purchase();
         Assert.Equal(1_000 - entry.price, state.coins);

@@ -43,7 +43,7 @@ public class RequirementRowsTests
         Assert.Equal((l.GetValue("common.mood"), "50%"), (rows[0].shopNameText.Content, rows[0].entryNameText.Content));
         Assert.Equal((l.GetValue("common.health"), "95%"), (rows[4].shopNameText.Content, rows[4].entryNameText.Content));
         Assert.Equal(l.GetValue(educations.educations[1].nameLocalizationKey), rows[1].shopNameText.Content);
-        Assert.Equal(DateHelper.DaysToMonths(educations.educations[1].days) + " " + l.GetValue("common.monthsSuffix"), rows[1].entryNameText.Content);
+        Assert.Equal(l.GetPlural("count.months", DateHelper.DaysToMonths(educations.educations[1].days)), rows[1].entryNameText.Content);
         var car = screen.Services.Content.Shops.Get(ShopType.Car);
         Assert.Equal((l.GetValue(car.nameLocalizationKey), l.GetValue(car.entries[0].nameLocalizationKey)), (rows[2].shopNameText.Content, rows[2].entryNameText.Content));
     }
