@@ -51,19 +51,19 @@ public sealed class FinancesPopup : Popup
             var shop = content.Shops.Get(pair.shop);
             var fee = shop.entries[pair.entryIndex].monthlyFee;
             if (fee > 0)
-                Row(l.GetValue(shop.nameLocalizationKey), l.FormatIncome(-fee, decimalsCount, true));
+                Row(l.GetValue(shop.nameLocalizationKey), "-" + l.FormatCoins(fee, decimalsCount));
         }
         foreach (var e in state.educationsInProgress)
         {
             var education = content.Educations.educations[e.educationIndex];
-            Row(l.GetValue(education.nameLocalizationKey), l.FormatIncome(-(long)education.monthlyFee, decimalsCount, true));
+            Row(l.GetValue(education.nameLocalizationKey), "-" + l.FormatCoins(education.monthlyFee, decimalsCount));
         }
         if (state.job.pool >= 0)
         {
             var income = (long)MathF.Round(content.Jobs.GetPost(state.job.pool, state.job.job, state.job.post).income * state.jobIncomeMultiplier, MidpointRounding.ToEven);
-            Row(l.GetValue(jobLocalizationKey), l.FormatIncome(income, decimalsCount, true));
+            Row(l.GetValue(jobLocalizationKey), "+" + l.FormatCoins(income, decimalsCount));
         }
-        _balance.Content = l.FormatIncome(_life.GetIncomes(false) - _life.GetExpenses(false), decimalsCount, true);
+        _balance.Content = l.FormatIncome(_life.GetIncomes(false) - _life.GetExpenses(false), decimalsCount, false);
         Open();
     }
 

@@ -106,8 +106,8 @@ public class PlayerStatusBarTests
         if (food.entries[0].monthlyFee > 0)
             expected.Insert(0, l.GetValue(food.nameLocalizationKey));
         Assert.Equal(expected, popup.Rows.Select(r => r.Name));
-        Assert.StartsWith("+$", popup.Rows.Last().Price, StringComparison.Ordinal);
-        Assert.Equal("+$1.8K", popup.Balance);
+        Assert.StartsWith("+", popup.Rows.Last().Price, StringComparison.Ordinal);
+        Assert.Equal("+1.8K", popup.Balance);
         Assert.True(popup.IsOpen);
     }
 }

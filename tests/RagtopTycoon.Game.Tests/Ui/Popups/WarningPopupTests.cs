@@ -65,8 +65,8 @@ public sealed class WarningPopupTests : IDisposable
         var popup = GameUiController.Instance!.financesPopup;
         var rows = popup.Rows.ToList();
         Assert.Equal(2, rows.Count);
-        Assert.Equal("$0", rows[0].Price);
-        Assert.Equal("+$150", rows[1].Price);
-        Assert.Equal("+$170", popup.Balance);
+        Assert.Equal("-0", rows[0].Price);
+        Assert.Equal("+150", rows[1].Price);
+        Assert.Equal("+170", popup.Balance);
     }
 }
