@@ -202,26 +202,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void PumpWatched(MouseState mouse)
     {
         _watch!.Drain(_watched);
-        var at = _lastMouse.Position;
-        foreach (var input in _watched)
-        {
-            if (!input.IsButton)
-            {
-                _host.Push(InputEvent.Press(input.Shortcut));
-                continue;
-            }
-            var point = new Point(input.X, input.Y);
-            if (point != at)
-                _host.Push(InputEvent.Move(ToCanvas(point)));
-            at = point;
-            if (!input.Down)
-                _host.Push(InputEvent.Up(ToCanvas(point)));
-            else if (_letterbox.Contains(point))
-                _host.Push(InputEvent.Down(ToCanvas(point)));
-        }
+        foreach (var e in SdlInputWatch.ToEvents(_watched, _lastMouse.Position, mouse.Position, _letterbox, ToCanvas))
+            _host.Push(e);
         _watched.Clear();
-        if (mouse.Position != at)
-            _host.Push(InputEvent.Move(ToCanvas(mouse.Position)));
     }
 
     private NVector2 ToCanvas(Point p)

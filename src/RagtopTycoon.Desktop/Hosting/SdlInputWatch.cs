@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework;
+using RagtopTycoon.Engine.Input;
 using EKey = RagtopTycoon.Engine.Input.Key;
+using Vector2 = System.Numerics.Vector2;
 
 namespace RagtopTycoon.Desktop.Hosting;
 
@@ -78,6 +81,36 @@ internal sealed class SdlInputWatch : IDisposable
             'v' => EKey.Paste,
             _ => EKey.None,
         };
+    }
+
+    /// <summary>
+    /// The engine's input for what was heard in one frame: each press and release where it happened, in order, so a
+    /// tap shorter than a frame is still a click; then a move to where the pointer is now.
+    /// </summary>
+    /// <param name="from">Where the pointer was at the last frame.</param>
+    /// <param name="now">Where it is at this one.</param>
+    /// <param name="canvas">The window's area that shows the canvas; a press outside it lands nowhere.</param>
+    public static IEnumerable<InputEvent> ToEvents(IEnumerable<WatchedInput> heard, Point from, Point now, Rectangle canvas, Func<Point, Vector2> toCanvas)
+    {
+        var at = from;
+        foreach (var input in heard)
+        {
+            if (!input.IsButton)
+            {
+                yield return InputEvent.Press(input.Shortcut);
+                continue;
+            }
+            var point = new Point(input.X, input.Y);
+            if (point != at)
+                yield return InputEvent.Move(toCanvas(point));
+            at = point;
+            if (!input.Down)
+                yield return InputEvent.Up(toCanvas(point));
+            else if (canvas.Contains(point))
+                yield return InputEvent.Down(toCanvas(point));
+        }
+        if (now != at)
+            yield return InputEvent.Move(toCanvas(now));
     }
 
     private int OnEvent(IntPtr userData, IntPtr e)
