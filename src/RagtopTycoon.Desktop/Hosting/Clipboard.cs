@@ -1,49 +1,51 @@
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using RagtopTycoon.Engine.Input;
 
 namespace RagtopTycoon.Desktop.Hosting;
 
 /// <summary>The system clipboard through SDL, which the window already runs on.</summary>
-internal static class Clipboard
+internal sealed class Clipboard(ILogger log) : IClipboard
 {
-    private const string Sdl = "SDL2";
+    private bool _warned;
 
-#pragma warning disable SYSLIB1054 // source-generated imports would need unsafe code for three calls
-    [DllImport(Sdl, EntryPoint = "SDL_GetClipboardText")]
-    private static extern IntPtr GetClipboardText();
-
-    [DllImport(Sdl, EntryPoint = "SDL_SetClipboardText")]
-    private static extern int SetClipboardText(byte[] nulTerminatedUtf8);
-
-    [DllImport(Sdl, EntryPoint = "SDL_free")]
-    private static extern void Free(IntPtr memory);
-#pragma warning restore SYSLIB1054
-
-    public static string Get()
+    public string GetText()
     {
         try
         {
-            var ptr = GetClipboardText();
+            var ptr = Sdl.GetClipboardText();
             if (ptr == IntPtr.Zero)
                 return string.Empty;
             var text = Marshal.PtrToStringUTF8(ptr) ?? string.Empty;
-            Free(ptr);
+            Sdl.Free(ptr);
             return text;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            Unavailable(e);
             return string.Empty;
         }
     }
 
-    public static void Set(string text)
+    public void SetText(string text)
     {
         try
         {
-            _ = SetClipboardText(System.Text.Encoding.UTF8.GetBytes(text + "\0"));
+            if (Sdl.SetClipboardText(System.Text.Encoding.UTF8.GetBytes(text + "\0")) != 0)
+                log.LogWarning("Copying to the clipboard failed: {Problem}", Sdl.Error());
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // No clipboard: copying simply does nothing.
+            Unavailable(e);
         }
+    }
+
+    private void Unavailable(Exception e)
+    {
+        // Once in the log is enough to explain why copy and paste do nothing.
+        if (_warned)
+            return;
+        _warned = true;
+        log.LogWarning("No clipboard: {Problem}", e.Message);
     }
 }

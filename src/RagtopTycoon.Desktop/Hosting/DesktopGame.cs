@@ -37,6 +37,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private FontService _fonts = null!;
     private ScriptRunner? _script;
     private MouseState _lastMouse;
+    private SdlInputWatch? _watch;
+    private readonly List<WatchedInput> _watched = new();
     private Rectangle _letterbox;
     private bool _firstFrame = true;
 
@@ -82,6 +84,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _fonts = new FontService(_options.ContentDirectory);
         _renderer = new UiRenderer(GraphicsDevice, _atlas, _fonts);
         _host = _createHost(GraphicsDevice, _fonts);
+        _host.Engine.Stage.Clipboard = new Clipboard(_log);
+        _watch = SdlInputWatch.TryStart(_log);
         _host.Start();
         if (_scenario != null)
             _script = new ScriptRunner(_host, _scenario, new ConsoleScriptHost(QueueScreenshot));
@@ -107,21 +111,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ToggleFullScreen();
             return;
         }
-        var keyboard = Keyboard.GetState();
-        var control = keyboard.IsKeyDown(Keys.LeftControl) || keyboard.IsKeyDown(Keys.RightControl);
-        if (control && key == Keys.V)
+        if (_watch == null && key is Keys.C or Keys.V)
         {
-            // Pasted text arrives as typed characters, so the field's own limits and filters apply.
-            foreach (var c in Clipboard.Get())
-            {
-                if (!char.IsControl(c))
-                    _host.Push(InputEvent.Typed(c));
-            }
-            return;
-        }
-        if (control && key == Keys.C && _host.Engine.Stage.Focused is { } field)
-        {
-            Clipboard.Set(field.Value);
+            // Without the event watch the shortcut's modifier can only be read from the keyboard afterwards.
+            var keyboard = Keyboard.GetState();
+            if (keyboard.IsKeyDown(Keys.LeftControl) || keyboard.IsKeyDown(Keys.RightControl))
+                _host.Push(InputEvent.Press(key == Keys.C ? EKey.Copy : EKey.Paste));
             return;
         }
         var mapped = key switch
@@ -148,8 +143,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _letterbox = Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        if (IsActive || _script != null)
-            PumpMouse();
+        PumpMouse(IsActive || _script != null);
         if (_script != null)
         {
             _script.BeforeFrame();
@@ -173,20 +167,44 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    private void PumpMouse()
+    private void PumpMouse(bool active)
     {
         var mouse = Mouse.GetState(Window);
+        if (!active)
+        {
+            _watch?.Drain(_watched);
+            _watched.Clear();
+            _lastMouse = mouse;
+            return;
+        }
         var position = ToCanvas(mouse.Position);
-        if (mouse.Position != _lastMouse.Position)
-            _host.Push(InputEvent.Move(position));
-        if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released && _letterbox.Contains(mouse.Position))
-            _host.Push(InputEvent.Down(position));
-        else if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
-            _host.Push(InputEvent.Up(position));
+        if (_watch != null)
+            PumpWatched(mouse);
+        else
+        {
+            if (mouse.Position != _lastMouse.Position)
+                _host.Push(InputEvent.Move(position));
+            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released && _letterbox.Contains(mouse.Position))
+                _host.Push(InputEvent.Down(position));
+            else if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
+                _host.Push(InputEvent.Up(position));
+        }
         var wheel = mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue;
         if (wheel != 0)
             _host.Push(InputEvent.Scroll(position, wheel * 1.2f));
         _lastMouse = mouse;
+    }
+
+    /// <summary>
+    /// Presses and releases in the order they happened, each where it happened, so a tap shorter than a frame is
+    /// still a click; then the pointer moves to where it is now.
+    /// </summary>
+    private void PumpWatched(MouseState mouse)
+    {
+        _watch!.Drain(_watched);
+        foreach (var e in SdlInputWatch.ToEvents(_watched, _lastMouse.Position, mouse.Position, _letterbox, ToCanvas))
+            _host.Push(e);
+        _watched.Clear();
     }
 
     private NVector2 ToCanvas(Point p)
@@ -251,6 +269,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _watch?.Dispose();
         _canvas?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();

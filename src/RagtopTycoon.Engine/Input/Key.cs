@@ -19,4 +19,8 @@ public enum Key
     F11,
     F12,
     Back,
+    /// <summary>Copy the focused field's text (Ctrl+C).</summary>
+    Copy,
+    /// <summary>Paste the clipboard into the focused field (Ctrl+V).</summary>
+    Paste,
 }

@@ -58,6 +58,12 @@ public class Node : IRoutineOwner
     /// <summary>Stops pointer input from reaching nodes drawn below this one.</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// While true, a press on this node or anything in it lands nowhere, as on a blocker; the node looks and acts as
+    /// usual otherwise (a panel still appearing under a pointer that was aimed at what was there before).
+    /// </summary>
+    public virtual bool SwallowsPointer => false;
+
     /// <summary>Children are drawn and hit only inside this node's rectangle.</summary>
     public bool ClipChildren { get; set; }
 

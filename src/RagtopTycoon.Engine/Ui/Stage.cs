@@ -53,6 +53,9 @@ public sealed class Stage : Node
 
     public TextInput? Focused { get; private set; }
 
+    /// <summary>The clipboard that copy and paste in text fields use; none means they do nothing.</summary>
+    public IClipboard? Clipboard { get; set; }
+
     /// <summary>Node currently held down by the pointer, if any.</summary>
     public Node? Pressed => _pressed;
 
@@ -175,6 +178,11 @@ public sealed class Stage : Node
             return null;
         if (node.ClipChildren && !node.Bounds.Contains(point))
             return null;
+        if (node.SwallowsPointer && node.Bounds.Contains(point))
+        {
+            blocked = true;
+            return null;
+        }
         var children = node.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {

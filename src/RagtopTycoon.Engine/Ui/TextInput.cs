@@ -36,10 +36,25 @@ public class TextInput : Image
     /// <summary>True in the frames in which the caret is drawn.</summary>
     public bool CaretVisible => IsFocused && _blink < 0.55f;
 
-    /// <summary>Caret x relative to the text rectangle, measured with the live font.</summary>
-    public float CaretX { get; private set; }
+    /// <summary>Caret x relative to the text rectangle, measured with the live font at the size the text is drawn.</summary>
+    public float CaretX
+    {
+        get
+        {
+            var measurer = Stage?.Engine.TextMeasurer;
+            if (measurer == null || _caret == 0)
+                return 0;
+            // A text that shrinks to fit is drawn smaller than its font size; the caret must stay at its letter.
+            TextDisplay.EnsureLaidOut();
+            var size = TextDisplay.LaidFontSize > 0 ? TextDisplay.LaidFontSize : TextDisplay.FontSize;
+            return measurer.Measure(_value[.._caret], size, TextDisplay.Bold).X;
+        }
+    }
 
     public event Action<string>? ValueChanged;
+
+    /// <summary>Raised when text was cut off at <see cref="CharacterLimit"/>, so the screen can show the player why.</summary>
+    public event Action? LimitReached;
     public event Action<string>? Submitted;
 
     public string Value
@@ -48,14 +63,18 @@ public class TextInput : Image
         set
         {
             value ??= string.Empty;
-            if (CharacterLimit > 0 && value.Length > CharacterLimit)
+            var cut = CharacterLimit > 0 && value.Length > CharacterLimit;
+            if (cut)
                 value = value[..CharacterLimit];
-            if (value == _value)
-                return;
-            _value = value;
-            _caret = Math.Clamp(_caret, 0, _value.Length);
-            Refresh();
-            ValueChanged?.Invoke(_value);
+            if (value != _value)
+            {
+                _value = value;
+                _caret = Math.Clamp(_caret, 0, _value.Length);
+                Refresh();
+                ValueChanged?.Invoke(_value);
+            }
+            if (cut)
+                LimitReached?.Invoke();
         }
     }
 
@@ -86,7 +105,10 @@ public class TextInput : Image
         var room = CharacterLimit > 0 ? CharacterLimit - _value.Length : int.MaxValue;
         // Surrogate pairs stay whole: a pair that does not fit is dropped, and so is the half it leaves behind.
         if (room <= 0 || (char.IsHighSurrogate(c) && room < 2))
+        {
+            LimitReached?.Invoke();
             return;
+        }
         if (char.IsLowSurrogate(c) && (_caret == 0 || !char.IsHighSurrogate(_value[_caret - 1])))
             return;
         _value = _value.Insert(_caret, c.ToString());
@@ -138,11 +160,18 @@ public class TextInput : Image
             case Key.Escape:
                 Stage?.Focus(null);
                 break;
+            case Key.Copy:
+                Stage?.Clipboard?.SetText(_value);
+                break;
+            case Key.Paste:
+                // Pasted text goes in as typed characters, so the limit and the control-character filter apply alike.
+                if (Stage?.Clipboard is { } clipboard)
+                    TypeText(clipboard.GetText());
+                break;
             default:
                 return false;
         }
         _blink = 0;
-        UpdateCaretX();
         return true;
     }
 
@@ -158,13 +187,6 @@ public class TextInput : Image
     {
         TextDisplay.Content = _value;
         Placeholder.Visible = _value.Length == 0 && !IsFocused;
-        UpdateCaretX();
-    }
-
-    private void UpdateCaretX()
-    {
-        var measurer = Stage?.Engine.TextMeasurer;
-        CaretX = measurer == null || _caret == 0 ? 0 : measurer.Measure(_value[.._caret], TextDisplay.FontSize, TextDisplay.Bold).X;
     }
 
     protected internal override void Update(FrameTime time)

@@ -51,6 +51,32 @@ public class WindowTests
     }
 
     [Fact]
+    public void Copying_the_name_and_pasting_it_back_goes_through_the_system_clipboard_and_stops_at_the_limit()
+    {
+        var data = GameProcess.NewDataDir("window-clipboard");
+        var dump = Path.Combine(data, "ui.txt");
+        var shot = Path.Combine(data, "new-game-long.png");
+        var script = GameProcess.WriteScript(data, $"""
+            click menu.newGame
+            click newGame.name
+            type Maximiliana
+            key copy
+            key end
+            key paste
+            wait 0.2
+            screenshot {shot}
+            dump-ui {dump}
+            quit
+            """);
+        var result = GameProcess.Run(["--data-dir", data, "--script", script], TimeSpan.FromSeconds(120));
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var tree = File.ReadAllText(dump);
+        Assert.Contains("newGame.name [TextInput] visible=true interactable=true text=\"MaximilianaMaximil\"", tree);
+        Assert.Contains("newGame.nameCount [Text] visible=true interactable=true text=\"18/18\"", tree);
+        AssertPictures(_ => shot, ["new-game-long"], minimumColours: 100);
+    }
+
+    [Fact]
     public void A_scripted_life_in_the_window_saves_a_picture_of_each_game_screen()
     {
         var data = GameProcess.NewDataDir("window-life");

@@ -34,14 +34,31 @@ public sealed class MenuUiController
 
         newGamePanel = Panel(root, "menu.newGamePanel", out var newGame);
         newGame.Add(UiKit.Label("newGame.title", "%newGame.title%", Theme.HeadingSize, Theme.Ink, bold: true));
-        newGame.Add(UiKit.Label("newGame.nameLabel", "%newGame.nameLabel%", Theme.BodySize, Theme.InkSoft, bold: true, align: HAlign.Left));
+        var nameRow = newGame.Add(new Node("newGame.nameRow") { Size = new Vector2(0, 64) });
+        var nameLabel = nameRow.Add(UiKit.Label("newGame.nameLabel", "%newGame.nameLabel%", Theme.BodySize, Theme.InkSoft, bold: true, align: HAlign.Left));
+        nameLabel.Stretch(0, 0, 200, 0);
+        nameLabel.AutoShrink = true;
+        nameCount = nameRow.Add(new Engine.Ui.Text("newGame.nameCount") { FontSize = Theme.LabelSize, Bold = true, Wrap = false, HAlign = HAlign.Right });
+        nameCount.Stretch(0, 0, 0, 0);
+        nameCount.AnchorMin = new Vector2(1, 0);
+        nameCount.Pivot = new Vector2(1, 0.5f);
+        nameCount.Size = new Vector2(200, 0);
+        _nameCountPulse = nameCount.Add(new Animator("newGame.nameCount.animator"));
+        _nameCountPulse.AddClip(new AnimationClip(NameCutClip, new Tween(AnimatedProperty.Scale, 1.3f, 1f, 0.3f, Ease: Ease.OutQuad)));
         playerNameInputField = newGame.Add(new TextInput("newGame.name") { Color = Theme.CardShade, Size = new Vector2(0, 140), CharacterLimit = PlayerNameLimit });
         playerNameInputField.TextDisplay.FontSize = 56;
         playerNameInputField.TextDisplay.Bold = true;
+        // A name of wide letters at the limit would run out of the field; it gets smaller instead, so all of it shows.
+        playerNameInputField.TextDisplay.AutoShrink = true;
+        playerNameInputField.TextDisplay.MinFontSize = Theme.NoteSize;
         playerNameInputField.TextDisplay.Color = Theme.Ink;
         playerNameInputField.Placeholder.FontSize = 56;
         playerNameInputField.Placeholder.Content = State.GameState.DefaultPlayerName;
         playerNameInputField.Submitted += _ => StartNewGame();
+        playerNameInputField.ValueChanged += _ => ShowNameCount();
+        // The field drops what does not fit without a word; the counter turns red and jumps so the player sees why.
+        playerNameInputField.LimitReached += () => _nameCountPulse.Play(NameCutClip);
+        ShowNameCount();
         var tutorialRow = newGame.Add(new Node("newGame.tutorialRow") { Size = new Vector2(0, 130) });
         var tutorialLabel = tutorialRow.Add(UiKit.Label("newGame.tutorialLabel", "%newGame.tutorial%", Theme.BodySize, Theme.Ink, bold: true, align: HAlign.Left));
         tutorialLabel.Stretch(0, 0, 190, 0);
@@ -83,6 +100,12 @@ public sealed class MenuUiController
     public readonly Image settingsPanel;
     public readonly Engine.Ui.Text versionText;
     public readonly TextInput playerNameInputField;
+
+    /// <summary>How many characters of the name are used, against the limit.</summary>
+    public readonly Engine.Ui.Text nameCount;
+
+    private const string NameCutClip = "Cut";
+    private readonly Animator _nameCountPulse;
     public readonly Toggle tutorialToggle;
     public readonly VerticalLayout savesContainer;
     private readonly Engine.Ui.Text _emptyText;
@@ -103,6 +126,13 @@ public sealed class MenuUiController
         panel.Visible = false;
         _panels.Add((panel, animator));
         return panel;
+    }
+
+    private void ShowNameCount()
+    {
+        var used = playerNameInputField.Value.Length;
+        nameCount.Content = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{used}/{PlayerNameLimit}");
+        nameCount.Color = used >= PlayerNameLimit ? Theme.Coral : Theme.InkSoft;
     }
 
     /// <summary>Waking: the main panel shows without a sound.</summary>

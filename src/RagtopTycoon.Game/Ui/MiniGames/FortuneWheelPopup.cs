@@ -104,6 +104,7 @@ public sealed class FortuneWheelPopup : Popup
         _frame = Add(new Node("wheel.frame"));
         _frame.Stretch();
         _animator = PopupFrameAnimator.Attach(_frame);
+        OpeningAnimator = _animator;
         _dailyBonusBackground = _frame.Add(new Image("wheel.dailyBackground", Theme.BackgroundGradient) { Alpha = 0.9f });
         _dailyBonusBackground.Stretch();
 

@@ -35,7 +35,11 @@ public class Popup : Node, IPopup
         Content = Card.Add(new VerticalLayout(name + ".content") { Spacing = 28, Padding = new Padding(56, 60, 56, 60), FitHeight = HeightFit.Parent });
         Content.Stretch();
         _animator = PopupFrameAnimator.Attach(Card);
+        OpeningAnimator = _animator;
     }
+
+    /// <summary>The animator whose enter clip shows the popup opening; a popup that draws its own frame names its own.</summary>
+    protected Animator OpeningAnimator { get; set; }
 
     /// <summary>
     /// Adds a list that can hold more rows than the screen has room for, such as the requirements of a post. The card
@@ -59,6 +63,15 @@ public class Popup : Node, IPopup
     public string? PauseSource { get; }
     public ClipsCollection? EnterClips { get; set; } = Clips.ChangePanel;
     public bool IsOpen => Visible;
+
+    /// <summary>
+    /// True while the card pops in. A click in that moment was aimed at what lay under the popup before it appeared,
+    /// so it must not press one of the popup's buttons.
+    /// </summary>
+    public bool IsOpening => Visible && OpeningAnimator.ActiveInHierarchy && OpeningAnimator.IsPlaying
+        && OpeningAnimator.CurrentClip?.Name == PopupFrameAnimator.EnterClipName;
+
+    public override bool SwallowsPointer => IsOpening;
 
     /// <summary>Popups close on Escape like their close button, unless they have none.</summary>
     public virtual bool ClosesOnEscape => true;

@@ -113,7 +113,8 @@ public sealed class JobsUiTests : IDisposable
                 for (var post = 0; post < pools[pool].jobs[job].posts.Length; post++)
                 {
                     hud.ShowConfirmJobPopup(pool, job, post);
-                    _game.Frames(2);
+                    // Past the opening, in which the popup's buttons take no press yet.
+                    _game.Settle(0.3f);
                     var where = $"post {pool}.{job}.{post}";
                     Assert.True(interview.Bounds.Y >= 0 && interview.Bounds.Bottom <= Engine.Ui.Stage.ReferenceHeight, where);
                     Assert.True(back.Bounds.Y >= 0 && back.Bounds.Bottom <= Engine.Ui.Stage.ReferenceHeight, where);

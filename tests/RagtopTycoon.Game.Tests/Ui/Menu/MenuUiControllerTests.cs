@@ -1,8 +1,11 @@
+using System.Numerics;
 using System.Text.Json;
+using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Menu;
+using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ui.Menu;
 
@@ -39,6 +42,45 @@ public class MenuUiControllerTests
         Assert.Equal(["id", "playerName", "firstLoad"], saved.EnumerateObject().Take(3).Select(p => p.Name));
         Assert.False(saved.GetProperty("firstLoad").GetBoolean());
         Assert.Equal("Arlo, 18", game.Find<Text>("hud.nameAge").Content);
+    }
+
+    private sealed class FakeClipboard(string text) : IClipboard
+    {
+        public string GetText() => text;
+        public void SetText(string value) => text = value;
+    }
+
+    [Fact]
+    public void The_name_counter_follows_typing_and_paste_and_turns_red_and_jumps_when_the_name_is_cut()
+    {
+        using var game = new TestGame();
+        game.Click("menu.newGame");
+        game.Settle(0.5f);
+        var field = game.Find<TextInput>("newGame.name");
+        var count = game.Find<Text>("newGame.nameCount");
+        Assert.Equal("0/18", count.Content);
+        game.Host.Push(InputEvent.Down(field.Bounds.Center));
+        game.Host.Push(InputEvent.Up(field.Bounds.Center));
+        foreach (var c in "Maximiliana")
+            game.Host.Push(InputEvent.Typed(c));
+        game.Settle(0.5f);
+        Assert.Equal("11/18", count.Content);
+        Assert.Equal(Theme.InkSoft, count.Color);
+        Assert.Equal(Vector2.One, count.Scale);
+
+        game.Stage.Clipboard = new FakeClipboard(" von Habsburg");
+        game.Host.Push(InputEvent.Press(Key.Paste));
+        game.Frame();
+        Assert.Equal("Maximiliana von Ha", field.Value);
+        Assert.Equal("18/18", count.Content);
+        Assert.Equal(Theme.Coral, count.Color);
+        Assert.True(count.Scale.X > 1.1f, "the counter jumps when letters were dropped");
+        game.Settle(0.5f);
+        Assert.Equal(Vector2.One, count.Scale);
+
+        game.Host.Push(InputEvent.Press(Key.Backspace));
+        game.Frame();
+        Assert.Equal(("17/18", Theme.InkSoft), (count.Content, count.Color));
     }
 
     [Fact]

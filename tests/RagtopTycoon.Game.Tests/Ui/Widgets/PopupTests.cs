@@ -47,4 +47,57 @@ public class PopupTests
         game.Frame();
         Assert.InRange(last.Bounds.Bottom, list.Bounds.Y, list.Bounds.Bottom + 0.5f);
     }
+
+    private static void Tap(TestGame game, Vector2 at)
+    {
+        game.Host.Push(InputEvent.Down(at));
+        game.Host.Push(InputEvent.Up(at));
+        game.Frame();
+    }
+
+    [Fact]
+    public void A_tap_while_the_popup_pops_in_presses_none_of_its_buttons_and_one_after_does()
+    {
+        using var game = new TestGame();
+        var popup = game.Stage.OverlayLayer.Add(new ListPopup(1, game.Host.App.Services));
+        var clicks = 0;
+        popup.Ok.Clicked += () => clicks++;
+        game.Frame();
+        popup.Show();
+        game.Frame();
+        Assert.True(popup.IsOpening);
+        Tap(game, popup.Ok.Bounds.Center);
+        Assert.Equal(0, clicks);
+        game.Settle(0.3f);
+        Assert.False(popup.IsOpening);
+        Tap(game, popup.Ok.Bounds.Center);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_press_that_began_before_the_popup_opened_clicks_neither_the_popup_nor_what_was_under_it()
+    {
+        using var game = new TestGame();
+        var under = game.Stage.SceneLayer.Add(new Button("under") { Size = new Vector2(400, 400) });
+        under.AnchorMin = under.AnchorMax = new Vector2(0.5f, 0.5f);
+        var popup = game.Stage.OverlayLayer.Add(new ListPopup(1, game.Host.App.Services));
+        var clicks = new List<string>();
+        under.Clicked += () => clicks.Add("under");
+        popup.Ok.Clicked += () => clicks.Add("ok");
+        game.Frame();
+        popup.Show();
+        game.Settle(0.5f);
+        var at = popup.Ok.Bounds.Center;
+        popup.Close();
+        game.Frame();
+        Assert.Same(under, game.Stage.HitTest(at));
+
+        game.Host.Push(InputEvent.Down(at));
+        game.Frame();
+        popup.Show();
+        game.Settle(0.5f);
+        game.Host.Push(InputEvent.Up(at));
+        game.Frame();
+        Assert.Empty(clicks);
+    }
 }
