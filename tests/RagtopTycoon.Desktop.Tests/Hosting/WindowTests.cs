@@ -122,7 +122,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-clothing")}
             click purchase.buy
-            click purchase.close
             click shop.clothing.close
             click hud.shop.car
             wait 0.5
@@ -131,7 +130,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-car")}
             click purchase.buy
-            click purchase.close
             click shop.car.close
             click hud.shop.food
             wait 0.5
@@ -140,7 +138,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-food")}
             click purchase.buy
-            click purchase.close
             click shop.food.close
             click hud.shop.housing
             wait 0.5
@@ -149,7 +146,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-housing")}
             click purchase.buy
-            click purchase.close
             click shop.housing.close
             click hud.shop.relationship
             wait 0.5
@@ -158,7 +154,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-relationship")}
             click purchase.buy
-            click purchase.close
             click shop.relationship.close
             wait 1
             screenshot {Shot("cosmetics")}
@@ -166,7 +161,6 @@ public class WindowTests
             wait 0.5
             click education.0.view
             click educationPopup.start
-            click educationPopup.close
             screenshot {Shot("educations")}
             click education.0.boost
             wait 0.4
