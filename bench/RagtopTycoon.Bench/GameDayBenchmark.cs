@@ -23,7 +23,8 @@ public class GameDayBenchmark
         public string BuildNumber => "0";
         public bool IsDevelopmentBuild => true;
         public int RefreshRate => 60;
-        public void OpenUrl(string url) { }
+        public bool OpenUrl(string url) => true;
+        public void CopyToClipboard(string text) { }
         public void Quit() { }
     }
 

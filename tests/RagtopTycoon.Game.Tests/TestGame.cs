@@ -28,7 +28,19 @@ public sealed class FakePlatform : IAppPlatform
     public int RefreshRate => 60;
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public List<string> Copied { get; } = new();
+
+    /// <summary>Whether the machine has a browser opener; without one every address stays unopened.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        if (CanOpenUrls)
+            OpenedUrls.Add(url);
+        return CanOpenUrls;
+    }
+
+    public void CopyToClipboard(string text) => Copied.Add(text);
     public void Quit() => QuitRequested = true;
 }
 

@@ -84,7 +84,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _fonts = new FontService(_options.ContentDirectory);
         _renderer = new UiRenderer(GraphicsDevice, _atlas, _fonts);
         _host = _createHost(GraphicsDevice, _fonts);
-        _host.Engine.Stage.Clipboard = new Clipboard(_log);
+        _host.Engine.Stage.Clipboard = _platform.Clipboard = new Clipboard(_log);
         _watch = SdlInputWatch.TryStart(_log);
         _host.Start();
         if (_scenario != null)

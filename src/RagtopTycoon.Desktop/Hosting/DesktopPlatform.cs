@@ -31,13 +31,18 @@ public sealed class DesktopPlatform : IAppPlatform
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The window's clipboard, once the window exists; copies before that go nowhere.</summary>
+    internal RagtopTycoon.Engine.Input.IClipboard? Clipboard { get; set; }
+
+    public void CopyToClipboard(string text) => Clipboard?.SetText(text);
+
     /// <summary>Opens web pages and the game's own files only; the address goes to the opener as one argument.</summary>
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
         {
             _log.LogWarning("Refused to open {Url}: only web and file addresses are opened", url);
-            return;
+            return false;
         }
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
@@ -46,10 +51,12 @@ public sealed class DesktopPlatform : IAppPlatform
             start.ArgumentList.Add(uri.AbsoluteUri);
             using var process = Process.Start(start);
             _log.LogInformation("Opened {Url}", uri.AbsoluteUri);
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.LogWarning("Could not open {Url}: {Problem}", uri.AbsoluteUri, e.Message);
+            return false;
         }
     }
 }

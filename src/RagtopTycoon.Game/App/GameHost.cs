@@ -87,7 +87,7 @@ public sealed class GameHost
 
         var links = new WebLinks(Content.App.webBaseAddress, _options.ContentDirectory);
         Engine.Scenes.Register(AppManager.MenuSceneName, () => new MenuScene(App, _options.Platform, links));
-        Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App, Content));
+        Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App, Content, links));
         foreach (var entry in Content.Storyline.entries)
             Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry));
         Engine.Stage.ButtonClicked += _ => services.Audio.PlayRandomClip(Clips.Click);
@@ -123,7 +123,7 @@ public sealed class GameHost
             _log.LogWarning("Unknown language {Code}; keeping the saved one", _options.LanguageCode);
             return;
         }
-        App.Services.Save.Settings.localizationIndex = index;
+        App.Services.Localization.RunOverride = index;
     }
 
     public void Tick(float realDeltaSeconds)

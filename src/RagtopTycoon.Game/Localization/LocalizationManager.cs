@@ -73,7 +73,13 @@ public sealed class LocalizationManager
     public IReadOnlyList<LocalizationAsset> Localizations => _localizations;
     public LocalizationSettings Settings => _settings;
 
-    public int CurrentIndex => Math.Clamp(_playerSettings().localizationIndex, 0, _localizations.Count - 1);
+    public int CurrentIndex => Math.Clamp(RunOverride ?? _playerSettings().localizationIndex, 0, _localizations.Count - 1);
+
+    /// <summary>
+    /// A language asked for on the command line: it is shown for this run only, so it never goes into the saved
+    /// settings; a choice the player makes in the settings replaces it.
+    /// </summary>
+    public int? RunOverride { get; set; }
     public LocalizationAsset CurrentLocalization => _localizations[CurrentIndex];
 
     /// <summary>The current language's culture: its letter case rules and number separators.</summary>
@@ -135,6 +141,7 @@ public sealed class LocalizationManager
     {
         if (index < 0 || index >= _localizations.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such language");
+        RunOverride = null;
         _playerSettings().localizationIndex = index;
         _save()?.SaveSettings();
         LocalizeScene();

@@ -14,8 +14,11 @@ public interface IAppPlatform
     /// <summary>Display refresh rate in whole frames per second.</summary>
     int RefreshRate { get; }
 
-    /// <summary>Opens an address in the player's browser.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens an address in the player's browser; false when the machine has nothing to open it with.</summary>
+    bool OpenUrl(string url);
+
+    /// <summary>Puts a text on the system clipboard; does nothing where there is none.</summary>
+    void CopyToClipboard(string text);
 
     /// <summary>Asks the host to end the app after this frame.</summary>
     void Quit();

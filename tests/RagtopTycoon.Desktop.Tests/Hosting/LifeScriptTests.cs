@@ -27,7 +27,6 @@ public class LifeScriptTests
             wait 64d
             click jobs.post.1.view
             click postPopup.apply
-            click postPopup.close
             click jobs.close
             click debug.toggle
             click debug.money.minus

@@ -18,34 +18,28 @@ public class SpendingScriptTests
         click hud.study
         click education.0.view
         click educationPopup.start
-        click educationPopup.close
         click education.0.boost
         click boost.ad
         click educations.close
         click hud.shop.clothing
         click shop.clothing.entry.0.buy
         click purchase.buy
-        click purchase.close
         click shop.clothing.close
         click hud.shop.car
         click shop.car.entry.0.buy
         click purchase.buy
-        click purchase.close
         click shop.car.close
         click hud.shop.food
         click shop.food.entry.0.buy
         click purchase.buy
-        click purchase.close
         click shop.food.close
         click hud.shop.housing
         click shop.housing.entry.0.buy
         click purchase.buy
-        click purchase.close
         click shop.housing.close
         click hud.shop.relationship
         click shop.relationship.entry.0.buy
         click purchase.buy
-        click purchase.close
         click shop.relationship.close
         click status.health
         click statshop.health.entry.0.buy

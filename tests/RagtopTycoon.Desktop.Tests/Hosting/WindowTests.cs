@@ -148,7 +148,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-clothing")}
             click purchase.buy
-            click purchase.close
             click shop.clothing.close
             click hud.shop.car
             wait 0.5
@@ -157,7 +156,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-car")}
             click purchase.buy
-            click purchase.close
             click shop.car.close
             click hud.shop.food
             wait 0.5
@@ -166,7 +164,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-food")}
             click purchase.buy
-            click purchase.close
             click shop.food.close
             click hud.shop.housing
             wait 0.5
@@ -175,7 +172,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-housing")}
             click purchase.buy
-            click purchase.close
             click shop.housing.close
             click hud.shop.relationship
             wait 0.5
@@ -184,7 +180,6 @@ public class WindowTests
             wait 0.4
             screenshot {Shot("purchase-relationship")}
             click purchase.buy
-            click purchase.close
             click shop.relationship.close
             wait 1
             screenshot {Shot("cosmetics")}
@@ -192,7 +187,6 @@ public class WindowTests
             wait 0.5
             click education.0.view
             click educationPopup.start
-            click educationPopup.close
             screenshot {Shot("educations")}
             click education.0.boost
             wait 0.4

@@ -69,6 +69,31 @@ public partial class LocalizationManagerTests
     }
 
     [Fact]
+    public void The_language_of_the_command_line_holds_for_its_run_only_and_a_later_settings_choice_holds_for_good()
+    {
+        var store = new RagtopTycoon.Engine.Storage.MemoryKeyValueStore();
+        using (var game = new TestGame(store, language: "ru"))
+        {
+            Assert.Equal("ru", AppManager.Localization.CurrentLocalization.code);
+            AppManager.Save.SaveSettings();
+            game.StartLife();
+        }
+        using (var game = new TestGame(store))
+        {
+            Assert.Equal("en", AppManager.Localization.CurrentLocalization.code);
+        }
+        using (var game = new TestGame(store, language: "ru"))
+        {
+            AppManager.Localization.SetLocalization(AppManager.Localization.IndexOfCode("es"));
+            Assert.Equal("es", AppManager.Localization.CurrentLocalization.code);
+        }
+        using (var game = new TestGame(store))
+        {
+            Assert.Equal("es", AppManager.Localization.CurrentLocalization.code);
+        }
+    }
+
+    [Fact]
     public void Changing_the_language_saves_it_and_relocalizes_hidden_panels_too()
     {
         using var game = new TestGame();

@@ -73,6 +73,7 @@ public sealed class ShopControllerTests : IDisposable
         _game.Click("purchase.buy");
         Assert.False(page.Buttons[needed].WarningShown);
         Assert.True(page.Buttons[needed].Held);
-        Assert.False(GameUiController.Instance.confirmPurchasePopup.purchaseButton.Visible);
+        // A purchase closes its dialog: the page behind it shows the entry as held.
+        Assert.False(GameUiController.Instance.confirmPurchasePopup.IsOpen);
     }
 }

@@ -69,6 +69,7 @@ public sealed class EducationPopup : Popup
             return;
         _services.Audio.PlayRandomClip(Clips.Confirm);
         _purchaseCallback?.Invoke();
-        Fill();
+        // The study page behind shows it started; staying open would look as if nothing happened.
+        Close();
     }
 }

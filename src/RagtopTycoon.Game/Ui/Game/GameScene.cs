@@ -16,8 +16,12 @@ public sealed class GameScene : Scene
     private readonly AppManager _app;
     private readonly GameContent _content;
 
-    public GameScene(AppManager app, GameContent content) : base(AppManager.GameSceneName)
+    private readonly Menu.WebLinks _links;
+
+    /// <param name="links">Where the settings' legal pages are.</param>
+    public GameScene(AppManager app, GameContent content, Menu.WebLinks links) : base(AppManager.GameSceneName)
     {
+        _links = links;
         _app = app;
         _content = content;
     }
@@ -31,7 +35,7 @@ public sealed class GameScene : Scene
         Controller.UseRandom(Engine.Random);
         _app.Life = Controller;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
-        Hud = new GameUiController(Root, _app, Controller);
+        Hud = new GameUiController(Root, _app, Controller, _links);
     }
 
     protected override void OnLoaded()

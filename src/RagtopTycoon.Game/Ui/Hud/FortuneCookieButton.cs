@@ -8,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;
 
-/// <summary>Shows the fortune cookies held; with one or more, a tap raises its event and the screen spends one.</summary>
+/// <summary>Shows the fortune cookies held; with one or more, a tap raises its event and the screen explains what they buy.</summary>
 public sealed class FortuneCookieButton : Button
 {
     public const string countTextFormat = "×{0}";

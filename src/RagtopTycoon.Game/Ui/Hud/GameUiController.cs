@@ -35,7 +35,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     private readonly GameController _game;
     private readonly Localization.LocalizationManager _localization;
 
-    public GameUiController(Node root, AppManager app, GameController game) : base("hud")
+    /// <param name="links">Where the settings' legal pages are.</param>
+    public GameUiController(Node root, AppManager app, GameController game, Menu.WebLinks links) : base("hud")
     {
         _game = game;
         _localization = app.Services.Localization;
@@ -80,7 +81,11 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         newPostPopup = Add(new JobPostPopup(app.Services, game, game.Rules.Jobs, Jobs, () => Particles?.PlayConfetti()));
         fortuneWheelPopup = Add(new FortuneWheelPopup(app.Services, game, ShowNotEnoughCookiesPopup, () => Particles?.PlayConfetti()));
         gameResultPopup = Add(new GameResultPopup(app.Services, app, game, () => Particles?.PlayConfetti()));
-        pausePopup = Add(new PausePopup(app.Services, app));
+        linkPopup = Add(new Menu.LinkPopup(app.Services, app.Services.Platform));
+        settingsPopup = Add(new SettingsPopup(app.Services, links, linkPopup.Show));
+        pausePopup = Add(new PausePopup(app.Services, app, settingsPopup.Show));
+        cookiesPopup = Add(new FortuneCookiesPopup(app.Services, game));
+        Side.Cookies.onClicked += cookiesPopup.Show;
         howToPlayPopup = Add(new BasicTextPopup(app.Services, "howToPlay", pauseGame: true));
         warningPopup = Add(new WarningPopup(app.Services, game, SetStatShop));
         financesPopup = Add(new FinancesPopup(app.Services, game));
@@ -90,7 +95,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         // Every popup counts, the return bonus too: it opens with a life's first day, and a life event shown on top
         // of it would wait for the game time it stops.
         foreach (var popup in new IPopup[] { confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
-            financesPopup, pausePopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
+            financesPopup, pausePopup, settingsPopup, linkPopup, cookiesPopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
             Popups.Add(popup);
         Particles = new ParticlesController(this);
         game.IsScreenBare = () => IsEverythingClosed;
@@ -133,6 +138,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public readonly FortuneWheelPopup fortuneWheelPopup;
     public readonly GameResultPopup gameResultPopup;
     public readonly PausePopup pausePopup;
+    public readonly SettingsPopup settingsPopup;
+    public readonly Menu.LinkPopup linkPopup;
+    public readonly FortuneCookiesPopup cookiesPopup;
     public readonly BasicTextPopup howToPlayPopup;
     public readonly WarningPopup warningPopup;
     public readonly FinancesPopup financesPopup;
@@ -241,9 +249,28 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             newJobPopup.Show(poolIndex, jobIndex, postIndex, previous);
     }
 
-    public void ShowDeathPopup(DeathReason deathReason) => gameResultPopup.Show(deathReason);
+    public void ShowDeathPopup(DeathReason deathReason)
+    {
+        ClearForEnding();
+        gameResultPopup.Show(deathReason);
+    }
 
-    public void ShowWinPopup() => gameResultPopup.ShowWin();
+    public void ShowWinPopup()
+    {
+        ClearForEnding();
+        gameResultPopup.ShowWin();
+    }
+
+    /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page.</summary>
+    private void ClearForEnding()
+    {
+        foreach (var popup in Popups.Popups)
+        {
+            if (popup != gameResultPopup && popup.IsOpen && popup is Popup shown)
+                shown.Dismiss();
+        }
+        Pages.Close();
+    }
 
     public void ShowFortuneWheelPopup(FortuneWheelPreset preset, string title, Action<FortuneWheelResult> callback, string adSource,
         Func<FortuneWheelResult, string> descriptionGetter, bool dailyBonus) =>

@@ -78,7 +78,8 @@ public sealed class JobPostPopup : Popup
         _jobRules.SetJob(_pool, _job, _post);
         _services.Audio.PlayRandomClip(Clips.SuperSuccess);
         _playConfetti();
-        Fill();
+        // The jobs page behind rebuilds on the job change and marks the new post; the popup's rows would be stale.
+        Close();
     }
 
     public void ChangeCareer()

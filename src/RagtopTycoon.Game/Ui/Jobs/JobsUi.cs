@@ -58,6 +58,15 @@ public sealed class JobsUi : ListPage
         base.OnShown();
     }
 
+    // The routine that hides the notice dies with the page, so closing the page must hide it too.
+    protected override void OnHidden()
+    {
+        _jobLockedText.Visible = false;
+        base.OnHidden();
+    }
+
+    public bool JobLockedShown => _jobLockedText.Visible;
+
     public void UpdateUi() => RebuildRows();
 
     protected override void BuildRows()

@@ -112,10 +112,14 @@ public sealed class MenuScene : Scene
         MenuUiController.Reset();
     }
 
-    /// <summary>Escape steps back from a sub-panel to the main one.</summary>
+    /// <summary>Escape closes the address popup, else steps back from a sub-panel to the main one.</summary>
     private void OnKey(Key key)
     {
-        if (key is Key.Escape or Key.Back && Controller.VisiblePanel != Controller.mainPanel)
+        if (key is not (Key.Escape or Key.Back))
+            return;
+        if (Controller.Link.IsOpen)
+            Controller.Link.Close();
+        else if (Controller.VisiblePanel != Controller.mainPanel)
             Controller.ShowMainPanel();
     }
 }

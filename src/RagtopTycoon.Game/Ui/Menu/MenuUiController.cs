@@ -27,7 +27,10 @@ public sealed class MenuUiController
         Instance = this;
 
         mainPanel = Panel(root, "menu.mainPanel", out var main);
-        main.Add(UiKit.PrimaryButton("menu.newGame", "menu.newGame", "sprites/icons/play")).Clicked += ShowNewGamePanel;
+        continueButton = main.Add(UiKit.PrimaryButton("menu.continue", "menu.continue", "sprites/icons/play"));
+        continueButton.Clicked += ContinueNewest;
+        continueButton.Visible = false;
+        main.Add(UiKit.PrimaryButton("menu.newGame", "menu.newGame", "sprites/icons/sparkles")).Clicked += ShowNewGamePanel;
         main.Add(UiKit.SecondaryButton("menu.loadGame", "menu.loadGame", "sprites/icons/house")).Clicked += ShowLoadGamePanel;
         main.Add(UiKit.SecondaryButton("menu.settings", "menu.settings", "sprites/icons/gear")).Clicked += ShowSettingsPanel;
         main.Add(UiKit.SecondaryButton("menu.exit", "menu.exit", "sprites/icons/door")).Clicked += Exit;
@@ -81,7 +84,8 @@ public sealed class MenuUiController
         load.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
 
         settingsPanel = Panel(root, "menu.settingsPanel", out var settings);
-        Settings = new SettingsUi(settings, services, platform, links);
+        Link = new LinkPopup(services, platform);
+        Settings = new SettingsUi(settings, services, platform, links, Link.Show);
         settings.Add(UiKit.SecondaryButton("settings.back", "common.back")).Clicked += ShowMainPanel;
 
         versionText = root.Add(new Engine.Ui.Text("menu.version") { FontSize = 34, Color = new Color(1, 1, 1, 0.7f), Wrap = false });
@@ -90,10 +94,15 @@ public sealed class MenuUiController
         versionText.Pivot = new Vector2(0.5f, 1);
         versionText.Size = new Vector2(0, 60);
         versionText.Position = new Vector2(0, -40);
+        root.Add(Link);
     }
+
+    /// <summary>Shows an address that could not be opened.</summary>
+    public LinkPopup Link { get; }
 
     public static MenuUiController? Instance { get; private set; }
 
+    public readonly Button continueButton;
     public readonly Image mainPanel;
     public readonly Image newGamePanel;
     public readonly Image loadGamePanel;
@@ -179,6 +188,27 @@ public sealed class MenuUiController
         }
     }
 
+    /// <summary>The newest life that is still going, or -1 when every life has ended.</summary>
+    public int NewestLivingSave()
+    {
+        var saves = _services.Save.Saves;
+        for (var i = saves.Count - 1; i >= 0; i--)
+        {
+            if (!saves[i].dead)
+                return i;
+        }
+        return -1;
+    }
+
+    public void ContinueNewest()
+    {
+        var index = NewestLivingSave();
+        if (index < 0 || _app.IsTransitioning)
+            return;
+        _services.Audio.PlayRandomClip(Clips.Confirm);
+        _app.ContinueGame(index);
+    }
+
     public void StartNewGame()
     {
         if (_app.IsTransitioning)
@@ -204,6 +234,7 @@ public sealed class MenuUiController
         for (var i = 0; i < damaged.Count; i++)
             savesContainer.Add(new DamagedSaveRow("save.damaged." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), _services, damaged[i], UpdateSaves)).Localize();
         _emptyText.Visible = savesContainer.Children.Count == 0;
+        continueButton.Visible = NewestLivingSave() >= 0;
         savesContainer.Stage?.LayoutTree();
     }
 

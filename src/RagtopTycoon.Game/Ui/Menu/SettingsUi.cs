@@ -20,9 +20,12 @@ public sealed class SettingsUi : ILocalizable
     private readonly IAppPlatform _platform;
     private readonly WebLinks _links;
     private readonly List<Button> _languageButtons = new();
+    private readonly Action<string> _showAddress;
 
-    public SettingsUi(VerticalLayout panel, AppServices services, IAppPlatform platform, WebLinks links)
+    /// <param name="showAddress">Shows an address the machine could not open, for the player to copy.</param>
+    public SettingsUi(VerticalLayout panel, AppServices services, IAppPlatform platform, WebLinks links, Action<string> showAddress)
     {
+        _showAddress = showAddress;
         _save = services.Save;
         _audio = services.Audio;
         _localization = services.Localization;
@@ -108,11 +111,25 @@ public sealed class SettingsUi : ILocalizable
 
     public void OnChangeMusicVolume() => _audio.SetMusicVolume(musicVolumeSlider.Value);
 
-    public void SetLocalization(int index) => _localization.SetLocalization(index);
+    /// <summary>Switches the language; the panel is no node of the scene, so it marks the new one itself.</summary>
+    public void SetLocalization(int index)
+    {
+        _localization.SetLocalization(index);
+        Localize();
+    }
 
-    public void OpenTermsAndConditions() => _platform.OpenUrl(_links.Resolve(TermsPath));
+    public void OpenTermsAndConditions() => Open(_links.Resolve(TermsPath));
 
-    public void OpenPrivacyPolicy() => _platform.OpenUrl(_links.Resolve(PrivacyPath));
+    public void OpenPrivacyPolicy() => Open(_links.Resolve(PrivacyPath));
+
+    private void Open(string address)
+    {
+        if (!_platform.OpenUrl(address))
+            _showAddress(address);
+    }
+
+    /// <summary>Whether the button of language <paramref name="index"/> is marked as the current one.</summary>
+    public bool IsMarked(int index) => _languageButtons[index].Color == Theme.Gold;
 
     /// <summary>Marks the current language.</summary>
     public void Localize()

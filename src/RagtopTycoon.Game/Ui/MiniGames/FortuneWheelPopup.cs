@@ -82,6 +82,7 @@ public sealed class FortuneWheelPopup : Popup
     private bool _closed;
     private float _currentRotation;
     private Routine? _spin;
+    private Routine? _hide;
 
     /// <summary>A wheel decides; it is never waved away.</summary>
     public override bool ClosesOnEscape => false;
@@ -185,6 +186,9 @@ public sealed class FortuneWheelPopup : Popup
         _titleText.Content = title;
         _result = FortuneWheelResult.Bad;
         _closed = false;
+        // A close still playing out would hide this new wheel when it ends.
+        _hide?.Stop();
+        _hide = null;
         Open();
         PopupFrameAnimator.Enter(_frame, _animator);
         _dailyBonusBackground.Visible = dailyBonus;
@@ -268,6 +272,8 @@ public sealed class FortuneWheelPopup : Popup
     public void Spin(float position)
     {
         HideButtons();
+        _descriptionTitleText.Content = string.Empty;
+        _descriptionText.Content = string.Empty;
         _audio.PlayRandomClip(Clips.Spin);
         _spin?.Stop();
         _spin = StartRoutine(SpinRoutine(position));
@@ -406,7 +412,7 @@ public sealed class FortuneWheelPopup : Popup
         if (!_dailyBonus)
             _callback?.Invoke(_result);
         _animator.Play(PopupFrameAnimator.ExitClipName);
-        StartRoutine(HideAfterClose());
+        _hide = StartRoutine(HideAfterClose());
     }
 
     private IEnumerator<IWait?> HideAfterClose()

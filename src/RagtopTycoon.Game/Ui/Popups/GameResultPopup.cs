@@ -33,6 +33,8 @@ public sealed class GameResultPopup : Popup
     private readonly LocalizedText _title;
     private readonly LocalizedText _description;
     private readonly Engine.Ui.Text _reviveLabel;
+    private readonly Engine.Ui.Text _summary;
+    private readonly LocalizedText _noMoneyNote;
     private DeathReason? _deathReason;
     private int _reviveRemainingAdCount;
 
@@ -47,6 +49,8 @@ public sealed class GameResultPopup : Popup
         _picture = Content.Add(new Image("result.picture") { PreserveAspect = true, Size = new Vector2(0, 300) });
         _title = Content.Add(UiKit.Label("result.title", string.Empty, Theme.HeadingSize, Theme.Ink, bold: true));
         _description = Content.Add(UiKit.Label("result.text", string.Empty, Theme.BodySize, Theme.InkSoft));
+        _summary = Content.Add(new Engine.Ui.Text("result.summary") { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Ink, Visible = false });
+        _noMoneyNote = Content.Add(UiKit.Label("result.noMoneyNote", "%result.reviveNoMoney%", Theme.LabelSize, Theme.Coral, bold: true));
         reviveButtons = Content.Add(new VerticalLayout("result.revive") { Spacing = Theme.GapSmall });
         var revive = reviveButtons.Add(UiKit.Button("result.reviveAd", "result.revive", Theme.Mint, Theme.Card, "sprites/icons/play", 170));
         revive.Label!.Stretch(150, 20, 40, 70);
@@ -63,18 +67,26 @@ public sealed class GameResultPopup : Popup
     public int ReviveRemainingAdCount => _reviveRemainingAdCount;
     public string ReviveLabel => _reviveLabel.Content;
     public string Picture => _picture.Sprite ?? string.Empty;
+    public string Summary => _summary.Visible ? _summary.Content : string.Empty;
+    public bool NoMoneyNoteShown => _noMoneyNote.Visible;
 
     public void Show(DeathReason deathReason)
     {
         if (!Deaths.TryGetValue(deathReason, out var look))
             throw new ArgumentOutOfRangeException(nameof(deathReason), deathReason, "Unknown death reason");
         _deathReason = deathReason;
+        _summary.Visible = false;
+        // Without a job a money revive brings back nothing; the player learns it before watching the ads.
+        _noMoneyNote.Visible = deathReason == DeathReason.Money && _game.GetIncomes(false) * _game.Settings.reviveIncomeMultiplier <= 0;
         SetUp(look.Sprite, look.Key, deathReason != DeathReason.Age);
     }
 
     public void ShowWin()
     {
         _deathReason = null;
+        _noMoneyNote.Visible = false;
+        _summary.Content = LifeSummary();
+        _summary.Visible = true;
         SetUp("sprites/icons/trophy", "result.win", revivable: false);
         _celebrate();
     }
@@ -90,7 +102,15 @@ public sealed class GameResultPopup : Popup
         Open();
     }
 
-    private void RefreshReviveLabel() => _reviveLabel.Content = _localization.GetPlural(reviveAdFormatLocalizationKey, _reviveRemainingAdCount);
+    private string LifeSummary()
+    {
+        var state = _game.State;
+        var job = state.job;
+        var post = job.pool >= 0 ? _localization.GetValue(_game.Content.Jobs.GetPost(job.pool, job.job, job.post).nameLocalizationKey) : "—";
+        return _localization.Format("result.summary", state.age, post, _localization.FormatCoins(state.coins, 1), state.days);
+    }
+
+    private void RefreshReviveLabel() => _reviveLabel.Content = _localization.Format(reviveAdFormatLocalizationKey, _reviveRemainingAdCount);
 
     /// <summary>Each watched ad brings the revive closer; the last one brings the character back.</summary>
     public void ReviveAd() => _ads?.ShowAd("revive", () =>

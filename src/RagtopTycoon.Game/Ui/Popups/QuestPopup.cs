@@ -37,6 +37,10 @@ public sealed class QuestPopup : Popup
     private readonly VerticalLayout _results;
     private readonly Button _spin, _close;
     private QuestsConfig.Quest? _quest;
+    private Roll? _rolled;
+
+    /// <summary>What a wheel result brings: decided as the wheel stops, so its card can say it, and applied on closing.</summary>
+    private sealed record Roll(FortuneWheelResult For, QuestsConfig.QuestResult Outcome, ResultType Type, int Value, string RowText, string Icon);
 
     private readonly GameAnalytics _analytics;
 
@@ -90,11 +94,39 @@ public sealed class QuestPopup : Popup
         Card.Visible = false;
         var wheels = _game.Content.Wheels;
         var preset = wheels.Get(_game.State.job.pool <= 0 ? _game.Content.Quests.firstPoolPreset : _game.Content.Quests.preset);
-        _showFortuneWheel(preset, _localization.GetValue(questLocalizationKey), OnResult, "quest", _ => string.Empty, false);
+        _rolled = null;
+        _showFortuneWheel(preset, _localization.GetValue(questLocalizationKey), OnResult, "quest", Describe, false);
     }
+
+    /// <summary>The wheel's card under its verdict: what happens and what the player gets, before any click.</summary>
+    private string Describe(FortuneWheelResult result)
+    {
+        var roll = _rolled = RollFor(result);
+        return _localization.GetValue(roll.Outcome.descriptionLocalizationKey) + "\n" + ResultLabel(roll.Type) + ": " + roll.RowText;
+    }
+
+    private string ResultLabel(ResultType type) => _localization.GetValue(type switch
+    {
+        ResultType.Money => "quest.money",
+        ResultType.Health => "common.health",
+        _ => "common.mood",
+    });
 
     /// <summary>Turns a wheel result into one stat change, sized by the result and a little chance.</summary>
     public void OnResult(FortuneWheelResult result)
+    {
+        var roll = _rolled is { } rolled && rolled.For == result ? rolled : RollFor(result);
+        _rolled = null;
+        Card.Visible = true;
+        _spin.Visible = false;
+        _results.ClearChildren();
+        Result = roll.Type;
+        Value = roll.Value;
+        HasResult = true;
+        _text.SetTextAnimated(_localization.GetValue(roll.Outcome.descriptionLocalizationKey), () => StartRoutine(ShowRows(roll.RowText, roll.Icon)));
+    }
+
+    private Roll RollFor(FortuneWheelResult result)
     {
         var config = _game.Content.Quests;
         var (outcome, multiplier) = result switch
@@ -104,9 +136,6 @@ public sealed class QuestPopup : Popup
             FortuneWheelResult.Bad => (_quest!.badResult, config.badResultMultiplier),
             _ => throw new ArgumentOutOfRangeException(nameof(result), result, "Quests know good, neutral and bad only"),
         };
-        Card.Visible = true;
-        _spin.Visible = false;
-        _results.ClearChildren();
         var allowed = new List<ResultType>();
         if (outcome.money)
             allowed.Add(ResultType.Money);
@@ -115,33 +144,21 @@ public sealed class QuestPopup : Popup
         if (outcome.mood)
             allowed.Add(ResultType.Mood);
         var random = Stage!.Engine.Random;
-        Result = allowed[random.Range(0, allowed.Count)];
+        var type = allowed[random.Range(0, allowed.Count)];
         var factor = multiplier + random.Range(-config.randomResultMultiplier, config.randomResultMultiplier);
-        string rowText, icon;
-        if (Result == ResultType.Money)
+        if (type == ResultType.Money)
         {
-            Value = (int)(factor * (float)_game.GetIncomes(false));
-            rowText = _localization.FormatIncome(Value, 0, true);
-            icon = moneySprite;
+            var money = (int)(factor * (float)_game.GetIncomes(false));
+            return new Roll(result, outcome, type, money, _localization.FormatIncome(money, 0, true), moneySprite);
         }
-        else
-        {
-            Value = (int)(factor * 100f);
-            rowText = (Value > 0 ? "+" : string.Empty) + Value.ToString(CultureInfo.InvariantCulture) + "%";
-            icon = Result == ResultType.Health ? GameUiController.healthIcon : GameUiController.moodIcon;
-        }
-        HasResult = true;
-        _text.SetTextAnimated(_localization.GetValue(outcome.descriptionLocalizationKey), () => StartRoutine(ShowRows(rowText, icon)));
+        var value = (int)(factor * 100f);
+        var text = (value > 0 ? "+" : string.Empty) + value.ToString(CultureInfo.InvariantCulture) + "%";
+        return new Roll(result, outcome, type, value, text, type == ResultType.Health ? GameUiController.healthIcon : GameUiController.moodIcon);
     }
 
     private IEnumerator<IWait?> ShowRows(string rowText, string icon)
     {
-        var row = GameUiController.SpawnRequirement(_results, true, _localization.GetValue(Result switch
-        {
-            ResultType.Money => "quest.money",
-            ResultType.Health => "common.health",
-            _ => "common.mood",
-        }), icon, rowText);
+        var row = GameUiController.SpawnRequirement(_results, true, ResultLabel(Result), icon, rowText);
         row.statusIcon.Visible = false;
         _audio.PlayRandomClip(Clips.Pop);
         _close.Visible = true;

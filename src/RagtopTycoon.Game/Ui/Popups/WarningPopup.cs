@@ -34,6 +34,7 @@ public sealed class WarningPopup : Popup
     private readonly Image _adBonusImage;
     private readonly Engine.Ui.Text _adBonusText;
     private readonly Button _shopButton;
+    private readonly Button _adButton;
     private float _bonus;
     private WarningStat _stat;
 
@@ -49,7 +50,7 @@ public sealed class WarningPopup : Popup
         _openStatShop = openStatShop;
         _image = Content.Add(new Image("warning.picture") { PreserveAspect = true, Size = new Vector2(0, 260) });
         _text = Content.Add(UiKit.Label("warning.text", string.Empty, Theme.BodySize, Theme.Ink, bold: true));
-        var ad = Content.Add(new Button("warning.ad", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Mint, Size = new Vector2(0, 170) });
+        var ad = _adButton = Content.Add(new Button("warning.ad", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Mint, Size = new Vector2(0, 170) });
         _adBonusImage = ad.Add(new Image("warning.ad.icon") { PreserveAspect = true });
         _adBonusImage.Anchored(0, 0.5f, 96, 96);
         _adBonusImage.Position = new Vector2(80, 0);
@@ -63,6 +64,7 @@ public sealed class WarningPopup : Popup
     }
 
     public string BonusText => _adBonusText.Content;
+    public bool AdShown => _adButton.Visible;
     public string Picture => _image.Sprite ?? string.Empty;
     public string Description => _text.Content;
 
@@ -80,6 +82,8 @@ public sealed class WarningPopup : Popup
         _image.Sprite = isSecond ? look.SecondSprite : look.Sprite;
         _text.Text = "%" + look.Key + (isSecond ? ".second" : ".first") + "%";
         _shopButton.Visible = ShopIndex(stat) >= 0;
+        // The money bonus is a share of the pay: without a job it is worth nothing and is not offered.
+        _adButton.Visible = stat != WarningStat.Money || (long)bonus > 0;
         Open();
     }
 

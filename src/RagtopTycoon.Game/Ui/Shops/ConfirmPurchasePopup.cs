@@ -85,7 +85,8 @@ public sealed class ConfirmPurchasePopup : Popup
         _playConfetti();
         _purchaseCallback?.Invoke();
         _purchased = true;
-        UpdateUi();
+        // The shop behind marks the entry as owned and its seller says a word on closing.
+        Close();
     }
 
     public override void Close()

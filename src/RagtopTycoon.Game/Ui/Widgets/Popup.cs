@@ -121,6 +121,9 @@ public class Popup : Node, IPopup
         Hide();
     }
 
+    /// <summary>Takes it off the screen without what closing does (no result is handed over), for an ending that ends what it covers.</summary>
+    public void Dismiss() => Hide();
+
     /// <summary>Closes without the closing sound, for a popup that played its own way out.</summary>
     protected void Hide()
     {

@@ -24,6 +24,69 @@ public sealed class GameUiControllerTests : IDisposable
     private static GameUiController Hud => GameUiController.Instance!;
 
     [Fact]
+    public void A_cookie_tap_with_cookies_explains_them_and_escape_closes_the_explanation()
+    {
+        _life.State.fortuneCookies = 3;
+        _game.Click("hud.cookies");
+        Assert.True(Hud.cookiesPopup.IsOpen);
+        Assert.Same(Hud.cookiesPopup, Hud.Popups.Current);
+        Assert.Equal(AppManager.Localization.Format("cookies.count", 3), Hud.cookiesPopup.CountText);
+        Assert.Equal(3, _life.State.fortuneCookies);
+        Hud.Escape();
+        Assert.False(Hud.cookiesPopup.IsOpen);
+        Assert.False(Hud.pausePopup.IsOpen);
+
+        _game.Click("hud.cookies");
+        _game.Click("cookies.ok");
+        Assert.True(Hud.IsEverythingClosed);
+    }
+
+    [Fact]
+    public void The_pause_menu_opens_the_settings_whose_language_choice_shows_at_once_and_escape_steps_back_one_popup()
+    {
+        Hud.Escape();
+        Assert.True(Hud.pausePopup.IsOpen);
+        _game.Click("pause.settings");
+        Assert.Same(Hud.settingsPopup, Hud.Popups.Current);
+        _game.Click("settings.lang.es");
+        Assert.True(Hud.settingsPopup.Settings.IsMarked(AppManager.Localization.IndexOfCode("es")));
+        Assert.Equal("Ajustes", _game.Find<RagtopTycoon.Game.Localization.LocalizedText>("settings.title").Content);
+
+        _game.Platform.CanOpenUrls = false;
+        _game.Click("settings.terms");
+        Assert.Same(Hud.linkPopup, Hud.Popups.Current);
+        Assert.EndsWith(Game.Ui.Menu.SettingsUi.TermsPath + ".html", Hud.linkPopup.Address, StringComparison.Ordinal);
+        Hud.Escape();
+        Assert.Same(Hud.settingsPopup, Hud.Popups.Current);
+        Hud.Escape();
+        Assert.Same(Hud.pausePopup, Hud.Popups.Current);
+        Hud.Escape();
+        Assert.True(Hud.IsEverythingClosed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ending_during_a_life_event_takes_the_event_and_its_wheel_off_the_screen(bool won)
+    {
+        var result = new RagtopTycoon.Game.Content.QuestsConfig.QuestResult { mood = true, descriptionLocalizationKey = "quest.title" };
+        Hud.questPopup.Show(new RagtopTycoon.Game.Content.QuestsConfig.Quest { descriptionLocalizationKey = "quest.title", goodResult = result, neutralResult = result, badResult = result });
+        Hud.questPopup.Spin();
+        Hud.SetPage(GameUiController.JobsPageIndex);
+        Assert.True(Hud.fortuneWheelPopup.IsOpen);
+        var mood = _life.State.mood;
+
+        if (won)
+            Hud.ShowWinPopup();
+        else
+            Hud.ShowDeathPopup(DeathReason.Health);
+        _game.Frame();
+        Assert.Equal([Hud.gameResultPopup], Hud.Popups.Popups.Where(p => p.IsOpen));
+        Assert.Null(Hud.Pages.Current);
+        Assert.Equal(mood, _life.State.mood);
+    }
+
+    [Fact]
     public void The_date_shows_the_day_from_one_and_the_month_by_name()
     {
         Hud.SetDate(0, 0, 2000);

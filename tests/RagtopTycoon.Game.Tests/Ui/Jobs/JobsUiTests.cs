@@ -57,6 +57,18 @@ public sealed class JobsUiTests : IDisposable
     }
 
     [Fact]
+    public void The_job_locked_notice_goes_with_the_page_that_showed_it()
+    {
+        var jobs = OpenJobs();
+        jobs.ShowJobLocked();
+        Assert.True(jobs.JobLockedShown);
+        GameUiController.Instance!.Escape();
+        _game.Frame();
+        OpenJobs();
+        Assert.False(jobs.JobLockedShown);
+    }
+
+    [Fact]
     public void A_failed_interview_shows_the_days_until_a_retry()
     {
         JobController.SetCooldown(0, 2);
@@ -142,6 +154,21 @@ public sealed class JobsUiTests : IDisposable
         _game.Click("postPopup.apply");
         Assert.Equal(1, _life.State.job.post);
         Assert.Equal(1.25f, _life.State.jobIncomeMultiplier);
+    }
+
+    [Fact]
+    public void A_taken_promotion_closes_its_popup_and_the_page_marks_the_new_post()
+    {
+        JobController.SetJob(0, 0, 0, 1f);
+        JobController.Config.GetPost(0, 0, 1).requirements = new PlayerRequirements();
+        _life.State.experiences.Set(0, 0, JobController.Config.promotionWorkExperienceDays);
+        OpenJobs();
+        _game.Find<JobPostButton>("jobs.post.1").HandleClick();
+        _game.Click("postPopup.apply");
+        _game.Frame();
+        Assert.False(GameUiController.Instance!.newPostPopup.IsOpen);
+        Assert.True(_game.Find<JobPostButton>("jobs.post.1").IsCurrentMark);
+        Assert.False(_game.Find<JobPostButton>("jobs.post.0").IsCurrentMark);
     }
 
     [Fact]

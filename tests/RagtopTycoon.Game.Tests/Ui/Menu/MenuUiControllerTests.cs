@@ -102,6 +102,37 @@ public class MenuUiControllerTests
     }
 
     [Fact]
+    public void Continue_is_offered_only_with_a_living_life_and_continues_the_newest_one()
+    {
+        using var game = new TestGame();
+        var menu = MenuUiController.Instance!;
+        Assert.False(menu.continueButton.Visible);
+        AppManager.Save.Saves.AddRange([Life("Old"), Life("New"), Life("Gone", dead: true)]);
+        menu.UpdateSaves();
+        Assert.True(menu.continueButton.Visible);
+        game.Click("menu.continue");
+        game.Settle();
+        Assert.Equal(AppManager.GameSceneName, game.SceneName);
+        Assert.Equal("New", RagtopTycoon.Game.Life.GameController.Instance!.State.playerName);
+    }
+
+    [Fact]
+    public void Escape_in_the_menu_closes_the_address_popup_before_it_leaves_the_settings()
+    {
+        using var game = new TestGame();
+        game.Platform.CanOpenUrls = false;
+        var menu = MenuUiController.Instance!;
+        game.Click("menu.settings");
+        game.Click("settings.privacy");
+        Assert.True(menu.Link.IsOpen);
+        Assert.EndsWith(SettingsUi.PrivacyPath + ".html", menu.Link.Address, StringComparison.Ordinal);
+        game.Host.Push(Engine.Input.InputEvent.Press(Engine.Input.Key.Escape));
+        game.Frame();
+        Assert.False(menu.Link.IsOpen);
+        Assert.Same(menu.settingsPanel, menu.VisiblePanel);
+    }
+
+    [Fact]
     public void The_save_list_shows_living_lives_newest_first_and_deleting_rebuilds_it()
     {
         using var game = new TestGame();

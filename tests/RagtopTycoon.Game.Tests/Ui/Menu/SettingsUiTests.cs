@@ -7,13 +7,40 @@ namespace RagtopTycoon.Game.Tests.Ui.Menu;
 
 public class SettingsUiTests
 {
-    private static (BareScreen Screen, SettingsUi Settings, FakePlatform Platform) Open()
+    private static (BareScreen Screen, SettingsUi Settings, FakePlatform Platform) Open(List<string>? shownAddresses = null)
     {
         var screen = new BareScreen();
         var platform = (FakePlatform)screen.Services.Platform;
         var panel = screen.Show(new VerticalLayout("settings"));
-        var settings = new SettingsUi(panel, screen.Services, platform, new WebLinks("https://example.com/", AppContext.BaseDirectory));
+        var settings = new SettingsUi(panel, screen.Services, platform, new WebLinks("https://example.com/", AppContext.BaseDirectory),
+            address => shownAddresses?.Add(address));
         return (screen, settings, platform);
+    }
+
+    [Theory]
+    [InlineData("es")]
+    [InlineData("ru")]
+    [InlineData("en")]
+    public void A_chosen_language_is_marked_at_once_and_no_other(string code)
+    {
+        var (screen, settings, _) = Open();
+        settings.OnShown();
+        var tables = screen.Services.Localization.Localizations;
+        Assert.True(screen.Engine.Stage.Find<Button>("settings.lang." + code)!.Click());
+        Assert.Equal(tables.Select(t => t.code == code), tables.Select((_, i) => settings.IsMarked(i)));
+    }
+
+    [Fact]
+    public void Without_a_browser_opener_the_legal_pages_show_their_address_instead()
+    {
+        var shown = new List<string>();
+        var (screen, _, platform) = Open(shown);
+        platform.CanOpenUrls = false;
+        Assert.True(screen.Engine.Stage.Find<Button>("settings.terms")!.Click());
+        Assert.Equal(["https://example.com/" + SettingsUi.TermsPath], shown);
+        platform.CanOpenUrls = true;
+        Assert.True(screen.Engine.Stage.Find<Button>("settings.privacy")!.Click());
+        Assert.Single(shown);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Tests.Ui.Hud;
 using RagtopTycoon.Game.Ui.Hud;
@@ -47,6 +48,34 @@ public sealed class FortuneWheelPopupTests : IDisposable
         Assert.Equal([FortuneWheelResult.Good], _results);
         _game.Settle(0.5f);
         Assert.False(Wheel.Visible);
+    }
+
+    [Fact]
+    public void A_wheel_reopened_while_the_last_one_plays_out_stays_open()
+    {
+        var preset = Preset((FortuneWheelResult.Good, 1f, 1f));
+        Show(preset);
+        Land();
+        Wheel.Close();
+        _game.Frames(3);
+        Show(preset);
+        _game.Settle(FortuneWheelPopup.closeAnimationDuration + 0.3f);
+        Assert.True(Wheel.IsOpen);
+        Assert.True(Wheel.IsSpinning);
+    }
+
+    [Fact]
+    public void A_second_spin_clears_the_last_result_until_it_lands()
+    {
+        GameController.Instance!.State.fortuneCookies = 1;
+        Show(Preset((FortuneWheelResult.Bad, 1f, 1f)));
+        Land();
+        Assert.NotEmpty(Wheel.DescriptionText);
+        Wheel.SpinFortuneCookie();
+        _game.Frame();
+        Assert.Equal((string.Empty, string.Empty), (Wheel.DescriptionTitle, Wheel.DescriptionText));
+        Land();
+        Assert.Contains("about Bad", Wheel.DescriptionText);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class GameResultPopupTests
         game.Click("result.reviveAd");
         Assert.True(life.State.dead);
         Assert.Equal(1, popup.ReviveRemainingAdCount);
-        Assert.Equal("Watch 1 more ad to come back", popup.ReviveLabel);
+        Assert.Equal("Steps left to come back: 1", popup.ReviveLabel);
 
         game.Click("result.reviveAd");
         Assert.False(life.State.dead);
@@ -49,6 +49,39 @@ public class GameResultPopupTests
         game.Click("result.reviveAd");
         Assert.Equal(life.GetIncomes(false) * 3, life.State.coins);
         Assert.False(life.State.dead);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_money_ending_says_before_any_ad_when_a_revive_brings_no_coins(bool employed, bool noted)
+    {
+        using var game = new TestGame(dev: true);
+        var life = game.StartLife();
+        if (employed)
+            JobController.SetJob(0, 0, 0, 1f);
+        life.AddCoins(-life.State.coins - 5, "debug");
+        var popup = GameUiController.Instance!.gameResultPopup;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(noted, popup.NoMoneyNoteShown);
+        life.AddHealth(-life.State.health, "quest");
+        Assert.False(popup.NoMoneyNoteShown);
+    }
+
+    [Fact]
+    public void A_won_life_shows_its_age_post_coins_and_days()
+    {
+        using var game = new TestGame(dev: true);
+        var life = game.StartLife();
+        JobController.SetJob(0, 0, 1, 1f);
+        life.State.coins = 25_000;
+        life.State.days = 4321;
+        life.Win();
+        var popup = GameUiController.Instance!.gameResultPopup;
+        var post = AppManager.Localization.GetValue(JobController.Config.GetPost(0, 0, 1).nameLocalizationKey);
+        Assert.Equal(AppManager.Localization.Format("result.summary", life.State.age, post, "25K", 4321), popup.Summary);
+        Assert.Contains("4321", popup.Summary, StringComparison.Ordinal);
+        Assert.False(popup.NoMoneyNoteShown);
     }
 
     [Fact]

@@ -35,6 +35,26 @@ public sealed class WarningPopupTests : IDisposable
         Assert.False(Warning.IsOpen);
     }
 
+    [Theory]
+    [InlineData(WarningStat.Money, 0f, false)]
+    [InlineData(WarningStat.Money, 0.9f, false)]
+    [InlineData(WarningStat.Money, 1f, true)]
+    [InlineData(WarningStat.Mood, 10f, true)]
+    public void An_ad_bonus_worth_nothing_is_not_offered(WarningStat stat, float bonus, bool offered)
+    {
+        Warning.Show(stat, bonus, true);
+        Assert.Equal(offered, Warning.AdShown);
+    }
+
+    [Fact]
+    public void The_last_money_warning_names_what_the_player_can_do()
+    {
+        Warning.Show(WarningStat.Money, 0f, true);
+        Assert.Equal(AppManager.Localization.GetValue("warning.money.second"), Warning.Description);
+        Assert.Contains("job", Warning.Description, StringComparison.Ordinal);
+        Assert.DoesNotContain("Cut costs", Warning.Description, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_second_health_warning_shows_its_own_picture_and_a_percent_bonus_and_can_open_the_shop()
     {
