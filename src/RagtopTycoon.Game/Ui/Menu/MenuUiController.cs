@@ -14,6 +14,15 @@ public sealed class MenuUiController
 {
     public const int PlayerNameLimit = 18;
 
+    /// <summary>The load panel's gap from the screen's bottom, which leaves the version text free.</summary>
+    public const float LoadPanelBottom = 140;
+
+    /// <summary>Room for the empty list's message.</summary>
+    public const float LoadListMinHeight = 260;
+
+    /// <summary>The tallest the list grows: the panel then reaches the screen's top margin.</summary>
+    public const float LoadListMaxHeight = 1300;
+
     private readonly AppManager _app;
     private readonly AppServices _services;
     private readonly IAppPlatform _platform;
@@ -54,7 +63,8 @@ public sealed class MenuUiController
 
         loadGamePanel = Panel(root, "menu.loadGamePanel", out var load);
         load.Add(UiKit.Label("load.title", "%load.title%", Theme.HeadingSize, Theme.Ink, bold: true));
-        var list = load.Add(new ScrollView("load.list") { Size = new Vector2(0, 640) });
+        // The list grows with the lives up to the height of the screen, then scrolls.
+        var list = load.Add(new ScrollView("load.list") { FitContent = true, MinFitHeight = LoadListMinHeight, MaxFitHeight = LoadListMaxHeight });
         savesContainer = list.Content;
         savesContainer.Spacing = 24;
         savesContainer.Padding = new Padding(0, 6, 0, 6);
@@ -62,6 +72,10 @@ public sealed class MenuUiController
         _emptyText.Stretch(40, 0, 40, 0);
         _emptyText.IgnoreLayout = true;
         load.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
+        // Hung from its bottom edge above the version, so a longer list rises over the logo instead of off the screen.
+        loadGamePanel.AnchorMin = loadGamePanel.AnchorMax = new Vector2(0.5f, 1);
+        loadGamePanel.Pivot = new Vector2(0.5f, 1);
+        loadGamePanel.Position = new Vector2(0, -LoadPanelBottom);
 
         settingsPanel = Panel(root, "menu.settingsPanel", out var settings);
         Settings = new SettingsUi(settings, services, platform, links);
