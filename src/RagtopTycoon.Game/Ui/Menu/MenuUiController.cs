@@ -14,7 +14,7 @@ public sealed class MenuUiController
 {
     public const int PlayerNameLimit = 18;
 
-    /// <summary>The load panel's gap from the screen's bottom, which leaves the version text free.</summary>
+    /// <summary>The load panel's gap from the screen's bottom at its tallest, which leaves the version text free.</summary>
     public const float LoadPanelBottom = 140;
 
     /// <summary>Room for the empty list's message.</summary>
@@ -72,10 +72,12 @@ public sealed class MenuUiController
         _emptyText.Stretch(40, 0, 40, 0);
         _emptyText.IgnoreLayout = true;
         load.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
-        // Hung from its bottom edge above the version, so a longer list rises over the logo instead of off the screen.
-        loadGamePanel.AnchorMin = loadGamePanel.AnchorMax = new Vector2(0.5f, 1);
-        loadGamePanel.Pivot = new Vector2(0.5f, 1);
-        loadGamePanel.Position = new Vector2(0, -LoadPanelBottom);
+        // A short list sits where the other panels do; a longer one grows mostly upwards over the logo, so at its
+        // tallest the panel reaches the top margin and the version text together.
+        const float rise = 0.8f;
+        var tallest = Stage.ReferenceHeight - Theme.ScreenMargin - LoadPanelBottom;
+        loadGamePanel.AnchorMin = loadGamePanel.AnchorMax = new Vector2(0.5f, (Theme.ScreenMargin + rise * tallest) / Stage.ReferenceHeight);
+        loadGamePanel.Pivot = new Vector2(0.5f, rise);
 
         settingsPanel = Panel(root, "menu.settingsPanel", out var settings);
         Settings = new SettingsUi(settings, services, platform, links);
