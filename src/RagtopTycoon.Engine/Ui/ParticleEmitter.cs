@@ -53,6 +53,9 @@ public sealed class ParticleEmitter : Node
     /// <summary>Particles per second emitted while visible; 0 for bursts only.</summary>
     public float Rate { get; set; }
 
+    /// <summary>A particle that leaves the node's rectangle ends there, so a burst stays inside a band.</summary>
+    public bool EndOutside { get; set; }
+
     public bool UseUnscaledTime { get; set; } = true;
     public int ActiveCount { get; private set; }
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, ActiveCount);
@@ -109,6 +112,11 @@ public sealed class ParticleEmitter : Node
             p.Velocity = (p.Velocity + Gravity * dt) * damping;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
+            if (EndOutside && !Bounds.Contains(p.Position))
+            {
+                _particles[i] = _particles[--ActiveCount];
+                i--;
+            }
         }
     }
 }

@@ -25,6 +25,15 @@ public class ScrollView : Node
 
     public VerticalLayout Content { get; }
 
+    /// <summary>
+    /// The viewport is as tall as its content, between <see cref="MinFitHeight"/> and <see cref="MaxFitHeight"/>,
+    /// where a layout group places it: a short list leaves no empty room and a long one scrolls only past the limit.
+    /// </summary>
+    public bool FitContent { get; set; }
+
+    public float MinFitHeight { get; set; }
+    public float MaxFitHeight { get; set; } = float.PositiveInfinity;
+
     public float ContentHeight { get; private set; }
     public float ViewportHeight => Bounds.Height;
     private float Overflow => Math.Max(0, ContentHeight - ViewportHeight);
@@ -34,6 +43,9 @@ public class ScrollView : Node
         get => _normalized;
         set => _normalized = Math.Clamp(value, 0f, 1f);
     }
+
+    public override float PreferredHeight(float width) =>
+        FitContent ? Math.Clamp(Content.PreferredHeight(width), MinFitHeight, Math.Max(MinFitHeight, MaxFitHeight)) : base.PreferredHeight(width);
 
     public override bool IsPointerTarget => true;
     public override string Kind => "ScrollView";

@@ -97,7 +97,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         foreach (var popup in new IPopup[] { confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
             financesPopup, pausePopup, settingsPopup, linkPopup, cookiesPopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
             Popups.Add(popup);
-        Particles = new ParticlesController(this);
+        Particles = new ParticlesController(this, pageOpen: () => Pages.Current != null);
         game.IsScreenBare = () => IsEverythingClosed;
         game.Opened += () => SetPlayerName(game.State.playerName);
         game.ReturnBonusOffered += ShowReturnPopup;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -21,6 +22,8 @@ public sealed class JobButton : Image
 
     // The card's picture, texts and action button keep one margin from its edges.
     private const float CardInset = 36;
+    private const float PictureSide = 230;
+    private const float TextLeft = PictureSide + CardInset;
     private const float ActionHeight = 110;
     private const float ActionBottom = 30;
 
@@ -52,41 +55,51 @@ public sealed class JobButton : Image
         Type = ImageType.Sliced;
         Color = Theme.Card;
         ShadowColor = Theme.Shadow;
-        Size = new Vector2(0, isCurrent ? 420 : 520);
+        // The card is as tall as what it holds: the header, the description's lines and, on a vacancy, its button.
+        var content = Add(new VerticalLayout(name + ".content")
+        {
+            Spacing = Theme.GapMedium,
+            Padding = new Padding(CardInset, CardInset, CardInset, isCurrent ? CardInset : ActionBottom),
+            FitHeight = HeightFit.Parent,
+        });
+        content.Stretch();
+        var header = content.Add(new Node(name + ".header") { Size = new Vector2(0, PictureSide) });
         var l = _localization;
         var config = life.Content.Jobs.GetJob(pool, job);
         var state = life.State;
         var post = isCurrent ? config.posts[state.job.post] : null;
 
-        var pictureBack = Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = isCurrent ? Theme.Gold : Theme.CardShade })
-            .Corner(0, 0, 230, 230, new Vector2(CardInset));
+        var pictureBack = header.Add(new Image(name + ".pictureBack", Theme.RoundLarge) { Type = ImageType.Sliced, Color = isCurrent ? Theme.Gold : Theme.CardShade })
+            .Corner(0, 0, PictureSide, PictureSide, Vector2.Zero);
         pictureBack.Add(new Image(name + ".picture", post?.sprite ?? config.sprite) { PreserveAspect = true }).Stretch(24, 24, 24, 24);
 
-        var title = Add(new Engine.Ui.Text(name + ".title", l.GetValue(config.nameLocalizationKey)) { FontSize = Theme.FigureSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
-        Place(title, 300, CardInset, 40, 70);
+        var title = header.Add(new Engine.Ui.Text(name + ".title", l.GetValue(config.nameLocalizationKey)) { FontSize = Theme.FigureSize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        Place(title, TextLeft, 0, 4, 70);
         var difficulty = l.Format(interviewDifficultyFormatLocalizationKey, l.GetValue(DifficultyKeys[Math.Min(job, DifficultyKeys.Length - 1)]));
         var poolName = l.GetValue("pool." + pool.ToString(CultureInfo.InvariantCulture) + ".name");
-        var classText = Add(new Engine.Ui.Text(name + ".class", poolName + " · " + difficulty) { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
-        Place(classText, 300, 110, 40, 46);
+        var classText = header.Add(new Engine.Ui.Text(name + ".class", poolName + " · " + difficulty) { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
+        Place(classText, TextLeft, 74, 4, 46);
         var first = config.posts[0].income;
         var last = config.posts[^1].income;
-        var salary = Add(new Engine.Ui.Text(name + ".salary", l.Format(jobSalaryFormatLocalizationKey,
+        var salary = header.Add(new Engine.Ui.Text(name + ".salary", l.Format(jobSalaryFormatLocalizationKey,
             l.FormatCoins(first, JobsUi.DecimalsCount) + "-" + l.FormatCoins(last, JobsUi.DecimalsCount)))
         { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Mint, HAlign = HAlign.Left, Wrap = false, AutoShrink = true });
-        Place(salary, 300, 160, 40, 50);
-        var stars = Add(new HorizontalLayout(name + ".stars") { Spacing = Theme.GapTiny, ControlChildCrossSize = false });
-        Place(stars, 300, 216, 40, 50);
+        Place(salary, TextLeft, 124, 4, 50);
+        var stars = header.Add(new HorizontalLayout(name + ".stars") { Spacing = Theme.GapTiny, ControlChildCrossSize = false });
+        Place(stars, TextLeft, 180, 4, 50);
         for (var i = 0; i < StarCount; i++)
             stars.Add(new Image(name + ".star" + i.ToString(CultureInfo.InvariantCulture), "sprites/icons/star") { PreserveAspect = true, Size = new Vector2(44, 44), Alpha = i <= job ? 1f : 0.22f });
-        var description = Add(new Engine.Ui.Text(name + ".description", l.GetValue(post?.descriptionLocalizationKey ?? config.descriptionLocalizationKey))
-        { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top, AutoShrink = true, MinFontSize = Theme.FineSize });
-        Place(description, CardInset, 282, CardInset, isCurrent ? 110 : 100);
+        description = content.Add(new Engine.Ui.Text(name + ".description", l.GetValue(post?.descriptionLocalizationKey ?? config.descriptionLocalizationKey))
+        { FontSize = Theme.NoteSize, Color = Theme.InkSoft, HAlign = HAlign.Left, VAlign = VAlign.Top });
 
         // The unavailable button stands exactly where the apply button would.
-        _apply = Add(UiKit.Button(name + ".apply", viewLocalizationKey, Theme.Gold, Theme.Ink, height: ActionHeight)).BottomBand(ActionHeight, ActionBottom, CardInset);
+        var action = content.Add(new Node(name + ".action") { Size = new Vector2(0, ActionHeight), Visible = !isCurrent });
+        _apply = action.Add(UiKit.Button(name + ".apply", viewLocalizationKey, Theme.Gold, Theme.Ink, height: ActionHeight));
+        _apply.Stretch();
         _applyLabel = _apply.Label!;
         _apply.Clicked += HandleClick;
-        _disabled = Add(UiKit.Button(name + ".disabled", "jobs.unavailable", Theme.CardShade, Theme.InkSoft, height: ActionHeight)).BottomBand(ActionHeight, ActionBottom, CardInset);
+        _disabled = action.Add(UiKit.Button(name + ".disabled", "jobs.unavailable", Theme.CardShade, Theme.InkSoft, height: ActionHeight));
+        _disabled.Stretch();
         _disabled.Clicked += showJobLocked;
         _lock = pictureBack.Add(new Image(name + ".lock", "sprites/icons/lock") { PreserveAspect = true });
         _lock.Anchored(1, 1, 80, 80);
@@ -98,6 +111,8 @@ public sealed class JobButton : Image
             _lock.Visible = false;
         }
     }
+
+    public readonly Engine.Ui.Text description;
 
     public bool IsCurrent => _isCurrent;
     public int PoolIndex => _pool;

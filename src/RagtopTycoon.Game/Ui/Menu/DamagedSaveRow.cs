@@ -22,6 +22,8 @@ public sealed class DamagedSaveRow : Image, ILocalizable
     private readonly Text _reason;
     private readonly ConfirmDeleteButton _delete;
 
+    private const float TextRoom = 220 + ConfirmDeleteButton.ConfirmWidth + ConfirmDeleteButton.EdgeInset + Theme.GapSmall;
+
     public DamagedSaveRow(string name, AppServices services, SaveManager.DamagedSave damaged, Action deleted) : base(name, Theme.RoundLarge)
     {
         _save = services.Save;
@@ -41,14 +43,15 @@ public sealed class DamagedSaveRow : Image, ILocalizable
         _title.AnchorMin = new Vector2(0, 0);
         _title.AnchorMax = new Vector2(1, 0);
         _title.Pivot = new Vector2(0, 0);
-        _title.Size = new Vector2(-420, 64);
+        // Both texts end where the delete button's question begins.
+        _title.Size = new Vector2(-TextRoom, 64);
         _title.Position = new Vector2(220, 26);
 
         _reason = Add(new Text(name + ".reason") { FontSize = 32, Color = Theme.InkSoft, HAlign = HAlign.Left, AutoShrink = true, MinFontSize = Theme.FineSize });
         _reason.AnchorMin = new Vector2(0, 0);
         _reason.AnchorMax = new Vector2(1, 0);
         _reason.Pivot = new Vector2(0, 0);
-        _reason.Size = new Vector2(-420, 140);
+        _reason.Size = new Vector2(-TextRoom, 140);
         _reason.Position = new Vector2(220, 94);
 
         _delete = Add(new ConfirmDeleteButton(name + ".delete", "%load.damaged.deleteConfirm%", services.Audio));

@@ -18,6 +18,11 @@ public sealed class GameSaveButton : Button, ILocalizable
     /// <summary>How long the delete button waits for the second tap that confirms it.</summary>
     public const float DeleteConfirmSeconds = ConfirmDeleteButton.ConfirmSeconds;
 
+    private const float TextLeft = 220;
+    private const float DeleteTop = 22;
+    private const float StatsTop = 164;
+    private const float DeleteRoom = ConfirmDeleteButton.ConfirmWidth + ConfirmDeleteButton.EdgeInset + Theme.GapSmall;
+
     private readonly SaveManager _save;
     private readonly LocalizationManager _localization;
     private readonly Action<int> _continue;
@@ -47,27 +52,32 @@ public sealed class GameSaveButton : Button, ILocalizable
         playerNameText.AnchorMin = new Vector2(0, 0);
         playerNameText.AnchorMax = new Vector2(1, 0);
         playerNameText.Pivot = new Vector2(0, 0);
-        playerNameText.Size = new Vector2(-420, 70);
-        playerNameText.Position = new Vector2(220, 30);
+        playerNameText.Size = new Vector2(-(TextLeft + DeleteRoom), 70);
+        playerNameText.Position = new Vector2(TextLeft, 30);
 
         dateText = Add(new Text(name + ".date") { FontSize = 38, Color = Theme.InkSoft, HAlign = HAlign.Left, Wrap = false });
         dateText.AnchorMin = new Vector2(0, 0);
         dateText.AnchorMax = new Vector2(1, 0);
         dateText.Pivot = new Vector2(0, 0);
-        dateText.Size = new Vector2(-420, 50);
-        dateText.Position = new Vector2(220, 100);
+        dateText.Size = new Vector2(-(TextLeft + DeleteRoom), 50);
+        dateText.Position = new Vector2(TextLeft, 100);
 
         var stats = Add(new HorizontalLayout(name + ".stats") { Spacing = 18, ControlChildCrossSize = true });
         stats.AnchorMin = new Vector2(0, 0);
         stats.AnchorMax = new Vector2(1, 0);
         stats.Pivot = new Vector2(0, 0);
-        stats.Size = new Vector2(-400, 64);
-        stats.Position = new Vector2(220, 160);
+        // The figures get the whole width under the name and date, clear of the delete button above them.
+        stats.Size = new Vector2(-(TextLeft + ConfirmDeleteButton.EdgeInset), 64);
+        stats.Position = new Vector2(TextLeft, StatsTop);
         coinsText = Stat(stats, name + ".coins", "sprites/icons/coin");
         healthText = Stat(stats, name + ".health", "sprites/icons/heart");
         moodText = Stat(stats, name + ".mood", "sprites/icons/smile");
 
         _delete = Add(new ConfirmDeleteButton(name + ".delete", "%save.deleteConfirm%", services.Audio));
+        // The trash sits beside the name and date, which end where its widest state begins.
+        _delete.AnchorMin = _delete.AnchorMax = new Vector2(1, 0);
+        _delete.Pivot = new Vector2(1, 0);
+        _delete.Position = new Vector2(-ConfirmDeleteButton.EdgeInset, DeleteTop);
         _delete.Confirmed += DeleteSave;
         Clicked += ContinueGame;
     }

@@ -14,6 +14,15 @@ public sealed class MenuUiController
 {
     public const int PlayerNameLimit = 18;
 
+    /// <summary>The load panel's gap from the screen's bottom at its tallest, which leaves the version text free.</summary>
+    public const float LoadPanelBottom = 140;
+
+    /// <summary>Room for the empty list's message.</summary>
+    public const float LoadListMinHeight = 260;
+
+    /// <summary>The tallest the list grows: the panel then reaches the screen's top margin.</summary>
+    public const float LoadListMaxHeight = 1300;
+
     private readonly AppManager _app;
     private readonly AppServices _services;
     private readonly IAppPlatform _platform;
@@ -74,7 +83,8 @@ public sealed class MenuUiController
 
         loadGamePanel = Panel(root, "menu.loadGamePanel", out var load);
         load.Add(UiKit.Label("load.title", "%load.title%", Theme.HeadingSize, Theme.Ink, bold: true));
-        var list = load.Add(new ScrollView("load.list") { Size = new Vector2(0, 640) });
+        // The list grows with the lives up to the height of the screen, then scrolls.
+        var list = load.Add(new ScrollView("load.list") { FitContent = true, MinFitHeight = LoadListMinHeight, MaxFitHeight = LoadListMaxHeight });
         savesContainer = list.Content;
         savesContainer.Spacing = 24;
         savesContainer.Padding = new Padding(0, 6, 0, 6);
@@ -82,6 +92,12 @@ public sealed class MenuUiController
         _emptyText.Stretch(40, 0, 40, 0);
         _emptyText.IgnoreLayout = true;
         load.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
+        // A short list sits where the other panels do; a longer one grows mostly upwards over the logo, so at its
+        // tallest the panel reaches the top margin and the version text together.
+        const float rise = 0.8f;
+        var tallest = Stage.ReferenceHeight - Theme.ScreenMargin - LoadPanelBottom;
+        loadGamePanel.AnchorMin = loadGamePanel.AnchorMax = new Vector2(0.5f, (Theme.ScreenMargin + rise * tallest) / Stage.ReferenceHeight);
+        loadGamePanel.Pivot = new Vector2(0.5f, rise);
 
         settingsPanel = Panel(root, "menu.settingsPanel", out var settings);
         Link = new LinkPopup(services, platform);

@@ -15,6 +15,15 @@ public sealed class ConfirmDeleteButton : Button
     /// <summary>How long the button waits for the second tap that confirms it.</summary>
     public const float ConfirmSeconds = 3f;
 
+    /// <summary>The button's side while it shows the trash.</summary>
+    public const float IdleWidth = 130;
+
+    /// <summary>How wide the question makes it; it grows leftwards, so a row keeps this much free beside it.</summary>
+    public const float ConfirmWidth = 190;
+
+    /// <summary>Its gap from the row's right edge.</summary>
+    public const float EdgeInset = 25;
+
     private readonly AudioManager _audio;
     private readonly Image _icon;
     private readonly LocalizedText _confirm;
@@ -26,8 +35,10 @@ public sealed class ConfirmDeleteButton : Button
         _audio = audio;
         Type = ImageType.Sliced;
         Color = Theme.Coral;
-        this.Anchored(1, 0.5f, 130, 130);
-        Position = new Vector2(-90, 0);
+        this.Anchored(1, 0.5f, IdleWidth, IdleWidth);
+        // Pinned by its right edge, so only the free room on its left is ever covered.
+        Pivot = new Vector2(1, 0.5f);
+        Position = new Vector2(-EdgeInset, 0);
         _icon = Add(new Image(name + ".icon", "sprites/icons/trash") { PreserveAspect = true });
         _icon.Stretch(30, 30, 30, 30);
         _confirm = Add(new LocalizedText(name + ".confirm", confirmText)
@@ -74,7 +85,6 @@ public sealed class ConfirmDeleteButton : Button
     {
         _confirm.Visible = confirming;
         _icon.Visible = !confirming;
-        Size = new Vector2(confirming ? 190 : 130, 130);
-        Position = new Vector2(confirming ? -120 : -90, 0);
+        Size = new Vector2(confirming ? ConfirmWidth : IdleWidth, IdleWidth);
     }
 }

@@ -13,6 +13,9 @@ public class Page : Node
     public const string enterClipName = "Enter";
     public const string exitClipName = "Exit";
 
+    /// <summary>Where the body starts, below the title bar.</summary>
+    public const float BodyTop = 190;
+
     private readonly Animator _animator;
     private bool _visible;
 
@@ -42,7 +45,7 @@ public class Page : Node
         close.Add(new Engine.Ui.Text(name + ".close.label", "×") { FontSize = 64, Bold = true, Color = Color.White }).Stretch(0, 0, 0, 8);
         close.Clicked += () => Close();
         Body = Add(new Node(name + ".body"));
-        Body.Stretch(0, 190, 0, 0);
+        Body.Stretch(0, BodyTop, 0, 0);
         _animator = Add(new Animator(name + ".animator"));
         _animator.AddClip(new AnimationClip(enterClipName,
             new Tween(AnimatedProperty.OffsetY, 120, 0, 0.25f, Ease: Ease.OutCubic),

@@ -44,4 +44,26 @@ public class JobButtonTests
         card.HandleClick();
         Assert.Equal([(pool, 1, expectedPost)], asked);
     }
+
+    [Theory]
+    [InlineData(0, 0, 0, true, 1000f)]
+    [InlineData(0, 0, 2, true, 600f)]
+    [InlineData(1, 2, 0, false, 1000f)]
+    [InlineData(0, 1, 0, false, 600f)]
+    public void A_job_card_is_as_tall_as_its_content_with_only_its_margin_below(int pool, int job, int post, bool isCurrent, float width)
+    {
+        var screen = new BareScreen();
+        screen.Life.State = new GameState { job = isCurrent ? new GameState.JobIndex(pool, job, post) : new GameState.JobIndex(-1, -1, -1) };
+        var list = screen.Show(new VerticalLayout("list") { Size = new System.Numerics.Vector2(width, 2000) });
+        var card = list.Add(new JobButton("card", screen.Services, screen.Life, screen.Rules.Jobs, pool, job, isCurrent, (_, _, _) => { }, () => { }));
+        screen.Engine.Tick(1f / 60f);
+
+        var description = card.description;
+        Assert.Equal(description.PreferredHeight(description.Bounds.Width), description.Bounds.Height, 0.5f);
+        // A vacancy ends with its apply button or, out of reach, the greyed one in the same place.
+        var last = isCurrent ? description : screen.Engine.Stage.Find<Node>("card.action")!;
+        Assert.True(last.Visible);
+        Assert.InRange(card.Bounds.Bottom - last.Bounds.Bottom, 20f, 40f);
+        Assert.True(description.Bounds.Y >= screen.Engine.Stage.Find<Node>("card.pictureBack")!.Bounds.Bottom, "the description starts below the picture");
+    }
 }

@@ -35,4 +35,24 @@ public class DamagedSaveRowTests
         Assert.True(trash.Click());
         Assert.Equal((0, 1), (save.DamagedSaves.Count, deleted));
     }
+
+    [Fact]
+    public void The_trash_asking_to_confirm_leaves_the_title_and_the_reason_uncovered()
+    {
+        var screen = new BareScreen();
+        var damaged = new SaveManager.DamagedSave { playerName = "Kai", reasonKey = SaveManager.DamagedSave.RecordReason };
+        // As wide as the load list gives a row.
+        var list = screen.Show(new VerticalLayout("list") { Size = new System.Numerics.Vector2(780, 300) });
+        list.Add(new DamagedSaveRow("save.damaged.0", screen.Services, damaged, () => { })).Localize();
+        var stage = screen.Engine.Stage;
+        var trash = stage.Find<Button>("save.damaged.0.delete")!;
+        Assert.True(trash.Click());
+        screen.Engine.Tick(1f / 60f);
+
+        foreach (var text in new[] { "save.damaged.0.title", "save.damaged.0.reason" })
+        {
+            var b = stage.Find<Node>(text)!.Bounds;
+            Assert.False(b.X < trash.Bounds.Right && trash.Bounds.X < b.Right && b.Y < trash.Bounds.Bottom && trash.Bounds.Y < b.Bottom, text + " is covered");
+        }
+    }
 }

@@ -64,4 +64,36 @@ public class GameSaveButtonTests
         Assert.Equal(["Old", "New"], saves.Select(s => s.playerName));
         Assert.Equal(1, deleted);
     }
+
+    [Theory]
+    [InlineData("Kai", 100f, 100f, 10_000L)]
+    [InlineData("Maximiliana Rosales", 100f, 100f, 999_900L)]
+    [InlineData("Zoe", 57.9f, 100f, 2_400_000_000L)]
+    public void The_delete_button_never_covers_the_name_the_date_or_a_figure_even_while_it_asks(string name, float health, float mood, long coins)
+    {
+        var screen = new BareScreen();
+        screen.Services.Save.Saves.Add(Life(name, health: health, mood: mood, coins: coins));
+        // As wide as the load list gives a slot.
+        var list = screen.Show(new VerticalLayout("list") { Size = new System.Numerics.Vector2(780, 300) });
+        var button = list.Add(new GameSaveButton("save.0", screen.Services, _ => { }, () => { }));
+        button.Init(0);
+        var delete = screen.Engine.Stage.Find<Button>("save.0.delete")!;
+
+        foreach (var confirming in new[] { false, true })
+        {
+            if (confirming)
+                Assert.True(delete.Click());
+            screen.Engine.Tick(1f / 60f);
+            Assert.Equal(confirming, button.AwaitingDeleteConfirmation);
+            var covered = new Node[] { button.playerNameText, button.dateText, button.coinsText, button.healthText, button.moodText }
+                .SelectMany(t => new[] { t, t.Parent!.Children[0] })
+                .Where(n => Overlap(n.Bounds, delete.Bounds))
+                .Select(n => n.Name);
+            Assert.Empty(covered);
+            Assert.True(button.Bounds.Contains(new System.Numerics.Vector2(delete.Bounds.X, delete.Bounds.Y)));
+        }
+    }
+
+    private static bool Overlap(Engine.Core.RectF a, Engine.Core.RectF b) =>
+        a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

@@ -101,6 +101,31 @@ public class MenuUiControllerTests
         Assert.Equal(AppManager.MenuSceneName, game.SceneName);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_load_list_grows_with_the_lives_to_the_screen_and_scrolls_only_beyond_it(int lives)
+    {
+        using var game = new TestGame();
+        AppManager.Save.Saves.AddRange(Enumerable.Range(0, lives).Select(i => Life("Life " + i)));
+        game.Click("menu.loadGame");
+        game.Settle();
+        var menu = MenuUiController.Instance!;
+        var list = game.Find<ScrollView>("load.list");
+        var content = menu.savesContainer.PreferredHeight(list.Bounds.Width);
+
+        Assert.Equal(Math.Min(content, MenuUiController.LoadListMaxHeight), list.ViewportHeight, 0.5f);
+        if (lives <= 4)
+            Assert.True(list.ContentHeight <= list.ViewportHeight + 0.5f, "every life shows without scrolling");
+        else
+            Assert.True(list.ContentHeight > list.ViewportHeight, "a longer list scrolls");
+        var panel = menu.loadGamePanel.Bounds;
+        Assert.InRange(panel.Y, 0, panel.Bottom);
+        Assert.True(panel.Bottom <= game.Find<Text>("menu.version").Bounds.Y, "the panel leaves the version free");
+    }
+
     [Fact]
     public void Continue_is_offered_only_with_a_living_life_and_continues_the_newest_one()
     {
