@@ -158,8 +158,8 @@ public partial class LocalizationManagerTests
     [InlineData("en", 0, "0 fortune cookies")]
     [InlineData("en", 1, "1 fortune cookie")]
     [InlineData("en", 2, "2 fortune cookies")]
-    [InlineData("es", 1, "1 galleta de la fortuna")]
-    [InlineData("es", 5, "5 galletas de la fortuna")]
+    [InlineData("es", 1, "1 galleta de la suerte")]
+    [InlineData("es", 5, "5 galletas de la suerte")]
     [InlineData("ru", 0, "0 печений с предсказанием")]
     [InlineData("ru", 1, "1 печенье с предсказанием")]
     [InlineData("ru", 2, "2 печенья с предсказанием")]
@@ -198,9 +198,11 @@ public partial class LocalizationManagerTests
 
     [Theory]
     [InlineData("en", 1500, "1.5K", "+$1.5K", "-$1.5K", "-1.5K")]
-    [InlineData("es", 1500, "1,5K", "+$1,5K", "-$1,5K", "-1,5K")]
+    [InlineData("es", 1500, "1,5\u00A0mil", "+$1,5\u00A0mil", "-$1,5\u00A0mil", "-1,5\u00A0mil")]
     [InlineData("ru", 1500, "1,5 тыс.", "+$1,5 тыс.", "-$1,5 тыс.", "-1,5 тыс.")]
-    [InlineData("es", 2_400_000, "2,4M", "+$2,4M", "-$2,4M", "-2,4M")]
+    [InlineData("es", 2_400_000, "2,4\u00A0M", "+$2,4\u00A0M", "-$2,4\u00A0M", "-2,4\u00A0M")]
+    [InlineData("es", 3_000_000_000, "3\u00A0mil\u00A0M", "+$3\u00A0mil\u00A0M", "-$3\u00A0mil\u00A0M", "-3\u00A0mil\u00A0M")]
+    [InlineData("es", 7_000_000_000_000, "7\u00A0B", "+$7\u00A0B", "-$7\u00A0B", "-7\u00A0B")]
     [InlineData("ru", 999, "999", "+$999", "-$999", "-999")]
     [InlineData("es", 0, "0", "$0", "$0", "Gratis")]
     [InlineData("ru", 0, "0", "$0", "$0", "Бесплатно")]
@@ -214,7 +216,7 @@ public partial class LocalizationManagerTests
 
     [Theory]
     [InlineData("en", "-1.2K (-300/mo)")]
-    [InlineData("es", "-1,2K (-300/mes)")]
+    [InlineData("es", "-1,2\u00A0mil (-300/mes)")]
     [InlineData("ru", "-1,2 тыс. (-300/мес)")]
     public void Prices_keep_the_decimal_separator_of_the_language(string language, string expected)
     {
@@ -224,8 +226,8 @@ public partial class LocalizationManagerTests
     [Theory]
     [InlineData("en", 24, 11, "25 December", "25 December 2027")]
     [InlineData("es", 24, 11, "25 de diciembre", "25 de diciembre de 2027")]
-    [InlineData("ru", 24, 11, "25 декабря", "25 декабря 2027")]
-    [InlineData("ru", 0, 2, "1 марта", "1 марта 2027")]
+    [InlineData("ru", 24, 11, "25 декабря", "25 декабря 2027 г.")]
+    [InlineData("ru", 0, 2, "1 марта", "1 марта 2027 г.")]
     public void Dates_are_written_the_way_the_language_writes_them(string language, int day, int month, string dayMonth, string full)
     {
         var l = Bare(language);

@@ -29,8 +29,8 @@ public class GameSaveButtonTests
 
     [Theory]
     [InlineData("en", "25 December 2027", "1.5K")]
-    [InlineData("es", "25 de diciembre de 2027", "1,5K")]
-    [InlineData("ru", "25 декабря 2027", "1,5 тыс.")]
+    [InlineData("es", "25 de diciembre de 2027", "1,5\u00A0mil")]
+    [InlineData("ru", "25 декабря 2027 г.", "1,5 тыс.")]
     public void A_slot_writes_its_date_and_coins_the_way_the_language_does(string language, string date, string coins)
     {
         var screen = new BareScreen();

@@ -8,7 +8,7 @@ namespace RagtopTycoon.Game.Tests.Ui.Popups;
 public class FortuneCookiesPopupTests
 {
     [Theory]
-    [InlineData("en", "You hold: 4")]
+    [InlineData("en", "You have: 4")]
     [InlineData("es", "Tienes: 4")]
     [InlineData("ru", "У тебя: 4")]
     public void The_explanation_shows_the_cookies_held_and_what_they_buy_and_ok_closes_it(string code, string count)

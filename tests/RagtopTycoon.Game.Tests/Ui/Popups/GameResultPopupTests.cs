@@ -23,7 +23,7 @@ public class GameResultPopupTests
         game.Click("result.reviveAd");
         Assert.True(life.State.dead);
         Assert.Equal(1, popup.ReviveRemainingAdCount);
-        Assert.Equal("Steps left to come back: 1", popup.ReviveLabel);
+        Assert.Equal("Ads left before you come back: 1", popup.ReviveLabel);
 
         game.Click("result.reviveAd");
         Assert.False(life.State.dead);
@@ -81,6 +81,7 @@ public class GameResultPopupTests
         var post = AppManager.Localization.GetValue(JobController.Config.GetPost(0, 0, 1).nameLocalizationKey);
         Assert.Equal(AppManager.Localization.Format("result.summary", life.State.age, post, "25K", 4321), popup.Summary);
         Assert.Contains("4321", popup.Summary, StringComparison.Ordinal);
+        Assert.Contains("$25K", popup.Summary, StringComparison.Ordinal);
         Assert.False(popup.NoMoneyNoteShown);
     }
 
