@@ -12,4 +12,14 @@ public static class TutorialController
     public static void ReceiveSignal()
     {
     }
+
+    /// <summary>The rocket crash opened for the first time in a life; the tutorial has no lesson for it.</summary>
+    public static void StartRocketCrashTutorial()
+    {
+    }
+
+    /// <summary>The stock exchange opened for the first time in a life; the tutorial has no lesson for it.</summary>
+    public static void StartStockExchangeTutorial()
+    {
+    }
 }
