@@ -190,6 +190,22 @@ public class CrashGameTests
         Assert.False(game.CashOut());
     }
 
+    [Fact]
+    public void A_zero_bid_cashed_out_wins_nothing_and_keeps_the_bonus_round()
+    {
+        _wallet.BonusRounds = 1;
+        var game = Game(Round(DrawFor(4f)), bid: 0);
+        game.Open();
+        game.HandleClick();
+        RunUntil(game, () => game.Phase == CrashPhase.Flight);
+        game.Update(game.Curve.SecondsToReach(2f));
+        game.HandleClick();
+
+        Assert.Equal(0, game.LastCashOut.Payout);
+        Assert.Equal(0, _wallet.BonusesUsed);
+        Assert.Equal(1, _wallet.Games);
+    }
+
     [Theory]
     [InlineData(1f, 500)]
     [InlineData(2f, 1000)]
