@@ -89,7 +89,90 @@ public sealed class ContentLoader
         }
         var statShops = Load<StatShopsConfig>("config/statshops.json");
         var gamePass = Load<GamePassConfig>("config/gamepass.json");
-        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass);
+        var crash = LoadComplete<CrashConfig>("config/crash.json");
+        ValidateCrash(crash);
+        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash);
+    }
+
+    /// <summary>
+    /// Like <see cref="Load{T}"/>, for a record whose every field must be written: a missing one is an error rather
+    /// than its default.
+    /// </summary>
+    public T LoadComplete<T>(string relativePath) where T : class
+    {
+        var record = Load<T>(relativePath);
+        using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, relativePath)), new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        foreach (var field in typeof(T).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+        {
+            if (!document.RootElement.TryGetProperty(field.Name, out _))
+                throw new ContentException(relativePath, "$." + field.Name, "is missing");
+        }
+        return record;
+    }
+
+    private static void ValidateCrash(CrashConfig c)
+    {
+        const string file = "config/crash.json";
+        void Require(bool ok, string field, string problem)
+        {
+            if (!ok)
+                throw new ContentException(file, "$." + field, problem);
+        }
+
+        Require(c.minGeneratorValue > 0f, "minGeneratorValue", "must be above 0");
+        Require(c.maxGeneratorValue > c.minGeneratorValue, "maxGeneratorValue", "must be above minGeneratorValue");
+        Require(c.minValue >= c.minGeneratorValue && c.minValue <= c.maxGeneratorValue, "minValue", "must lie between minGeneratorValue and maxGeneratorValue");
+        Require(c.pow > 0f, "pow", "must be above 0");
+        Require(c.superWinChance is >= 0f and <= 1f, "superWinChance", "must lie between 0 and 1");
+        Require(c.chanceBonusChance is >= 0f and <= 1f, "chanceBonusChance", "must lie between 0 and 1");
+        Require(c.chanceBonusMinValue >= c.minGeneratorValue && c.chanceBonusMinValue <= c.maxGeneratorValue, "chanceBonusMinValue", "must lie between minGeneratorValue and maxGeneratorValue");
+        Require(c.speed > 0f, "speed", "must be above 0");
+        Require(c.gameInterval >= 1, "gameInterval", "must be at least 1");
+        Require(c.resetDelay >= 0f, "resetDelay", "must not be negative");
+        Require(c.afterResetDelay >= 0f, "afterResetDelay", "must not be negative");
+        Require(c.initialValuesCount >= 0, "initialValuesCount", "must not be negative");
+        Require(c.minBotBid >= 0f, "minBotBid", "must not be negative");
+        Require(c.maxBotBid >= c.minBotBid, "maxBotBid", "must not be below minBotBid");
+        Require(c.botRandomPow > 0f, "botRandomPow", "must be above 0");
+        Require(c.botNames is { Length: > 0 }, "botNames", "names no bot");
+        for (var i = 0; i < c.botNames.Length; i++)
+            Require(!string.IsNullOrWhiteSpace(c.botNames[i]), $"botNames[{i}]", "a bot needs a name");
+        Require(c.minAsteroidInterval > 0f, "minAsteroidInterval", "must be above 0");
+        Require(c.maxAsteroidInterval >= c.minAsteroidInterval, "maxAsteroidInterval", "must not be below minAsteroidInterval");
+        Require(IsNumberPattern(c.floatFormat), "floatFormat", "is not a number pattern");
+        Require(c.valueFormat != null && c.valueFormat.Contains("{0}", StringComparison.Ordinal) && IsCompositeFormat(c.valueFormat), "valueFormat", "must be a format with {0}");
+    }
+
+    private static bool IsNumberPattern(string? pattern)
+    {
+        if (string.IsNullOrEmpty(pattern))
+            return false;
+        try
+        {
+            _ = 1.5f.ToString(pattern, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsCompositeFormat(string format)
+    {
+        try
+        {
+            _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, "1.00");
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 
     private static void ValidateJobs(JobsConfig jobs, WheelsConfig wheels)

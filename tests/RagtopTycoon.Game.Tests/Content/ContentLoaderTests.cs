@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using RagtopTycoon.Game.Content;
 
 namespace RagtopTycoon.Game.Tests.Content;
@@ -39,6 +40,35 @@ public sealed class ContentLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(_root, file), text);
         var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
         Assert.Equal(file, e.File);
+        Assert.Contains(where, e.Message);
+    }
+
+    [Theory]
+    [InlineData("pow", null, "$.pow: is missing")]
+    [InlineData("botNames", null, "$.botNames: is missing")]
+    [InlineData("superWinChance", "1.5", "$.superWinChance")]
+    [InlineData("maxGeneratorValue", "1", "$.maxGeneratorValue")]
+    [InlineData("minValue", "0.5", "$.minValue")]
+    [InlineData("chanceBonusMinValue", "100", "$.chanceBonusMinValue")]
+    [InlineData("speed", "0", "$.speed")]
+    [InlineData("gameInterval", "0", "$.gameInterval")]
+    [InlineData("maxBotBid", "1", "$.maxBotBid")]
+    [InlineData("botNames", "[]", "$.botNames")]
+    [InlineData("botNames", "[\"Ana\", \" \"]", "$.botNames[1]")]
+    [InlineData("valueFormat", "\"x\"", "$.valueFormat")]
+    [InlineData("valueFormat", "\"x{0\"", "$.valueFormat")]
+    public void A_rocket_crash_tuning_that_is_missing_or_out_of_range_stops_loading(string field, string? json, string where)
+    {
+        var path = Path.Combine(_root, "config/crash.json");
+        var tuning = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        if (json is null)
+            tuning.Remove(field);
+        else
+            tuning[field] = JsonNode.Parse(json);
+        File.WriteAllText(path, tuning.ToJsonString());
+
+        var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
+        Assert.Equal("config/crash.json", e.File);
         Assert.Contains(where, e.Message);
     }
 }
