@@ -14,4 +14,10 @@ public sealed record GameContent(
     WheelsConfig Wheels,
     QuestsConfig Quests,
     StatShopsConfig StatShops,
-    GamePassConfig GamePass);
+    GamePassConfig GamePass)
+{
+    /// <summary>The locks, bonus rounds and bid the betting games share.</summary>
+    public MiniGamesConfig MiniGames { get; init; } = new();
+
+    public AtmConfig Atm { get; init; } = new();
+}
