@@ -32,13 +32,15 @@ public sealed class MiniGamesConfig
 
         /// <summary>The games counter: {0} games played, {1} the threshold. Authored text, not a key.</summary>
         public string gamesTextFormat = "{0}/{1}";
+
+        /// <summary>The ad source of the game's bonus button.</summary>
+        public string bonusAdSource = "minigame_bonus";
     }
 
     public sealed class BonusConfig
     {
         public float rewardMultiplier = 2f;
         public int roundsPerAd = 3;
-        public string adSource = "minigame_bonus";
     }
 
     public sealed class CashResultConfig
