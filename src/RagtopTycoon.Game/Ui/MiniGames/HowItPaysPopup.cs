@@ -66,7 +66,7 @@ public sealed class HowItPaysPopup : Popup
         _expected.Content = l.Format("howItPays.expected", perHundred.ToString("0.0", l.Culture), (100f - perHundred).ToString("0.0", l.Culture));
         var record = _life.State.GetRecord(game.Game);
         var net = record.won - record.staked;
-        _record.Content = l.Format("howItPays.record", record.games,
+        _record.Content = l.Format("howItPays.record", l.GetPlural("howItPays.games", record.games),
             l.FormatCoins(record.staked, decimalsCount), l.FormatCoins(record.won, decimalsCount), l.FormatIncome(net, decimalsCount, true));
         Open();
     }
