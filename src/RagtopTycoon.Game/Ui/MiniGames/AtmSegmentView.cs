@@ -51,11 +51,11 @@ public sealed class AtmSegmentView : Image
         label.Content = localization.FormatIncome(value, 0, true);
     }
 
-    /// <summary>Puts it where the column's order has it, measured up from the column's bottom edge.</summary>
-    public void Place()
+    /// <summary>Puts it where the column's order has it, measured up from the column's bottom edge, <paramref name="scale"/> pixels a unit.</summary>
+    public void Place(float scale)
     {
-        Size = new Vector2(0, Segment.Height);
-        Position = new Vector2(0, -Segment.Y);
+        Size = new Vector2(0, Segment.Height * scale);
+        Position = new Vector2(0, -Segment.Y * scale);
     }
 
     public void Enter() => _animator.Play(enterClipName);

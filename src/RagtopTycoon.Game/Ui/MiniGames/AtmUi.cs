@@ -28,10 +28,12 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
     public static readonly Engine.Core.Color goodColor = Theme.Mint;
     public static readonly Engine.Core.Color badColor = Theme.Coral;
 
-    private const float ColumnLeft = 60, ColumnWidth = 520, ColumnTop = 40, CursorHeight = 14;
+    // The column fills the page's height whatever its tuned units add up to.
+    private const float ColumnLeft = 60, ColumnWidth = 520, ColumnTop = 40, ColumnHeight = 1400, CursorHeight = 14;
     private const float SideLeft = ColumnLeft + ColumnWidth + 70, SideWidth = 1080 - SideLeft - 50;
 
     private readonly AtmGame _atm;
+    private readonly float _scale;
     private readonly AppServices _services;
     private readonly LocalizationManager _localization;
     private readonly Action<float> _playMoney;
@@ -53,11 +55,12 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
         _services = services;
         _localization = services.Localization;
         _playMoney = playMoney;
+        _scale = ColumnHeight / _atm.MaxY;
 
         var frame = GameArea.Add(new Image("atm.columnFrame", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Night, ShadowColor = Theme.Shadow });
-        frame.Corner(0, 0, ColumnWidth + 2 * Theme.GapSmall, _atm.MaxY + 2 * Theme.GapSmall, new Vector2(ColumnLeft - Theme.GapSmall, ColumnTop - Theme.GapSmall));
+        frame.Corner(0, 0, ColumnWidth + 2 * Theme.GapSmall, ColumnHeight + 2 * Theme.GapSmall, new Vector2(ColumnLeft - Theme.GapSmall, ColumnTop - Theme.GapSmall));
         _column = GameArea.Add(new Node("atm.column") { ClipChildren = true });
-        _column.Corner(0, 0, ColumnWidth, _atm.MaxY, new Vector2(ColumnLeft, ColumnTop));
+        _column.Corner(0, 0, ColumnWidth, ColumnHeight, new Vector2(ColumnLeft, ColumnTop));
         foreach (var segment in _atm.AuthoredSegments)
             _views[segment] = _column.Add(new AtmSegmentView("atm.segment" + segment.Index.ToString(CultureInfo.InvariantCulture), segment));
 
@@ -72,13 +75,13 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
         _cursorAnimator.AddClip(new AnimationClip(cursorEnterClipName, new Tween(AnimatedProperty.Alpha, 0, 1, 0.2f)));
 
         loading = GameArea.Add(new Engine.Ui.Text("atm.loading", "%atm.shuffling%") { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Gold, Wrap = false, Alpha = 0 });
-        loading.Corner(0, 0, ColumnWidth, 100, new Vector2(ColumnLeft, ColumnTop + _atm.MaxY / 2 - 50));
+        loading.Corner(0, 0, ColumnWidth, 100, new Vector2(ColumnLeft, ColumnTop + ColumnHeight / 2 - 50));
         _loadingAnimator = loading.Add(new Animator("atm.loading.animator") { UseUnscaledTime = false });
         _loadingAnimator.AddClip(new AnimationClip(loadingEnterClipName, new Tween(AnimatedProperty.Alpha, 0, 1, 0.2f), new Tween(AnimatedProperty.Scale, 0.6f, 1f, 0.25f, Ease: Ease.OutBack)));
         _loadingAnimator.AddClip(new AnimationClip(loadingExitClipName, new Tween(AnimatedProperty.Alpha, 1, 0, 0.2f)));
 
         var side = GameArea.Add(new VerticalLayout("atm.side") { Spacing = Theme.GapMedium });
-        side.Corner(0, 0, SideWidth, _atm.MaxY + 200, new Vector2(SideLeft, ColumnTop));
+        side.Corner(0, 0, SideWidth, ColumnHeight, new Vector2(SideLeft, ColumnTop));
         _bidText = side.Add(new Engine.Ui.Text("atm.bidText") { FontSize = Theme.NoteSize, Color = Theme.InkSoft, Wrap = false, AutoShrink = true, Size = new Vector2(0, 50) });
         _lastResult = side.Add(new Engine.Ui.Text("atm.lastResult") { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Ink, RichText = true, Wrap = false, AutoShrink = true, Size = new Vector2(0, 70) });
         atmButton = side.Add(new Button("atm.button", Theme.RoundHuge) { Type = ImageType.Sliced, Color = Theme.Gold, ShadowColor = Theme.Shadow, Size = new Vector2(0, 320) });
@@ -86,7 +89,7 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
         atmButton.Add(UiKit.Label("atm.button.label", "%atm.press%", Theme.BodySize, Theme.Ink, bold: true)).Stretch(Theme.GapSmall, 220, Theme.GapSmall, Theme.GapSmall);
         atmButton.Clicked += Exchange;
         side.Add(UiKit.Label("atm.historyTitle", "%atm.history%", Theme.NoteSize, Theme.InkSoft, bold: true)).Size = new Vector2(0, 50);
-        var history = side.Add(new ScrollView("atm.history") { Size = new Vector2(0, _atm.MaxY - 560) });
+        var history = side.Add(new ScrollView("atm.history") { Size = new Vector2(0, ColumnHeight - 640) });
         transactionsContainer = history.Content;
         transactionsContainer.Spacing = Theme.GapTiny;
     }
@@ -220,12 +223,12 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
     private void PlaceSegments()
     {
         foreach (var view in _views.Values)
-            view.Place();
+            view.Place(_scale);
     }
 
     private void PlaceCursor()
     {
-        cursor.Position = new Vector2(ColumnLeft - 40, ColumnTop + _atm.MaxY - _atm.CursorY - CursorHeight / 2);
+        cursor.Position = new Vector2(ColumnLeft - 40, ColumnTop + (_atm.MaxY - _atm.CursorY) * _scale - CursorHeight / 2);
     }
 
     // Every frame, so a promotion or a new pool shows in the labels at once.
