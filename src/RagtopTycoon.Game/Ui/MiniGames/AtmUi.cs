@@ -45,6 +45,7 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
     private readonly Engine.Ui.Text _bidText;
     private string _transactionIncomeFormat = "{0}";
     private string _bidFormat = "{0}";
+    private bool _buttonWasPressed;
 
     /// <param name="playMoney">Throws that share (0 to 1) of the most money particles on a win.</param>
     public AtmUi(AppServices services, GameController game, CashResultSpawner cash, Action<HowItPays> showHowItPays, Action showNotEnoughCookies, Action<float> playMoney)
@@ -140,6 +141,12 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
     protected override void Update(FrameTime time)
     {
         base.Update(time);
+        // The ATM pays as the pointer goes down, not on release, so the cursor stops where the player saw it. The
+        // release's click (and a script's) then finds the shuffle running and is ignored.
+        var pressed = Stage?.Pressed == atmButton;
+        if (pressed && !_buttonWasPressed)
+            Exchange();
+        _buttonWasPressed = pressed;
         _atm.Advance(time.DeltaTime);
         PlaceCursor();
         RefreshLabels();

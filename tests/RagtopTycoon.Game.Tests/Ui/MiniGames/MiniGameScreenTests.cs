@@ -116,6 +116,24 @@ public sealed class MiniGameScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_atm_pays_as_the_pointer_goes_down_and_its_release_pays_nothing_more()
+    {
+        ReachPool(_life.Settings.atmPool);
+        Hud.OpenMiniGame(GameState.LockedMiniGame.Atm);
+        _game.Settle(0.5f);
+        var coins = _life.State.coins;
+        var point = Hud.Atm.atmButton.Bounds.Center;
+        _game.Host.Push(Engine.Input.InputEvent.Down(point));
+        _game.Frame();
+        Assert.Single(Hud.Atm.Rules.History);
+        Assert.Equal(coins + Hud.Atm.Rules.History[0].Change, _life.State.coins);
+        _game.Host.Push(Engine.Input.InputEvent.Up(point));
+        _game.Frame();
+        Assert.Single(Hud.Atm.Rules.History);
+        Assert.Equal(1, _life.State.atmCooldown.games);
+    }
+
+    [Fact]
     public void A_locked_atm_shows_the_time_left_and_a_cookie_opens_it()
     {
         ReachPool(_life.Settings.atmPool);
