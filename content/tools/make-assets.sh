@@ -64,6 +64,9 @@ ICONS=(
   face-nauseated=nauseated-face
   face-dizzy=face-with-spiral-eyes
   face-old-happy=smiling-face
+  atm=atm-sign
+  rocket=rocket
+  chart=chart-increasing
 )
 
 # Card pictures of the career, shop and education screens, one folder each. An entry without

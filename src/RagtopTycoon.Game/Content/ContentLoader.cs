@@ -91,7 +91,15 @@ public sealed class ContentLoader
         var gamePass = Load<GamePassConfig>("config/gamepass.json");
         var crash = LoadComplete<CrashConfig>("config/crash.json");
         ValidateCrash(crash);
-        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash);
+        var miniGames = Load<MiniGamesConfig>("config/minigames.json");
+        ValidateMiniGames(miniGames);
+        var atm = Load<AtmConfig>("config/atm.json");
+        ValidateAtm(atm);
+        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash)
+        {
+            MiniGames = miniGames,
+            Atm = atm,
+        };
     }
 
     /// <summary>
@@ -173,6 +181,46 @@ public sealed class ContentLoader
         {
             return false;
         }
+    }
+
+    private static void ValidateMiniGames(MiniGamesConfig config)
+    {
+        const string file = "config/minigames.json";
+        foreach (var game in Enum.GetValues<State.GameState.LockedMiniGame>())
+        {
+            var locker = config.GetLocker(game);
+            var name = char.ToLowerInvariant(game.ToString()[0]) + game.ToString()[1..];
+            if (locker.gamesThreshold < 1)
+                throw new ContentException(file, $"$.{name}.gamesThreshold", "must be at least 1");
+            if (locker.cooldownDays < 1)
+                throw new ContentException(file, $"$.{name}.cooldownDays", "must be at least 1");
+        }
+        if (config.bonus.roundsPerAd < 1)
+            throw new ContentException(file, "$.bonus.roundsPerAd", "must be at least 1");
+        if (config.cashResult.lifetime <= 0)
+            throw new ContentException(file, "$.cashResult.lifetime", "must be above 0");
+    }
+
+    private static void ValidateAtm(AtmConfig atm)
+    {
+        const string file = "config/atm.json";
+        if (atm.multipliers.Length == 0)
+            throw new ContentException(file, "$.multipliers", "names no segment");
+        if (atm.segmentHeights.Length != atm.multipliers.Length)
+            throw new ContentException(file, "$.segmentHeights", "needs one height per multiplier");
+        for (var i = 0; i < atm.segmentHeights.Length; i++)
+        {
+            if (!(atm.segmentHeights[i] > 0))
+                throw new ContentException(file, $"$.segmentHeights[{i}]", "must be above 0");
+        }
+        if (!(atm.bonusSegmentHeight > 0))
+            throw new ContentException(file, "$.bonusSegmentHeight", "must be above 0");
+        if (atm.gap < 0)
+            throw new ContentException(file, "$.gap", "must not be below 0");
+        if (!(atm.speed > 0))
+            throw new ContentException(file, "$.speed", "must be above 0");
+        if (!(atm.minReverseInterval > 0) || atm.maxReverseInterval < atm.minReverseInterval)
+            throw new ContentException(file, "$.minReverseInterval", "the reversal range must be above 0 and in order");
     }
 
     private static void ValidateJobs(JobsConfig jobs, WheelsConfig wheels)

@@ -15,4 +15,10 @@ public sealed record GameContent(
     QuestsConfig Quests,
     StatShopsConfig StatShops,
     GamePassConfig GamePass,
-    CrashConfig Crash);
+    CrashConfig Crash)
+{
+    /// <summary>The locks, bonus rounds and bid the betting games share.</summary>
+    public MiniGamesConfig MiniGames { get; init; } = new();
+
+    public AtmConfig Atm { get; init; } = new();
+}

@@ -1,5 +1,6 @@
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Shops;
 
 namespace RagtopTycoon.Game.Life;
@@ -14,6 +15,7 @@ public sealed class LifeRules
         Shops = new ShopRules(life, content.Shops, services);
         StatShops = new StatShopRules(life, content.StatShops, services);
         GamePass = new GamePassRules(life, content.GamePass, services);
+        MiniGames = new MiniGameRules(life, content, services);
     }
 
     public JobRules Jobs { get; }
@@ -21,4 +23,7 @@ public sealed class LifeRules
     public ShopRules Shops { get; }
     public StatShopRules StatShops { get; }
     public GamePassRules GamePass { get; }
+
+    /// <summary>The betting games' locks, shared bonus rounds, bid and rules.</summary>
+    public MiniGameRules MiniGames { get; }
 }

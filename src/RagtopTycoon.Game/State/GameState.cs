@@ -48,6 +48,12 @@ public sealed class GameState : IJsonOnDeserialized
     public MiniGameCooldown crashCooldown = new();
     public MiniGameCooldown stockExchangeCooldown = new();
 
+    // What the player has staked and been paid in each betting game this life, for its "how it pays" panel.
+    // Files written before these fields load them as empty records.
+    public MiniGameRecord atmRecord = new();
+    public MiniGameRecord crashRecord = new();
+    public MiniGameRecord stockExchangeRecord = new();
+
     public enum LockedMiniGame
     {
         Atm = 0,
@@ -61,6 +67,15 @@ public sealed class GameState : IJsonOnDeserialized
         LockedMiniGame.Atm => atmCooldown,
         LockedMiniGame.Crash => crashCooldown,
         LockedMiniGame.StockExchange => stockExchangeCooldown,
+        _ => throw new ArgumentOutOfRangeException(nameof(lockedMiniGame), lockedMiniGame, "Unknown mini-game"),
+    };
+
+    /// <summary>The live play record of a mini-game; callers change it in place.</summary>
+    public MiniGameRecord GetRecord(LockedMiniGame lockedMiniGame) => lockedMiniGame switch
+    {
+        LockedMiniGame.Atm => atmRecord,
+        LockedMiniGame.Crash => crashRecord,
+        LockedMiniGame.StockExchange => stockExchangeRecord,
         _ => throw new ArgumentOutOfRangeException(nameof(lockedMiniGame), lockedMiniGame, "Unknown mini-game"),
     };
 
@@ -88,6 +103,9 @@ public sealed class GameState : IJsonOnDeserialized
         atmCooldown ??= new();
         crashCooldown ??= new();
         stockExchangeCooldown ??= new();
+        atmRecord ??= new();
+        crashRecord ??= new();
+        stockExchangeRecord ??= new();
         // A null inside a list would crash every reader; such an entry carries no data worth keeping.
         educationsInProgress.RemoveAll(e => e == null);
         shopEntries.entries.RemoveAll(e => e == null);
@@ -266,5 +284,20 @@ public sealed class GameState : IJsonOnDeserialized
     {
         public int days;
         public int games;
+    }
+
+    /// <summary>Games played, coins staked and coins paid back (the stake included) in one betting game.</summary>
+    public sealed class MiniGameRecord
+    {
+        public int games;
+        public long staked;
+        public long won;
+
+        public void Count(long stake, long paidBack)
+        {
+            games++;
+            staked += stake;
+            won += paidBack;
+        }
     }
 }

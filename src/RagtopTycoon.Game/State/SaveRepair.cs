@@ -93,6 +93,13 @@ public sealed class SaveRepair
         MiniGame(s.atmCooldown, "atmCooldown", note);
         MiniGame(s.crashCooldown, "crashCooldown", note);
         MiniGame(s.stockExchangeCooldown, "stockExchangeCooldown", note);
+        // What was paid back may be below zero: a loss can be larger than the stake.
+        foreach (var game in Enum.GetValues<GameState.LockedMiniGame>())
+        {
+            var record = s.GetRecord(game);
+            record.games = Clamp(record.games, 0, int.MaxValue, game + "Record.games", note);
+            record.staked = Clamp(record.staked, 0, long.MaxValue, game + "Record.staked", note);
+        }
     }
 
     public void Repair(SaveManager.SettingsState s, Action<string> note)

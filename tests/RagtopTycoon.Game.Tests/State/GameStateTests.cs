@@ -14,7 +14,7 @@ public class GameStateTests
         "educationsInProgress", "educations", "shopEntries", "job", "experiences", "jobIncomeMultiplier",
         "jobCooldowns", "healthCooldowns", "moodCooldowns", "questCooldown", "completedUniqueQuests",
         "questsQuery", "fortuneCookies", "storylineProgress", "daysBeforeStorylineReminder",
-        "storylineRemindersCount", "atmCooldown", "crashCooldown", "stockExchangeCooldown",
+        "storylineRemindersCount", "atmCooldown", "crashCooldown", "stockExchangeCooldown", "atmRecord", "crashRecord", "stockExchangeRecord",
     ];
 
     [Fact]
@@ -60,6 +60,18 @@ public class GameStateTests
         Assert.Equal(-1, state.experiences.Get(0, 0));
         Assert.Equal(0, state.atmCooldown.days);
         Assert.Empty(state.educations);
+    }
+
+    [Fact]
+    public void A_file_from_before_the_play_records_loads_with_empty_ones_and_a_null_record_is_empty_too()
+    {
+        var old = JsonRecords.Read<GameState>("{\"coins\":500,\"atmCooldown\":{\"days\":3,\"games\":0}}")!;
+        var nulled = JsonRecords.Read<GameState>("{\"crashRecord\":null,\"atmRecord\":{\"games\":2,\"staked\":300,\"won\":-40}}")!;
+        foreach (var game in Enum.GetValues<GameState.LockedMiniGame>())
+            Assert.Equal((0, 0L, 0L), (old.GetRecord(game).games, old.GetRecord(game).staked, old.GetRecord(game).won));
+        Assert.Equal((500L, 3), (old.coins, old.atmCooldown.days));
+        Assert.Equal(0, nulled.crashRecord.games);
+        Assert.Equal((2, 300L, -40L), (nulled.atmRecord.games, nulled.atmRecord.staked, nulled.atmRecord.won));
     }
 
     [Fact]

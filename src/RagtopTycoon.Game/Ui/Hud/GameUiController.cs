@@ -64,12 +64,17 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Navigation = Add(new NavigationBar(app.Services, game, Pages, count => Particles?.PlayMoney(count)));
         Side = Add(new SideButtons(app.Services, game, game.Rules.GamePass, Pages, statusTop + StatusBar.Size.Y + Theme.EdgeInset,
             game.ShowDailyBonus, ShowNotEnoughCookiesPopup));
+        MiniGames = Add(new MiniGameButtons(statusTop + StatusBar.Size.Y + Theme.EdgeInset, OpenMiniGame));
+        // Built now for the pages to float their amounts on; it joins the tree above the pages, below the popups.
+        Cash = new CashResultSpawner("hud.cash", _localization, game.Content.MiniGames.cashResult);
 
         Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
         Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, game.Rules.Educations, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
         foreach (var type in Enum.GetValues<State.ShopType>())
             Pages.Add(Add(new Shops.ShopUi(app.Services, game, game.Rules.Shops, Dialogue, type, ShowConfirmShopPurchasePopup)));
-        GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, game.Rules.GamePass, count => Particles?.PlayMoney(count))));
+        GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, game.Rules.GamePass, count => Particles?.PlayMoney(count), (value, from) => Cash.Spawn(value, from))));
+        Atm = Pages.Add(Add(new AtmUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share))));
+        Add(Cash);
         HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, true, () => SetStatShop(-1))));
         MoodShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, false, () => SetStatShop(-1))));
         confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup(app.Services, game, game.Rules.Shops, () => Particles?.PlayConfetti()));
@@ -87,6 +92,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         cookiesPopup = Add(new FortuneCookiesPopup(app.Services, game));
         Side.Cookies.onClicked += cookiesPopup.Show;
         howToPlayPopup = Add(new BasicTextPopup(app.Services, "howToPlay", pauseGame: true));
+        howItPaysPopup = Add(new HowItPaysPopup(app.Services, game));
         warningPopup = Add(new WarningPopup(app.Services, game, SetStatShop));
         financesPopup = Add(new FinancesPopup(app.Services, game));
         returnPopup = Add(new ReturnBonusPopup(app.Services, game));
@@ -95,7 +101,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         // Every popup counts, the return bonus too: it opens with a life's first day, and a life event shown on top
         // of it would wait for the game time it stops.
         foreach (var popup in new IPopup[] { confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
-            financesPopup, pausePopup, settingsPopup, linkPopup, cookiesPopup, howToPlayPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
+            financesPopup, pausePopup, settingsPopup, linkPopup, cookiesPopup, howToPlayPopup, howItPaysPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
             Popups.Add(popup);
         Particles = new ParticlesController(this, pageOpen: () => Pages.Current != null);
         game.IsScreenBare = () => IsEverythingClosed;
@@ -110,6 +116,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.NotEnoughMoney += ShowNotEnoughMoneyPopup;
         game.DialogueStarted += Dialogue.Play;
         game.PhraseSaid += Dialogue.PlayPhrase;
+        game.MiniGameLocksChanged += ShowMiniGameLocks;
+        foreach (var miniGame in Enum.GetValues<State.GameState.LockedMiniGame>())
+            MiniGames.SetAvailable(miniGame, MiniGamePageOf(miniGame) != null);
         if (app.IsDevelopment)
             Add(new DebugPanel(app.Services, game, ShowStatDropWarningPopup));
     }
@@ -120,6 +129,11 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public static int ShopPageIndex(State.ShopType shop) => 2 + (int)shop;
 
     public const int GamePassPageIndex = 7;
+    public const int AtmPageIndex = 8;
+
+    public const string atmLockedPhraseLocalizationKey = "hud.atmLocked";
+    public const string crashLockedPhraseLocalizationKey = "hud.crashLocked";
+    public const string stockExchangeLockedPhraseLocalizationKey = "hud.stockExchangeLocked";
 
     public static GameUiController? Instance { get; private set; }
 
@@ -142,6 +156,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public readonly Menu.LinkPopup linkPopup;
     public readonly FortuneCookiesPopup cookiesPopup;
     public readonly BasicTextPopup howToPlayPopup;
+    public readonly HowItPaysPopup howItPaysPopup;
     public readonly WarningPopup warningPopup;
     public readonly FinancesPopup financesPopup;
     public readonly ReturnBonusPopup returnPopup;
@@ -156,6 +171,11 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public JobsUi Jobs { get; }
     public Educations.EducationsUi Educations { get; }
     public Shops.GamePassUi GamePass { get; }
+    public AtmUi Atm { get; }
+    public MiniGameButtons MiniGames { get; }
+
+    /// <summary>The layer the betting games' and the game pass's money amounts float on.</summary>
+    public CashResultSpawner Cash { get; }
     public bool GamePassBadge => Side.GamePassBadge;
     public FortuneCookieButton Cookies => Side.Cookies;
     public StatShopUi HealthShop { get; }
@@ -170,7 +190,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     public static void Reset() => Instance = null;
 
-    /// <summary>The full-screen pages: jobs, study, the five shops and the game pass.</summary>
+    /// <summary>The full-screen pages: jobs, study, the five shops, the game pass and the betting games.</summary>
     public PageHost Pages { get; } = new();
 
     /// <summary>Every popup of the game screen, the stat-shop panels and the wheel included.</summary>
@@ -178,7 +198,10 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     public bool IsEverythingClosed => Pages.Current == null && !Popups.AnyOpen && !TutorialController.IsStarted;
 
-    /// <summary>Escape closes the popup on top, else the open page, else it opens the pause menu.</summary>
+    /// <summary>
+    /// Escape closes the popup on top, else the open page, else it opens the pause menu. A page that cannot be
+    /// left (a bid in play) stays, and the pause menu does not open over it either.
+    /// </summary>
     public void Escape()
     {
         if (Popups.Escape())
@@ -209,8 +232,47 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     {
         if (index < 0)
             Pages.Close();
+        else if (Pages.Pages[index] is MiniGamePage miniGame)
+            OpenMiniGame(miniGame.MiniGame);
         else
             Pages.Open(Pages.Pages[index]);
+    }
+
+    /// <summary>
+    /// Opens a betting game's page unless the job pool still keeps it closed, when the character says so instead.
+    /// Opening it puts out its "new" circle.
+    /// </summary>
+    public void OpenMiniGame(State.GameState.LockedMiniGame miniGame)
+    {
+        if (MiniGames.IsLocked(miniGame))
+        {
+            Dialogue.PlayPhrase(_localization.GetValue(LockedPhraseKey(miniGame)), false);
+            return;
+        }
+        if (MiniGamePageOf(miniGame) is not { } page)
+            return;
+        MiniGames.HideWarning(miniGame);
+        Pages.Open(page);
+    }
+
+    // The rocket crash and the stock exchange have no screens yet: their buttons stay hidden until a page of
+    // theirs is added to the host above, and then show and open like the ATM's.
+    private MiniGamePage? MiniGamePageOf(State.GameState.LockedMiniGame miniGame) =>
+        Pages.Pages.OfType<MiniGamePage>().FirstOrDefault(p => p.MiniGame == miniGame);
+
+    private static string LockedPhraseKey(State.GameState.LockedMiniGame miniGame) => miniGame switch
+    {
+        State.GameState.LockedMiniGame.Atm => atmLockedPhraseLocalizationKey,
+        State.GameState.LockedMiniGame.Crash => crashLockedPhraseLocalizationKey,
+        State.GameState.LockedMiniGame.StockExchange => stockExchangeLockedPhraseLocalizationKey,
+        _ => throw new ArgumentOutOfRangeException(nameof(miniGame), miniGame, "Unknown mini-game"),
+    };
+
+    private void ShowMiniGameLocks()
+    {
+        MiniGames.SetLocked(State.GameState.LockedMiniGame.Atm, _game.AtmLocked);
+        MiniGames.SetLocked(State.GameState.LockedMiniGame.Crash, _game.CrashLocked);
+        MiniGames.SetLocked(State.GameState.LockedMiniGame.StockExchange, _game.StockExchangeLocked);
     }
 
     /// <summary>Shows stat-shop panel 0 (health) or 1 (mood); -1 hides both.</summary>
@@ -261,7 +323,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         gameResultPopup.ShowWin();
     }
 
-    /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page.</summary>
+    /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page, a bid in play.</summary>
     private void ClearForEnding()
     {
         foreach (var popup in Popups.Popups)
@@ -269,7 +331,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             if (popup != gameResultPopup && popup.IsOpen && popup is Popup shown)
                 shown.Dismiss();
         }
-        Pages.Close();
+        Pages.ForceClose();
     }
 
     public void ShowFortuneWheelPopup(FortuneWheelPreset preset, string title, Action<FortuneWheelResult> callback, string adSource,

@@ -18,7 +18,9 @@ public sealed class GamePassDayButton : Image
     private readonly Image _current;
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
-    public GamePassDayButton(string name, int index, AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base(name, Theme.RoundLarge)
+    /// <param name="spawnCash">Floats the coins of a taken reward up from it.</param>
+    public GamePassDayButton(string name, int index, AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney,
+        Action<long, Engine.Ui.Node>? spawnCash = null) : base(name, Theme.RoundLarge)
     {
         _index = index;
         _life = life;
@@ -32,12 +34,12 @@ public sealed class GamePassDayButton : Image
         dayText = Add(new Engine.Ui.Text(name + ".day", services.Localization.Format("gamePass.day", index + 1)) { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
         dayText.Anchored(0, 0.5f, 200, 100);
         dayText.Position = new Vector2(120, 0);
-        freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true, services, life, gamePass, playMoney));
+        freeRewardButton = Add(new GamePassRewardButton(name + ".free", index, isFree: true, services, life, gamePass, playMoney, spawnCash));
         freeRewardButton.AnchorMin = new Vector2(0, 0);
         freeRewardButton.AnchorMax = new Vector2(0, 1);
         freeRewardButton.Size = new Vector2(330, -30);
         freeRewardButton.Position = new Vector2(420, 0);
-        premiumRewardButton = Add(new GamePassRewardButton(name + ".premium", index, isFree: false, services, life, gamePass, playMoney));
+        premiumRewardButton = Add(new GamePassRewardButton(name + ".premium", index, isFree: false, services, life, gamePass, playMoney, spawnCash));
         premiumRewardButton.AnchorMin = new Vector2(0, 0);
         premiumRewardButton.AnchorMax = new Vector2(0, 1);
         premiumRewardButton.Size = new Vector2(330, -30);

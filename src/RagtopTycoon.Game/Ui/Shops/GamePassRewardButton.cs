@@ -21,14 +21,18 @@ public sealed class GamePassRewardButton : Button
     private readonly ILife _life;
     private readonly GamePassRules _gamePass;
     private readonly Action<float> _playMoney;
+    private readonly Action<long, Engine.Ui.Node>? _spawnCash;
     private readonly int _index;
     private readonly bool _isFree;
     private readonly Image _image, _taken;
     private long _shownTimer = long.MinValue;
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when the reward is taken.</param>
-    public GamePassRewardButton(string name, int index, bool isFree, AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base(name, Theme.RoundLarge)
+    /// <param name="spawnCash">Floats the coins taken up from a node of the button.</param>
+    public GamePassRewardButton(string name, int index, bool isFree, AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney,
+        Action<long, Engine.Ui.Node>? spawnCash = null) : base(name, Theme.RoundLarge)
     {
+        _spawnCash = spawnCash;
         _localization = services.Localization;
         _audio = services.Audio;
         _clock = services.Clock;
@@ -64,6 +68,8 @@ public sealed class GamePassRewardButton : Button
     {
         if (_gamePass.TakeReward(_index, _isFree))
         {
+            var day = _life.Content.GamePass.days[_index];
+            _spawnCash?.Invoke((_isFree ? day.free : day.premium).money, _image);
             _audio.PlayRandomClip(Clips.Coins);
             _playMoney(0.3f);
         }

@@ -19,15 +19,18 @@ public sealed class GamePassUi : ListPage
     private readonly ILife _life;
     private readonly GamePassRules _gamePass;
     private readonly Action<float> _playMoney;
+    private readonly Action<long, Node>? _spawnCash;
     private readonly List<GamePassDayButton> _rows = new();
 
     /// <param name="playMoney">Throws that many money particles (a share of the most) when a reward is taken.</param>
-    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney) : base("gamePass", "%gamePass.title%", services.Audio, "gamePass.list", rowSpacing: Theme.GapSmall)
+    /// <param name="spawnCash">Floats the coins of a taken reward up from it.</param>
+    public GamePassUi(AppServices services, ILife life, GamePassRules gamePass, Action<float> playMoney, Action<long, Node>? spawnCash = null) : base("gamePass", "%gamePass.title%", services.Audio, "gamePass.list", rowSpacing: Theme.GapSmall)
     {
         _services = services;
         _life = life;
         _gamePass = gamePass;
         _playMoney = playMoney;
+        _spawnCash = spawnCash;
         daysContainer = ListRows;
     }
 
@@ -50,7 +53,7 @@ public sealed class GamePassUi : ListPage
         _rows.Clear();
         AddRow(UiKit.Label("gamePass.description", "%gamePass.description%", Theme.SmallSize, Theme.InkSoft));
         for (var i = 0; i < _life.Content.GamePass.days.Length; i++)
-            _rows.Add(AddRow(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _gamePass, _playMoney)));
+            _rows.Add(AddRow(new GamePassDayButton("gamePass.day." + i.ToString(CultureInfo.InvariantCulture), i, _services, _life, _gamePass, _playMoney, _spawnCash)));
     }
 
     public static bool TakeReward(int index, bool isFree) => Rules.TakeReward(index, isFree);

@@ -38,7 +38,7 @@ public class Page : Node
         bar.Position = new Vector2(0, -60);
         Title = bar.Add(new LocalizedText(name + ".title", titleText) { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Gold, Wrap = false, AutoShrink = true });
         Title.Stretch(160, 80, 160, 10);
-        var close = bar.Add(new Button(name + ".close", Theme.Circle) { Color = new Color(1, 1, 1, 0.14f) });
+        var close = CloseButton = bar.Add(new Button(name + ".close", Theme.Circle) { Color = new Color(1, 1, 1, 0.14f) });
         close.Anchored(1, 1, 110, 110);
         close.Pivot = new Vector2(1, 1);
         close.Position = new Vector2(-40, -30);
@@ -53,11 +53,29 @@ public class Page : Node
     }
 
     public LocalizedText Title { get; }
+
+    /// <summary>The title bar, for a page that adds its own buttons beside the title.</summary>
+    protected Image Bar => (Image)Title.Parent!;
+
+    protected Button CloseButton { get; }
+
+    /// <summary>
+    /// Whether the player may leave the page now. While it is false the host refuses every way out (the close
+    /// button, Escape, a jump to another page); only the end of the life still closes it.
+    /// </summary>
+    public virtual bool CanLeave => true;
     public Node Body { get; }
     public bool IsVisible => _visible;
     public ClipsCollection? enterClips { get; set; } = Clips.ChangePanel;
 
     public event Action? onClose;
+
+    protected override void Update(Engine.Time.FrameTime time)
+    {
+        base.Update(time);
+        CloseButton.Interactable = CanLeave;
+        CloseButton.Alpha = CanLeave ? 1f : 0.35f;
+    }
 
     public void SetVisible(bool visible)
     {

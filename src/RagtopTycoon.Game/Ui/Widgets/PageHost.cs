@@ -34,9 +34,10 @@ public sealed class PageHost
         throw new InvalidOperationException("No page of type " + typeof(T).Name);
     }
 
+    /// <summary>Opens a page, closing the one before it; refused while the open page cannot be left.</summary>
     public void Open(Page page)
     {
-        if (Current == page)
+        if (Current == page || Current is { CanLeave: false })
             return;
         // A jump closes the page before it as its close button would; the new page's entry sound says the rest.
         if (Current != null)
@@ -45,8 +46,17 @@ public sealed class PageHost
         page.SetVisible(true);
     }
 
-    /// <summary>Closes the open page, if any, with its sound and closing steps.</summary>
-    public void Close()
+    /// <summary>Closes the open page, if any, with its sound and closing steps; refused while it cannot be left.</summary>
+    public bool Close()
+    {
+        if (Current is not { } page || !page.CanLeave)
+            return false;
+        CloseCurrent(sound: true);
+        return true;
+    }
+
+    /// <summary>Closes the open page even when it cannot be left: the life it belongs to has ended.</summary>
+    public void ForceClose()
     {
         if (Current != null)
             CloseCurrent(sound: true);
