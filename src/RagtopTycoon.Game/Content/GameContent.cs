@@ -14,4 +14,5 @@ public sealed record GameContent(
     WheelsConfig Wheels,
     QuestsConfig Quests,
     StatShopsConfig StatShops,
-    GamePassConfig GamePass);
+    GamePassConfig GamePass,
+    StockExchangeConfig StockExchange);
