@@ -213,4 +213,25 @@ public class StockExchangeGameTests
         Assert.Equal(openedAt - config.stockBonusGraphSpeed, game.Position.OpenX - game.Line.OffsetX, 1e-3f);
         Assert.True(values.Count > 30);
     }
+
+    [Fact]
+    public void A_frame_with_a_position_open_allocates_nothing()
+    {
+        var config = StockTestKit.Shipped();
+        // A band narrower than a stop keeps the position open throughout.
+        config.minValue = 1f;
+        config.maxValue = 1.5f;
+        var game = new StockExchangeGame(config, new Engine.Random.SeededRandom(2), new FakeStockWallet(), () => 1000);
+        game.Show();
+        game.Open(isLong: true);
+        for (var i = 0; i < 1000; i++)
+            game.Update(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20_000; i++)
+            game.Update(1f / 60f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.IsPositionOpen);
+    }
 }
