@@ -4,23 +4,25 @@ using RagtopTycoon.Game.Content;
 namespace RagtopTycoon.Game.MiniGames.StockExchange;
 
 /// <summary>
-/// What the stock exchange pays on average, for the "how it pays" panel: per coin staked by a player whose
-/// direction does not follow the line and who holds a position until it stops by itself.
+/// What the stock exchange pays on average, for the "how it pays" panel: per coin staked by a player who picks
+/// the direction without reading the line and holds a position until it stops by itself (or gives up on it after
+/// two minutes).
 /// </summary>
 /// <remarks>
 /// <para>There is no house edge in these rules: nothing is charged, the stops sit at the same distance on both
 /// sides and rounding to even is symmetric, so a long and a short opened on the same line at the same moment
-/// close together with opposite results. A player who picks the direction without reading the line therefore
-/// gets back exactly one coin per coin staked, whatever the tuning; <see cref="ReturnPerCoin"/> is 1 by that
-/// argument, and the estimate below only confirms it. The line is not a fair random walk, though: between two
-/// points it runs straight and a trend heads for its end price, so a player who follows its direction can win
-/// on average. No tuning of the generator removes that; only a charge on each position would.</para>
+/// close together with opposite results. A player who picks the direction without reading the line, and closes
+/// without regard to which way they bet, therefore gets back one coin per coin staked on average, whatever the
+/// tuning: <see cref="ReturnPerCoin"/> is 1 by that argument, and the estimate only confirms it. The line is
+/// not a fair random walk, though: between two points it runs straight and a trend heads for its end price, so a
+/// player who follows its direction can win on average. No tuning of the generator removes that; only a charge
+/// on each position would.</para>
 /// <para>The bonus multiplies gains only, so with it the return is above 1 by (multiplier − 1) × the average
-/// gain per coin staked. That average gain is a little over half the stake, since a stop is checked once a
-/// frame and the price can pass it between two frames; it has no closed form and is estimated by playing a
-/// long and a short side by side through the real rules, on a fixed seed, at the window's 60 frames a second
-/// (deterministic; for the shipped tuning about 50 ms, 200 ms on a cold start, so it is worth working out once,
-/// when the panel is first wanted, and keeping).</para>
+/// gain per coin staked. That is about half the stake (a stop is checked once a frame, so the price can run a
+/// little past it; a position given up on has made less), has no closed form and is estimated by playing a long
+/// and a short side by side through the real rules, on a fixed seed, at the window's 60 frames a second.
+/// Deterministic; for the shipped tuning it takes about 50 ms (200 ms on a cold start), so work it out once, when
+/// the panel is first wanted, and keep it.</para>
 /// </remarks>
 public sealed record StockExchangeOdds(double ReturnPerCoin, double GainPerCoin, double AverageSecondsHeld, int Positions)
 {
