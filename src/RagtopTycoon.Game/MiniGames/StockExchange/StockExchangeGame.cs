@@ -65,9 +65,11 @@ public sealed class StockExchangeGame
 
     public event Action<StockTrade>? PositionClosed;
 
-    /// <summary>The screen opens: a fresh line from the start, its price readable at once.</summary>
+    /// <summary>The screen opens: a fresh line from the start, its price readable at once. Showing it again
+    /// while shown settles an open position first, as leaving would; it could not be drawn on the new line.</summary>
     public void Show()
     {
+        Hide();
         _time = 0;
         _rebased = 0;
         Line.Clear();

@@ -95,6 +95,13 @@ public class StockExchangeGameTests
         Assert.Equal(time, game.Time);
         Assert.False(game.Open(isLong: true));
         Assert.Equal(2, wallet.Flows.Count);
+
+        game.Show();
+        game.Open(isLong: false);
+        game.Show();
+        Assert.False(game.IsPositionOpen);
+        Assert.Equal(StockCloseReason.Leave, closed.Value.Reason);
+        Assert.Equal(2, wallet.Games);
     }
 
     [Fact]
