@@ -40,6 +40,28 @@ public sealed class ContentLoader
         }
     }
 
+    /// <summary>
+    /// Like <see cref="Load{T}"/>, but every public field of <typeparamref name="T"/> must be written in the file:
+    /// for tuning whose default would be a silent change of the game rather than a sensible fallback.
+    /// </summary>
+    public T LoadComplete<T>(string relativePath) where T : class
+    {
+        var loaded = Load<T>(relativePath);
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, relativePath)), new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new ContentException(relativePath, "$", "the file must hold an object");
+        foreach (var field in typeof(T).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (!document.RootElement.TryGetProperty(field.Name, out _))
+                throw new ContentException(relativePath, "$." + field.Name, "is missing");
+        }
+        return loaded;
+    }
+
     public GameContent LoadAll()
     {
         var app = Load<AppConfig>("config/app.json");
@@ -95,31 +117,13 @@ public sealed class ContentLoader
         ValidateMiniGames(miniGames);
         var atm = Load<AtmConfig>("config/atm.json");
         ValidateAtm(atm);
-        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash)
+        var stockExchange = LoadComplete<StockExchangeConfig>("config/stockexchange.json");
+        stockExchange.Validate("config/stockexchange.json");
+        return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash, stockExchange)
         {
             MiniGames = miniGames,
             Atm = atm,
         };
-    }
-
-    /// <summary>
-    /// Like <see cref="Load{T}"/>, for a record whose every field must be written: a missing one is an error rather
-    /// than its default.
-    /// </summary>
-    public T LoadComplete<T>(string relativePath) where T : class
-    {
-        var record = Load<T>(relativePath);
-        using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Root, relativePath)), new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
-        foreach (var field in typeof(T).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
-        {
-            if (!document.RootElement.TryGetProperty(field.Name, out _))
-                throw new ContentException(relativePath, "$." + field.Name, "is missing");
-        }
-        return record;
     }
 
     private static void ValidateCrash(CrashConfig c)

@@ -15,7 +15,8 @@ public sealed record GameContent(
     QuestsConfig Quests,
     StatShopsConfig StatShops,
     GamePassConfig GamePass,
-    CrashConfig Crash)
+    CrashConfig Crash,
+    StockExchangeConfig StockExchange)
 {
     /// <summary>The locks, bonus rounds and bid the betting games share.</summary>
     public MiniGamesConfig MiniGames { get; init; } = new();
