@@ -67,6 +67,7 @@ ICONS=(
   atm=atm-sign
   rocket=rocket
   chart=chart-increasing
+  chart-down=chart-decreasing
 )
 
 # Card pictures of the career, shop and education screens, one folder each. An entry without

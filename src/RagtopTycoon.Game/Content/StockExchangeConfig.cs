@@ -51,6 +51,13 @@ public sealed class StockExchangeConfig
     public float minOffset;
     public float maxOffset;
 
+    /// <summary>Texts of the screen: its rules, the opening price, the running result and the bid per direction.</summary>
+    public string howToPlayLocalizationKey = string.Empty;
+    public string openByFormatLocalizationKey = string.Empty;
+    public string transactionIncomeFormatLocalizationKey = string.Empty;
+    public string bidLongFormatLocalizationKey = string.Empty;
+    public string bidShortFormatLocalizationKey = string.Empty;
+
     // Bounds that keep the ring of points small and the generator finite; no sensible tuning comes near them.
     private const float SmallestSpacing = 0.001f;
     private const float LargestFill = 10f;

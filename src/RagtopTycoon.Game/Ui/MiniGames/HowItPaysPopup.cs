@@ -20,6 +20,8 @@ public sealed class HowItPaysPopup : Popup
     private readonly LocalizationManager _localization;
     private readonly LocalizedText _title;
     private readonly LocalizedText _rules;
+    private readonly LocalizedText _chancesTitle;
+    private readonly Engine.Ui.Text _details;
     private readonly Engine.Ui.Text _expected;
     private readonly Engine.Ui.Text _record;
 
@@ -29,8 +31,9 @@ public sealed class HowItPaysPopup : Popup
         _localization = services.Localization;
         _title = Content.Add(UiKit.Label("howItPays.title", string.Empty, Theme.HeadingSize, Theme.Ink, bold: true));
         _rules = Content.Add(UiKit.Label("howItPays.rules", string.Empty, Theme.NoteSize, Theme.InkSoft));
-        Content.Add(UiKit.Label("howItPays.chancesTitle", "%howItPays.chances%", Theme.LabelSize, Theme.Ink, bold: true));
+        _chancesTitle = Content.Add(UiKit.Label("howItPays.chancesTitle", "%howItPays.chances%", Theme.LabelSize, Theme.Ink, bold: true));
         chancesContainer = Content.Add(new VerticalLayout("howItPays.chances") { Spacing = Theme.GapTiny });
+        _details = Content.Add(new Engine.Ui.Text("howItPays.details") { FontSize = Theme.NoteSize, Color = Theme.Ink, Visible = false });
         _expected = Content.Add(new Engine.Ui.Text("howItPays.expected") { FontSize = Theme.SmallSize, Bold = true, Color = Theme.Ink });
         _record = Content.Add(new Engine.Ui.Text("howItPays.record") { FontSize = Theme.NoteSize, Color = Theme.InkSoft });
         Content.Add(UiKit.SecondaryButton("howItPays.close", "common.ok")).Clicked += Close;
@@ -39,6 +42,7 @@ public sealed class HowItPaysPopup : Popup
     public readonly VerticalLayout chancesContainer;
 
     public string ExpectedText => _expected.Content;
+    public string DetailsText => _details.Visible ? _details.Content : string.Empty;
     public string RecordText => _record.Content;
     public string RulesText => _rules.Content;
 
@@ -62,6 +66,9 @@ public sealed class HowItPaysPopup : Popup
             row.Add(new Engine.Ui.Text(row.Name + ".chance", (chance * 100).ToString("0.0", l.Culture) + "%")
             { FontSize = Theme.NoteSize, Color = Theme.Ink, HAlign = HAlign.Right, Wrap = false }).Stretch();
         }
+        _chancesTitle.Visible = chancesContainer.Children.Count > 0;
+        _details.Visible = game.Details != null;
+        _details.Content = game.Details?.Invoke() ?? string.Empty;
         var perHundred = game.PaysOut.ExpectedReturn * 100f;
         _expected.Content = l.Format("howItPays.expected", perHundred.ToString("0.0", l.Culture), (100f - perHundred).ToString("0.0", l.Culture));
         var record = _life.State.GetRecord(game.Game);

@@ -78,7 +78,8 @@ public abstract class MiniGamePage : Page
     public BidInput Bid { get; }
     public MiniGameBonusButton BonusButton { get; }
     public MiniGameLockerOverlay LockerOverlay { get; }
-    public HowItPays HowItPays { get; }
+    /// <summary>What the "how it pays" panel shows; a game may add its own details once it is built.</summary>
+    public HowItPays HowItPays { get; protected set; }
 
     /// <summary>Where the game itself is laid out, below the strip; the lock overlay covers it.</summary>
     protected Node GameArea { get; }

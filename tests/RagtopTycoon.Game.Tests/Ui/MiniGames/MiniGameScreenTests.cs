@@ -55,9 +55,9 @@ public sealed class MiniGameScreenTests : IDisposable
 
         ReachPool(_life.Settings.atmPool);
         Assert.Equal((false, true), (Hud.MiniGames.LockShown(atm), Hud.MiniGames.WarningShown(atm)));
-        // The rocket crash and the stock exchange have no screens to open yet.
+        // The rocket crash has no screen to open yet; the stock exchange has one.
         Assert.False(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.Crash).Visible);
-        Assert.False(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.StockExchange).Visible);
+        Assert.True(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.StockExchange).Visible);
         _game.Click("hud.miniGame.atm");
         Assert.Same(Hud.Atm, Hud.Pages.Current);
         Assert.False(Hud.MiniGames.WarningShown(atm));

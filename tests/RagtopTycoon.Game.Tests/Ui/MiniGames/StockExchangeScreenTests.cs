@@ -1,0 +1,187 @@
+using System.Globalization;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.MiniGames.StockExchange;
+using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.Hud;
+using RagtopTycoon.Game.Ui.MiniGames;
+
+namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
+
+[Collection(WholeGame.Name)]
+public sealed class StockExchangeScreenTests : IDisposable
+{
+    private readonly TestGame _game = new();
+    private readonly GameController _life;
+
+    public StockExchangeScreenTests()
+    {
+        _life = _game.StartLife();
+        _life.DayRoutine?.Stop();
+        _life.State.job = new GameState.JobIndex(_life.Settings.stockExchangePool, 0, 0);
+        _life.State.coins = 1_000_000_000;
+        _life.CheckMiniGames();
+        _game.Frame();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static GameUiController Hud => GameUiController.Instance!;
+    private static StockExchangeUi Page => Hud.StockExchange;
+    private static StockExchangeGame Rules => Page.Rules;
+
+    private void Open()
+    {
+        _game.Click("hud.miniGame.stockexchange");
+        Assert.Same(Page, Hud.Pages.Current);
+        _game.Settle(0.5f);
+    }
+
+    private string Price(float value) => value.ToString(_life.Content.StockExchange.floatFormat, CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void The_screen_draws_the_line_as_it_scrolls_and_shows_the_price_at_its_right_edge()
+    {
+        Assert.True(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.StockExchange).Visible);
+        _life.State.stockExchangeTutorialAvailable = true;
+        Open();
+        Assert.Contains("view:stock_exchange", _game.Analytics.Calls);
+        Assert.False(_life.State.stockExchangeTutorialAvailable);
+
+        var offset = Rules.Line.OffsetX;
+        _game.Settle(2f);
+        Assert.True(Rules.Line.OffsetX > offset);
+        Assert.Equal(Rules.Line.Count - 1, Page.graph.DrawnSegments);
+        Assert.Equal(Price(Rules.CurrentValue), Page.graph.CurrentPriceText);
+        // The newest segment reaches past the right edge, the oldest starts at or before the left one.
+        Assert.True(Page.graph.ToScreen(Rules.Line[0]).X <= 0);
+        Assert.True(Page.graph.ToScreen(Rules.Line[Rules.Line.Count - 1]).X >= Page.graph.GraphWidth);
+        // The view follows the price: it is always between the lowest and the highest price in view.
+        var top = Page.graph.OffsetY + 1f / _life.Content.StockExchange.scaleY;
+        Assert.InRange(Rules.CurrentValue, Page.graph.OffsetY, top);
+        Assert.True(Page.openButtons.Visible);
+        Assert.False(Page.closeBidButton.Visible);
+    }
+
+    [Theory]
+    [InlineData("stockExchange.long", true)]
+    [InlineData("stockExchange.short", false)]
+    public void A_position_opens_for_the_bid_shows_its_running_result_and_closing_it_pays_the_bid_and_the_result(string button, bool isLong)
+    {
+        Open();
+        var coins = _life.State.coins;
+        var bid = _life.Rules.MiniGames.Bid.GetMaxBid();
+        _game.Click(button);
+        Assert.Equal(coins - bid, _life.State.coins);
+        Assert.True(Page.IsBidInPlay);
+        Assert.True(Page.graph.OpeningShown);
+        Assert.Equal(Price(Rules.Position.OpenValue), Page.graph.OpeningPriceText);
+        Assert.Equal(isLong, Rules.Position.IsLong);
+        _game.Frame();
+        Assert.False(Page.openButtons.Visible);
+        Assert.True(Page.closeBidButton.Visible);
+
+        _game.Frames(20);
+        var open = Rules.Position;
+        var result = MiniGameMath.RoundCoins((Rules.CurrentValue - open.OpenValue) * open.Bid * (isLong ? 1 : -1));
+        Assert.Equal(result, Rules.RunningResult);
+        Assert.Contains(AppManager.Localization.FormatIncome(result, 0, true), Page.ResultText);
+
+        var bonus = _life.Rules.MiniGames.Bonus.IsActivated;
+        Assert.False(bonus);
+        _game.Click("stockExchange.closeBid");
+        Assert.False(Page.IsBidInPlay);
+        Assert.Equal(coins + result, _life.State.coins);
+        var line = Assert.Single(Page.HistoryLines);
+        Assert.Equal((isLong, result), (line.Trade.Position.IsLong, line.Trade.Result));
+        Assert.Equal(result, Assert.Single(Hud.Cash.Results).Value);
+        Assert.False(Page.graph.OpeningShown);
+        // The wallet counts one played game with its stake and payout.
+        var record = _life.State.GetRecord(GameState.LockedMiniGame.StockExchange);
+        Assert.Equal((1, (long)bid, (long)bid + result), (record.games, record.staked, record.won));
+        Assert.Equal(1, _life.State.stockExchangeCooldown.games);
+    }
+
+    [Fact]
+    public void A_position_closes_by_itself_once_its_gain_or_loss_reaches_the_bid()
+    {
+        Open();
+        var coins = _life.State.coins;
+        _game.Click("stockExchange.long");
+        var bid = Rules.Position.Bid;
+        for (var i = 0; i < 20 * 60 * 10 && Rules.IsPositionOpen; i++)
+            _game.Frame();
+        var trade = Assert.Single(Rules.History);
+        Assert.Contains(trade.Reason, new[] { StockCloseReason.WinStop, StockCloseReason.LossStop });
+        Assert.True(Math.Abs(trade.PriceResult) >= bid);
+        Assert.Equal(coins + trade.Result, _life.State.coins);
+        Assert.False(Page.IsBidInPlay);
+        _game.Frame();
+        Assert.True(Page.openButtons.Visible);
+    }
+
+    [Fact]
+    public void An_open_position_keeps_the_player_on_the_screen_and_the_end_of_the_life_settles_it()
+    {
+        Open();
+        var coins = _life.State.coins;
+        _game.Click("stockExchange.long");
+        _game.Frames(10);
+        Assert.False(_game.Find<Engine.Ui.Button>("stockExchange.close").Click());
+        Hud.Escape();
+        Hud.SetPage(GameUiController.JobsPageIndex);
+        Hud.OpenMiniGame(GameState.LockedMiniGame.Atm);
+        Assert.Same(Page, Hud.Pages.Current);
+        Assert.True(Rules.IsPositionOpen);
+
+        _life.Die(DeathReason.Health);
+        Assert.Null(Hud.Pages.Current);
+        Assert.False(Rules.IsPositionOpen);
+        var trade = Assert.Single(Rules.History);
+        Assert.Equal(StockCloseReason.Leave, trade.Reason);
+        Assert.Equal(coins + trade.Result, _life.State.coins);
+        Assert.Equal(1, _life.State.GetRecord(GameState.LockedMiniGame.StockExchange).games);
+    }
+
+    [Fact]
+    public void With_no_position_open_the_screen_can_be_left_and_a_bid_the_coins_do_not_cover_opens_nothing()
+    {
+        Open();
+        _life.State.coins = _life.Rules.MiniGames.Bid.GetMaxBid() - 1;
+        _game.Click("stockExchange.short");
+        Assert.False(Rules.IsPositionOpen);
+        Assert.Empty(Rules.History);
+        Hud.Escape();
+        Assert.Null(Hud.Pages.Current);
+        Assert.False(Rules.IsShown);
+    }
+
+    [Fact]
+    public void The_how_it_pays_panel_works_out_the_estimate_only_when_first_opened_and_states_it()
+    {
+        Open();
+        Assert.False(Page.PaysOut.IsEstimated);
+        _game.Click("stockExchange.howToPlay");
+        Assert.True(Page.PaysOut.IsEstimated);
+        var odds = Page.PaysOut.Odds;
+        var l = AppManager.Localization;
+        var details = Hud.howItPaysPopup.DetailsText;
+        Assert.Contains((odds.ReturnPerCoin * 100).ToString("0.0", l.Culture), details);
+        Assert.Contains((odds.ReturnWithBonus(_life.Rules.MiniGames.Bonus.RewardMultiplier) * 100).ToString("0.0", l.Culture), details);
+        Assert.Empty(Hud.howItPaysPopup.Rows);
+    }
+
+    [Fact]
+    public void Drawing_a_frame_of_the_line_allocates_nothing()
+    {
+        Open();
+        _game.Click("stockExchange.long");
+        _game.Frames(5);
+        Page.graph.Refresh();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            Page.graph.Refresh();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
