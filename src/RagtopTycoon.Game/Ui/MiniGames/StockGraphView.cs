@@ -148,20 +148,20 @@ public sealed class StockGraphView : Node
         for (var i = 0; i < _verticals.Length; i++)
             _verticals[i].Position = new Vector2((shift + (float)i / VerticalLinesPerWidth + (shift < 0 ? 1f / VerticalLinesPerWidth : 0f)) * GraphWidth, 0);
         var currentY = PlaceMarker(_current, value);
+        var openingY = _opening.Visible ? PlaceMarker(_opening, _openingValue) : float.NaN;
         foreach (var (v, marker, tag) in _grid)
         {
             var y = PlaceMarker(marker, v);
-            // A grid price the current price's tag would cover, or that the edge would cut, shows no tag.
-            var clear = MathF.Abs(y - currentY) >= LabelHeight && -y >= LabelHeight / 2 && -y <= GraphHeight - LabelHeight / 2;
+            // A grid price the current price's tag or the opening line would cover, or that the edge would cut,
+            // shows no tag.
+            var clear = MathF.Abs(y - currentY) >= LabelHeight && !(MathF.Abs(y - openingY) < LabelHeight)
+                && -y >= LabelHeight / 2 && -y <= GraphHeight - LabelHeight / 2;
             if (tag.Visible != clear)
                 tag.Visible = clear;
         }
         _currentLabel.Content = _prices.Get(value);
         if (_opening.Visible)
-        {
-            PlaceMarker(_opening, _openingValue);
             _openDot.Position = ToScreen(new Vector2(_openX, _openingValue));
-        }
     }
 
     /// <summary>A point of the line in this node's layout units, from its bottom-left corner (y grows down).</summary>
