@@ -55,8 +55,8 @@ public sealed class MiniGameScreenTests : IDisposable
 
         ReachPool(_life.Settings.atmPool);
         Assert.Equal((false, true), (Hud.MiniGames.LockShown(atm), Hud.MiniGames.WarningShown(atm)));
-        // The rocket crash and the stock exchange have no screens to open yet.
-        Assert.False(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.Crash).Visible);
+        // The rocket crash has its screen (still locked by the pool); the stock exchange has none to open yet.
+        Assert.True(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.Crash).Visible);
         Assert.False(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.StockExchange).Visible);
         _game.Click("hud.miniGame.atm");
         Assert.Same(Hud.Atm, Hud.Pages.Current);
