@@ -53,7 +53,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
 
     private static readonly CrashMotion AsteroidMotion = new(60f, 130f, 1.4f, 120f, 260f, 60f, 160f, 0.4f, 2f, 0f, 5f,
         SpeedStartedMultiplier: 1f, SpeedStoppedMultiplier: 0.3f, SpeedMultiplierChangeSpeed: 1.5f);
-    private static readonly CrashMotion AstronautMotion = new(70f, 90f, 0.5f, 60f, 160f, -420f, -300f, 1f, 3f, 260f, 3f);
+    private static readonly CrashMotion AstronautMotion = new(70f, 90f, 0.5f, 220f, 340f, -260f, -160f, 1f, 3f, 200f, 3f);
     private static readonly CrashMotion SmokeMotion = new(70f, 130f, 0.2f, 0f, 40f, -90f, -40f, 0.2f, 1f, -20f, 1.6f);
 
     private readonly AppServices _services;
