@@ -66,6 +66,11 @@ ICONS=(
   face-old-happy=smiling-face
   atm=atm-sign
   rocket=rocket
+  rock=rock
+  comet=comet
+  astronaut=astronaut
+  collision=collision
+  smoke=cloud
   chart=chart-increasing
   chart-down=chart-decreasing
 )

@@ -157,6 +157,13 @@ public sealed class ContentLoader
         Require(c.maxAsteroidInterval >= c.minAsteroidInterval, "maxAsteroidInterval", "must not be below minAsteroidInterval");
         Require(IsNumberPattern(c.floatFormat), "floatFormat", "is not a number pattern");
         Require(c.valueFormat != null && c.valueFormat.Contains("{0}", StringComparison.Ordinal) && IsCompositeFormat(c.valueFormat), "valueFormat", "must be a format with {0}");
+        Require(c.howItPaysTargets != null, "howItPaysTargets", "must be a list");
+        for (var i = 0; i < c.howItPaysTargets!.Length; i++)
+        {
+            var target = c.howItPaysTargets[i];
+            Require(target > c.minGeneratorValue && target < c.maxGeneratorValue, $"howItPaysTargets[{i}]", "must lie strictly between minGeneratorValue and maxGeneratorValue");
+            Require(i == 0 || target > c.howItPaysTargets[i - 1], $"howItPaysTargets[{i}]", "must be above the one before");
+        }
     }
 
     private static bool IsNumberPattern(string? pattern)

@@ -53,4 +53,10 @@ public sealed class CrashConfig
 
     /// <summary>Composite format of a shown multiplier, <c>{0}</c> being the number in <see cref="floatFormat"/>.</summary>
     public string valueFormat = string.Empty;
+
+    /// <summary>
+    /// Cash-out points the "how it pays" panel gives the chance of reaching, ascending and strictly between the ends
+    /// of the curve (the super win is always listed).
+    /// </summary>
+    public float[] howItPaysTargets = [];
 }

@@ -54,13 +54,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         StatusBar.TopBand(StatusBar.Size.Y, statusTop, Theme.EdgeInset);
         Character = Add(new CharacterView(game));
 
-        var playerCloud = Add(new PhraseCloud("hud.playerPhrase", app.Services.Audio));
-        playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
-        var wifeCloud = Add(new PhraseCloud("hud.wifePhrase", app.Services.Audio));
-        wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
-        Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps), game, _localization);
-        Dialogue.PhraseSaid += (text, isWife) => (isWife ? wifeCloud : playerCloud).SetText(text);
-
         Navigation = Add(new NavigationBar(app.Services, game, Pages, count => Particles?.PlayMoney(count)));
         Side = Add(new SideButtons(app.Services, game, game.Rules.GamePass, Pages, statusTop + StatusBar.Size.Y + Theme.EdgeInset,
             game.ShowDailyBonus, ShowNotEnoughCookiesPopup));
@@ -68,12 +61,21 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         // Built now for the pages to float their amounts on; it joins the tree above the pages, below the popups.
         Cash = new CashResultSpawner("hud.cash", _localization, game.Content.MiniGames.cashResult);
 
+        // The speech clouds speak over the HUD's buttons and under its pages.
+        var playerCloud = Add(new PhraseCloud("hud.playerPhrase", app.Services.Audio));
+        playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
+        var wifeCloud = Add(new PhraseCloud("hud.wifePhrase", app.Services.Audio));
+        wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
+        Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps), game, _localization);
+        Dialogue.PhraseSaid += (text, isWife) => (isWife ? wifeCloud : playerCloud).SetText(text);
+
         Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
         Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, game.Rules.Educations, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
         foreach (var type in Enum.GetValues<State.ShopType>())
             Pages.Add(Add(new Shops.ShopUi(app.Services, game, game.Rules.Shops, Dialogue, type, ShowConfirmShopPurchasePopup)));
         GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, game.Rules.GamePass, count => Particles?.PlayMoney(count), (value, from) => Cash.Spawn(value, from))));
         Atm = Pages.Add(Add(new AtmUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share))));
+        Pages.Add(Add(new CrashUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti(), TutorialController.StartRocketCrashTutorial)));
         StockExchange = Pages.Add(Add(new StockExchangeUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti())));
         Add(Cash);
         HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, true, () => SetStatShop(-1))));
@@ -257,8 +259,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Pages.Open(page);
     }
 
-    // The rocket crash and the stock exchange have no screens yet: their buttons stay hidden until a page of
-    // theirs is added to the host above, and then show and open like the ATM's.
+    // A game's button shows only once a page of that game is in the host above.
     private MiniGamePage? MiniGamePageOf(State.GameState.LockedMiniGame miniGame) =>
         Pages.Pages.OfType<MiniGamePage>().FirstOrDefault(p => p.MiniGame == miniGame);
 

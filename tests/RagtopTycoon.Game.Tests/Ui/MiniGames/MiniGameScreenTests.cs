@@ -55,8 +55,8 @@ public sealed class MiniGameScreenTests : IDisposable
 
         ReachPool(_life.Settings.atmPool);
         Assert.Equal((false, true), (Hud.MiniGames.LockShown(atm), Hud.MiniGames.WarningShown(atm)));
-        // The rocket crash has no screen to open yet; the stock exchange has one.
-        Assert.False(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.Crash).Visible);
+        // Every game has its screen; each shows its button (still locked by the pool).
+        Assert.True(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.Crash).Visible);
         Assert.True(Hud.MiniGames.ButtonOf(GameState.LockedMiniGame.StockExchange).Visible);
         _game.Click("hud.miniGame.atm");
         Assert.Same(Hud.Atm, Hud.Pages.Current);

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Random;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+
+namespace RagtopTycoon.Game.Ui.MiniGames;
+
+/// <summary>
+/// The field of far asteroids behind the rocket: a jittered grid on every opening, then a new one from the top
+/// edge every little while; they drift down, faster while the rocket climbs, so the rocket seems to rise.
+/// </summary>
+public sealed class CrashBackground : Node
+{
+    public const int initialCount = 14;
+    public const float maxInitialOffsetX = 50f, maxInitialOffsetY = 40f;
+    public const float minInterval = 0.5f, maxInterval = 1.4f;
+    public static readonly string[] sprites = ["sprites/icons/rock", "sprites/icons/comet"];
+
+    private static readonly CrashMotion Motion = new(28f, 70f, 0.6f, 0f, 6f, 10f, 25f, 0.1f, 0.6f, 0f, 60f,
+        SpeedStartedMultiplier: 6f, SpeedStoppedMultiplier: 1f, SpeedMultiplierChangeSpeed: 4f);
+
+    private readonly IRandom _random;
+    private readonly List<CrashAnimatedObject> _pool = new();
+    private float _next;
+
+    public CrashBackground(string name, IRandom random, Func<bool> flying) : base(name)
+    {
+        _random = random;
+        var rows = (int)MathF.Ceiling(MathF.Sqrt(initialCount));
+        var columns = (int)MathF.Ceiling(initialCount / (float)rows);
+        // Room for the grid and for the ones that fall in while it drifts off.
+        for (var i = 0; i < rows * columns * 2; i++)
+            _pool.Add(Add(new CrashAnimatedObject(name + ".asteroid" + i.ToString(CultureInfo.InvariantCulture), flying)));
+    }
+
+    public IReadOnlyList<CrashAnimatedObject> Asteroids => _pool;
+
+    public int LiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var asteroid in _pool)
+                n += asteroid.Live ? 1 : 0;
+            return n;
+        }
+    }
+
+    /// <summary>Clears the sky and lays out a new grid between the corners of the given size.</summary>
+    public void Reset(Vector2 size)
+    {
+        foreach (var asteroid in _pool)
+            asteroid.Stop();
+        var rows = (int)MathF.Ceiling(MathF.Sqrt(initialCount));
+        var columns = (int)MathF.Ceiling(initialCount / (float)rows);
+        var dx = columns > 1 ? size.X / (columns - 1) : 0f;
+        var dy = rows > 1 ? size.Y / (rows - 1) : 0f;
+        var k = 0;
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var position = new Vector2(c * dx + _random.Range(-maxInitialOffsetX, maxInitialOffsetX), r * dy + _random.Range(-maxInitialOffsetY, maxInitialOffsetY));
+                Launch(_pool[k++], position);
+            }
+        }
+        _next = 0f;
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        _next -= time.DeltaTime;
+        if (_next > 0f)
+            return;
+        _next = _random.Range(minInterval, maxInterval);
+        Launch(CrashAnimatedObject.Take(_pool), new Vector2(_random.Range(0f, Bounds.Width), -Motion.MaxSize));
+    }
+
+    private void Launch(CrashAnimatedObject asteroid, Vector2 position)
+    {
+        asteroid.Launch(_random, Motion, sprites[_random.Range(0, sprites.Length)], position, alpha: 0.55f);
+        Restack(asteroid);
+    }
+
+    // Bigger ones are nearer: each one is moved to where its size puts it among the others.
+    private void Restack(CrashAnimatedObject asteroid)
+    {
+        Remove(asteroid);
+        var index = 0;
+        while (index < Children.Count && ((CrashAnimatedObject)Children[index]).Extent <= asteroid.Extent)
+            index++;
+        Insert(index, asteroid);
+    }
+}

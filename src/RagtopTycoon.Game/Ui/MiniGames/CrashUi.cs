@@ -1,0 +1,523 @@
+using System.Globalization;
+using System.Numerics;
+using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Time;
+using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
+using RagtopTycoon.Game.Content;
+using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Localization;
+using RagtopTycoon.Game.MiniGames.Crash;
+using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.Widgets;
+
+namespace RagtopTycoon.Game.Ui.MiniGames;
+
+/// <summary>
+/// The rocket crash: a countdown in which bots and the player bid, then a rocket climbing with its multiplier until
+/// it crashes at a point drawn in secret; whoever cashed out before is paid bid × multiplier. Rounds run back to
+/// back while the page is open; leaving by any way settles a bid still in play.
+/// </summary>
+public sealed class CrashUi : MiniGamePage, ILocalizable
+{
+    public const string howToPlayLocalizationKey = "crash.howToPlay";
+    public const string bidLocalizationKey = "crash.bid";
+    public const string bidPlacedLocalizationKey = "crash.bidPlaced";
+    public const string withdrawLocalizationKey = "crash.withdraw";
+    public const string countdownFormatLocalizationKey = "crash.countdown";
+    public const string bidsFormatLocalizationKey = "crash.bids";
+    public const string gameTitleLocalizationKey = "crash.gameTitle";
+    public const string crashedFormatLocalizationKey = "crash.crashed";
+    public const string superWinLocalizationKey = "crash.superWin";
+    public const string rowBidFormatLocalizationKey = "crash.rowBid";
+    public const string rowCrashedLocalizationKey = "crash.rowCrashed";
+    public const string firstPlaceLocalizationKey = "crash.firstPlace";
+
+    public static readonly Color countdownColor = Theme.Gold;
+    public static readonly Color initialTitleColor = Theme.Card;
+
+    /// <summary>The title's colour by the multiplier's place between the start (0) and the super win (1).</summary>
+    public static readonly (float At, Color Color)[] valuesGradient =
+        [(0f, Color.FromHex("#CFE0FF")), (0.07f, Theme.Gold), (0.3f, Theme.Mint), (1f, Theme.Coral)];
+
+    /// <summary>The history chips' colour, on the same scale.</summary>
+    public static readonly (float At, Color Color)[] valueButtonsGradient =
+        [(0f, Color.FromHex("#7C8BB8")), (0.07f, Theme.GoldDark), (0.3f, Color.FromHex("#24A862")), (1f, Color.FromHex("#E0436B"))];
+
+    private const int HistoryChips = 7;
+    private const float Inset = 40f, HistoryTop = 12f, FlightTop = 100f, FlightHeight = 660f;
+    private const float ActionTop = FlightTop + FlightHeight + Theme.GapMedium, ActionHeight = 150f;
+    private const float ListTop = ActionTop + ActionHeight + Theme.GapMedium, HeaderHeight = 50f;
+    private const float FlightWidth = Engine.Ui.Stage.ReferenceWidth - 2 * Inset, RocketSize = 200f, PadY = FlightHeight - 150f, CruiseY = 330f;
+    private const float RiseSeconds = 1.6f, CrashShowSeconds = 0.9f, SmokeInterval = 0.12f, SmokeSeconds = 1.6f;
+
+    private static readonly CrashMotion AsteroidMotion = new(60f, 130f, 1.4f, 120f, 260f, 60f, 160f, 0.4f, 2f, 0f, 5f,
+        SpeedStartedMultiplier: 1f, SpeedStoppedMultiplier: 0.3f, SpeedMultiplierChangeSpeed: 1.5f);
+    private static readonly CrashMotion AstronautMotion = new(70f, 90f, 0.5f, 220f, 340f, -260f, -160f, 1f, 3f, 200f, 3f);
+    private static readonly CrashMotion SmokeMotion = new(70f, 130f, 0.2f, 0f, 40f, -90f, -40f, 0.2f, 1f, -20f, 1.6f);
+
+    private readonly AppServices _services;
+    private readonly LocalizationManager _localization;
+    private readonly CrashConfig _config;
+    private readonly CrashGame _crash;
+    private readonly Action<float> _playMoney;
+    private readonly Action _playConfetti;
+    private readonly Action _startTutorial;
+
+    private readonly Node _sky;
+    private readonly Image _rocket;
+    private readonly Image _explosion;
+    private readonly Engine.Ui.Text _title;
+    private readonly Node _countdownFrame;
+    private readonly Engine.Ui.Text _countdownText;
+    private readonly Engine.Ui.Text _bidsText;
+    private readonly Engine.Ui.Text _buttonLabel;
+    private readonly VerticalLayout _rows;
+    private readonly CrashPlayerRow[] _rowPool;
+    private readonly CrashPlayerRow _playerRow;
+    private readonly Dictionary<CrashBot, CrashPlayerRow> _botRows = new();
+    private readonly Node _firstPlace;
+    private readonly Node _separator;
+    private readonly HorizontalLayout _history;
+    private readonly List<CrashAnimatedObject> _flyers = new();
+
+    private string _countdownFormat = "{0}";
+    private string _bidsFormat = "{0}";
+    private string _rowBidFormat = "{0}";
+    private string _crashedText = string.Empty;
+    private string _buttonKey = bidLocalizationKey;
+    private float _shownValue = float.NaN;
+    private int _shownBids = -1;
+    private int _usedRows;
+    private float _phaseTime;
+    private float _asteroidInterval;
+    private bool _leftAsteroid;
+    private float _smokeLeft;
+    private float _smokeNext;
+    private bool _superWinShown;
+
+    /// <param name="playMoney">Throws that share (0 to 1) of the most money particles on a cash-out.</param>
+    /// <param name="playConfetti">Celebrates a super win.</param>
+    /// <param name="startTutorial">The first opening in a life that chose the tutorial.</param>
+    public CrashUi(AppServices services, GameController game, CashResultSpawner cash, Action<HowItPays> showHowItPays, Action showNotEnoughCookies,
+        Action<float> playMoney, Action playConfetti, Action startTutorial)
+        : base("crash", "%crash.title%", services, game, GameState.LockedMiniGame.Crash, new CrashPaysOut(game.Content.Crash), howToPlayLocalizationKey,
+            cash, showHowItPays, showNotEnoughCookies)
+    {
+        _services = services;
+        _localization = services.Localization;
+        _config = game.Content.Crash;
+        _playMoney = playMoney;
+        _playConfetti = playConfetti;
+        _startTutorial = startTutorial;
+        var bidRule = game.Rules.MiniGames.Bid;
+        _crash = new CrashGame(_config, services.Random, new LifeCrashWallet(game, Bonus, Locker, services.Save), bidRule.GetMaxBid);
+
+        _history = GameArea.Add(new HorizontalLayout("crash.history") { Spacing = Theme.GapTiny, ExpandChildWidth = false, ClipChildren = true });
+        _history.TopBand(CrashResultChip.Height, HistoryTop, Inset);
+
+        var sky = GameArea.Add(new Image("crash.sky", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Night, ShadowColor = Theme.Shadow });
+        sky.TopBand(FlightHeight, FlightTop, Inset);
+        _sky = sky.Add(new Node("crash.flight") { ClipChildren = true });
+        _sky.Stretch(Theme.GapTiny, Theme.GapTiny, Theme.GapTiny, Theme.GapTiny);
+        background = _sky.Add(new CrashBackground("crash.background", services.Random, () => _crash.Phase == CrashPhase.Flight));
+        background.Stretch();
+        _rocket = _sky.Add(new Image("crash.rocket", "sprites/icons/rocket") { PreserveAspect = true });
+        _rocket.AnchorMin = _rocket.AnchorMax = Vector2.Zero;
+        _rocket.Size = new Vector2(RocketSize, RocketSize);
+        _explosion = _sky.Add(new Image("crash.explosion", "sprites/icons/collision") { PreserveAspect = true, Visible = false });
+        _explosion.AnchorMin = _explosion.AnchorMax = Vector2.Zero;
+        for (var i = 0; i < 24; i++)
+            _flyers.Add(_sky.Add(new CrashAnimatedObject("crash.flyer" + i.ToString(CultureInfo.InvariantCulture), () => _crash.Phase == CrashPhase.Flight)));
+        _title = _sky.Add(new Engine.Ui.Text("crash.title.value") { FontSize = Theme.TitleSize, Bold = true, Color = initialTitleColor, Wrap = false, AutoShrink = true, RichText = true, ShadowColor = Theme.Shadow });
+        _title.TopBand(150, 30, Theme.GapMedium);
+        _countdownFrame = _sky.Add(new Image("crash.countdown", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.12f) });
+        _countdownFrame.TopBand(90, 190, 220);
+        _countdownText = _countdownFrame.Add(new Engine.Ui.Text("crash.countdown.text") { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true, RichText = true });
+        _countdownText.Stretch(Theme.GapSmall, 0, Theme.GapSmall, 0);
+
+        var bids = GameArea.Add(new Image("crash.bids", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
+        bids.Corner(0, 0, 340, ActionHeight, new Vector2(Inset, ActionTop));
+        _bidsText = bids.Add(new Engine.Ui.Text("crash.bids.text") { FontSize = Theme.LabelSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        _bidsText.Stretch(Theme.GapSmall, 0, Theme.GapSmall, 0);
+        bidButton = GameArea.Add(new Button("crash.button", Theme.RoundHuge) { Type = ImageType.Sliced, Color = Theme.Gold, ShadowColor = Theme.Shadow });
+        bidButton.Corner(1, 0, Engine.Ui.Stage.ReferenceWidth - 2 * Inset - 340 - Theme.GapMedium, ActionHeight, new Vector2(Inset, ActionTop));
+        _buttonLabel = bidButton.Add(new Engine.Ui.Text("crash.button.label") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Ink, Wrap = false, AutoShrink = true });
+        _buttonLabel.Stretch(Theme.GapMedium, 0, Theme.GapMedium, 0);
+        bidButton.Clicked += HandleClick;
+
+        var header = GameArea.Add(new Node("crash.header"));
+        header.TopBand(HeaderHeight, ListTop, Inset);
+        HeaderColumn(header, "crash.header.player", "%crash.header.player%", 0f, 0.36f, HAlign.Left);
+        HeaderColumn(header, "crash.header.bid", "%crash.header.bid%", 0.36f, 0.58f, HAlign.Right);
+        HeaderColumn(header, "crash.header.value", "%crash.header.value%", 0.58f, 0.76f, HAlign.Right);
+        HeaderColumn(header, "crash.header.reward", "%crash.header.reward%", 0.76f, 1f, HAlign.Right);
+        var list = GameArea.Add(new ScrollView("crash.players"));
+        list.Stretch(Inset, ListTop + HeaderHeight + Theme.GapTiny, Inset, Theme.GapMedium);
+        _rows = list.Content;
+        _rows.Spacing = Theme.GapTiny;
+        _rowPool = new CrashPlayerRow[_config.gameInterval];
+        for (var i = 0; i < _rowPool.Length; i++)
+            _rowPool[i] = new CrashPlayerRow("crash.row" + i.ToString(CultureInfo.InvariantCulture));
+        _playerRow = new CrashPlayerRow("crash.row.player");
+        _firstPlace = UiKit.Label("crash.firstPlace", "%" + firstPlaceLocalizationKey + "%", Theme.NoteSize, Theme.GoldDark, bold: true);
+        _firstPlace.Size = new Vector2(0, 44);
+        _separator = new Image("crash.separator") { Color = Theme.InkSoft, Alpha = 0.4f, Size = new Vector2(0, 4) };
+
+        _crash.RoundStarted += OnRoundStarted;
+        _crash.CountdownTicked += OnCountdownTicked;
+        _crash.BotJoined += OnBotJoined;
+        _crash.BidPlaced += OnBidPlaced;
+        _crash.FlightStarted += OnFlightStarted;
+        _crash.BotCashedOut += OnBotCashedOut;
+        _crash.PlayerCashedOut += OnPlayerCashedOut;
+        _crash.Crashed += OnCrashed;
+        _crash.SuperWin += OnSuperWin;
+        _crash.ResultCleared += OnResultCleared;
+        _crash.HistoryChanged += AddResult;
+        _crash.BidRefunded += OnBidRefunded;
+    }
+
+    public readonly Button bidButton;
+    public readonly CrashBackground background;
+
+    public CrashGame Rules => _crash;
+    public CrashConfig Config => _config;
+    public string TitleText => _title.DisplayText ?? string.Empty;
+    public Color TitleColor => _title.Color;
+    public string CountdownText => _countdownText.DisplayText ?? string.Empty;
+    public bool CountdownShown => _countdownFrame.Visible;
+    public string BidsText => _bidsText.Content;
+    public string ButtonText => _buttonLabel.Content;
+    public bool RocketShown => _rocket.Visible;
+    public bool ExplosionShown => _explosion.Visible;
+    public int FlyingObjects => _flyers.Count(f => f.Live);
+
+    /// <summary>The players list as shown, top first.</summary>
+    public IEnumerable<CrashPlayerRow> Rows => _rows.Children.OfType<CrashPlayerRow>();
+
+    public bool FirstPlaceShown => _firstPlace.Parent == _rows;
+
+    /// <summary>The history chips' texts, newest first.</summary>
+    public IEnumerable<string> HistoryTexts => _history.Children.OfType<CrashResultChip>().Select(c => c.ValueText);
+
+    public float GetValuePosition(float value) => _crash.Curve.GetValuePosition(value);
+
+    public static Color Evaluate((float At, Color Color)[] gradient, float position)
+    {
+        if (position <= gradient[0].At)
+            return gradient[0].Color;
+        for (var i = 1; i < gradient.Length; i++)
+        {
+            if (position <= gradient[i].At)
+            {
+                var (a, b) = (gradient[i - 1], gradient[i]);
+                return Color.Lerp(a.Color, b.Color, (position - a.At) / (b.At - a.At));
+            }
+        }
+        return gradient[^1].Color;
+    }
+
+    public string FormatValue(float value) =>
+        string.Format(CultureInfo.InvariantCulture, _config.valueFormat, value.ToString(_config.floatFormat, CultureInfo.InvariantCulture));
+
+    protected override void OnOpened()
+    {
+        _services.Analytics.Facade?.LogContentView("rocket_crash");
+        Localize();
+        background.Reset(new Vector2(FlightWidth - 2 * Theme.GapTiny, FlightHeight - 2 * Theme.GapTiny));
+        _crash.Open();
+        var state = Game.State;
+        if (state.rocketCrashTutorialAvailable)
+        {
+            _startTutorial();
+            state.rocketCrashTutorialAvailable = false;
+            _services.Save.SaveGames();
+        }
+    }
+
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        // Every way off the page ends here, the end of the life included: no bid is left hanging.
+        _crash.SettleOnLeave();
+        BidInPlay = false;
+        _smokeLeft = 0f;
+    }
+
+    public void Localize()
+    {
+        _countdownFormat = _localization.GetValue(countdownFormatLocalizationKey);
+        _bidsFormat = _localization.GetValue(bidsFormatLocalizationKey);
+        _rowBidFormat = _localization.GetValue(rowBidFormatLocalizationKey);
+        _crashedText = _localization.GetValue(rowCrashedLocalizationKey);
+        _buttonLabel.Content = _localization.GetValue(_buttonKey);
+        _shownBids = -1;
+    }
+
+    /// <summary>The single button: bids in the countdown, cashes out in the flight.</summary>
+    public void HandleClick()
+    {
+        if (IsLocked)
+            return;
+        _crash.HandleClick();
+        BidInPlay = _crash.HasBid;
+    }
+
+    public void ShowRules() => ShowHowToPlay();
+
+    protected override void Update(FrameTime time)
+    {
+        base.Update(time);
+        var dt = time.DeltaTime;
+        _crash.Update(dt);
+        BidInPlay = _crash.HasBid;
+        _phaseTime += dt;
+        var canClick = _crash.CanClick && !IsLocked;
+        bidButton.Interactable = canClick;
+        bidButton.Alpha = canClick ? 1f : 0.5f;
+        if (_crash.BidsCount != _shownBids)
+        {
+            _shownBids = _crash.BidsCount;
+            _bidsText.Content = Format(_bidsFormat, _shownBids.ToString(_localization.Culture));
+        }
+        if (_crash.Phase == CrashPhase.Flight)
+            UpdateFlight(dt);
+        UpdateRocket();
+        UpdateSmoke(dt);
+    }
+
+    private void UpdateFlight(float dt)
+    {
+        var value = _crash.CurrentValue;
+        var shown = MathF.Round(value, 2);
+        if (shown != _shownValue)
+        {
+            _shownValue = shown;
+            _title.Content = FormatValue(value);
+        }
+        _title.Color = Evaluate(valuesGradient, GetValuePosition(value));
+        _asteroidInterval -= dt;
+        if (_asteroidInterval > 0f)
+            return;
+        _asteroidInterval = _services.Random.Range(_config.minAsteroidInterval, _config.maxAsteroidInterval);
+        var width = FlightWidth - 2 * Theme.GapTiny;
+        var start = _leftAsteroid ? new Vector2(-60f, _services.Random.Range(-40f, 200f)) : new Vector2(width + 60f, _services.Random.Range(-40f, 200f));
+        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, AsteroidMotion, CrashBackground.sprites[_services.Random.Range(0, CrashBackground.sprites.Length)], start, _leftAsteroid ? 1 : -1);
+        _leftAsteroid = !_leftAsteroid;
+    }
+
+    // The rocket sits on its pad in the countdown, rises and shakes in the flight, and is gone once it crashed.
+    private void UpdateRocket()
+    {
+        var x = (FlightWidth - 2 * Theme.GapTiny) / 2f;
+        switch (_crash.Phase)
+        {
+            case CrashPhase.Flight:
+                var rise = Math.Clamp(_phaseTime / RiseSeconds, 0f, 1f);
+                var y = PadY + (CruiseY - PadY) * (1f - (1f - rise) * (1f - rise));
+                var shake = 6f * MathF.Sin(_phaseTime * 31f);
+                _rocket.Position = new Vector2(x + shake, y);
+                break;
+            case CrashPhase.Result when _superWinShown:
+                _rocket.Position = new Vector2(x, CruiseY - _phaseTime * 600f);
+                break;
+            case CrashPhase.Result:
+                var grow = Math.Clamp(_phaseTime / 0.25f, 0f, 1f);
+                _explosion.Size = new Vector2(RocketSize * (0.6f + 0.9f * grow));
+                _explosion.Alpha = Math.Clamp(1f - (_phaseTime - CrashShowSeconds) / 0.4f, 0f, 1f);
+                break;
+            default:
+                _rocket.Position = new Vector2(x, PadY + 4f * MathF.Sin(_phaseTime * 3f));
+                break;
+        }
+    }
+
+    private void UpdateSmoke(float dt)
+    {
+        if (_smokeLeft <= 0f)
+            return;
+        _smokeLeft -= dt;
+        _smokeNext -= dt;
+        if (_smokeNext > 0f)
+            return;
+        _smokeNext = SmokeInterval;
+        var at = _explosion.Position + new Vector2(_services.Random.Range(-50f, 50f), _services.Random.Range(-30f, 30f));
+        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, SmokeMotion, "sprites/icons/smoke", at, alpha: 0.7f);
+    }
+
+    private void OnRoundStarted()
+    {
+        _phaseTime = 0f;
+        _superWinShown = false;
+        SetButton(bidLocalizationKey);
+        _title.Content = _localization.GetValue(gameTitleLocalizationKey);
+        _title.Color = initialTitleColor;
+        _countdownFrame.Visible = true;
+        for (var i = _rows.Children.Count - 1; i >= 0; i--)
+            _rows.Remove(_rows.Children[i]);
+        _botRows.Clear();
+        _usedRows = 0;
+        _rocket.Visible = true;
+        _rocket.Alpha = 1f;
+        _explosion.Visible = false;
+        BidInPlay = false;
+    }
+
+    private void OnCountdownTicked(int seconds) =>
+        _countdownText.Content = Format(_countdownFormat, UiHelper.ToColorTag(countdownColor) + seconds.ToString(_localization.Culture)) + UiHelper.ColorClosingTag;
+
+    private void OnBotJoined(CrashBot bot)
+    {
+        var row = _rowPool[_usedRows++ % _rowPool.Length];
+        row.Init(bot.Name, Format(_rowBidFormat, _localization.FormatCoins(bot.Bid, 0)), isPlayer: false);
+        _botRows[bot] = row;
+        _rows.Insert(0, row);
+        _services.Audio.PlayRandomClip(Clips.Pop);
+    }
+
+    private void OnBidPlaced(int bid)
+    {
+        BidInPlay = true;
+        _playerRow.Init(Game.State.playerName, Format(_rowBidFormat, _localization.FormatCoins(bid, 0)), isPlayer: true);
+        _rows.Insert(0, _playerRow);
+        SetButton(bidPlacedLocalizationKey);
+        _services.Audio.PlayRandomClip(Clips.Coins);
+    }
+
+    private void OnFlightStarted()
+    {
+        _phaseTime = 0f;
+        _shownValue = float.NaN;
+        SetButton(withdrawLocalizationKey);
+        _countdownFrame.Visible = false;
+        _asteroidInterval = _services.Random.Range(_config.minAsteroidInterval, _config.maxAsteroidInterval);
+        _leftAsteroid = _services.Random.Range(0, 2) == 0;
+    }
+
+    private void OnBotCashedOut(CrashBot bot)
+    {
+        if (!_botRows.TryGetValue(bot, out var row))
+            return;
+        ShowWithdraw(row, bot.WithdrawValue, bot.Reward);
+        if (_crash.IsSuperWin && _crash.Phase == CrashPhase.Result)
+            return;
+        _services.Audio.PlayRandomClip(Clips.Pop);
+        LaunchAstronaut();
+    }
+
+    private void OnPlayerCashedOut(CrashCashOut cashOut)
+    {
+        BidInPlay = false;
+        ShowWithdraw(_playerRow, cashOut.Value, cashOut.Payout);
+        _services.Audio.PlayRandomClip(Clips.Coins);
+        LaunchAstronaut();
+        // A leave that cashes out has no page left to float the amount on.
+        if (!ActiveInHierarchy)
+            return;
+        Cash.Spawn(cashOut.NetGain, bidButton);
+        _playMoney(Math.Clamp(GetValuePosition(cashOut.Value), 0f, 1f));
+    }
+
+    private void OnCrashed(float value)
+    {
+        BidInPlay = false;
+        _phaseTime = 0f;
+        foreach (var row in Rows)
+            row.OnCrash(_crashedText);
+        if (_crash.SomeoneWithdrew && _rows.Children.Count > 0)
+        {
+            _rows.Insert(0, _firstPlace);
+            _rows.Insert(Math.Min(2, _rows.Children.Count), _separator);
+        }
+        _title.Content = Format(_localization.GetValue(crashedFormatLocalizationKey),
+            UiHelper.ToColorTag(Evaluate(valuesGradient, GetValuePosition(value))) + FormatValue(value) + UiHelper.ColorClosingTag);
+        _title.Color = initialTitleColor;
+        _explosion.Position = _rocket.Position;
+        _explosion.Size = new Vector2(RocketSize * 0.6f);
+        _explosion.Alpha = 1f;
+        _explosion.Visible = true;
+        _rocket.Visible = false;
+        _smokeLeft = SmokeSeconds;
+        _smokeNext = 0f;
+        SetButton(withdrawLocalizationKey);
+        _services.Audio.PlayRandomClip(Clips.Failure);
+    }
+
+    private void OnSuperWin(float value)
+    {
+        BidInPlay = false;
+        _phaseTime = 0f;
+        _superWinShown = true;
+        _title.Content = _localization.GetValue(superWinLocalizationKey);
+        _title.Color = Evaluate(valuesGradient, 1f);
+        _services.Audio.PlayRandomClip(Clips.SuperSuccess);
+        if (_crash.BidState == CrashBidState.CashedOut && ActiveInHierarchy)
+            _playConfetti();
+    }
+
+    private void OnResultCleared()
+    {
+        _explosion.Visible = false;
+        _smokeLeft = 0f;
+    }
+
+    private void OnBidRefunded(int bid) => BidInPlay = false;
+
+    private void AddResult(float value)
+    {
+        var chip = _history.Add(new CrashResultChip("crash.result" + _crash.History.Count.ToString(CultureInfo.InvariantCulture)));
+        chip.Init(FormatValue(value), Evaluate(valueButtonsGradient, GetValuePosition(value)));
+        // The strip shows the chips that fit whole; the older ones stay in the history.
+        for (var i = 0; i < _history.Children.Count; i++)
+            _history.Children[i].Visible = i < HistoryChips;
+    }
+
+    private void ShowWithdraw(CrashPlayerRow row, float value, long reward)
+    {
+        // The rows are light: the chips' deeper colours read on them where the title's would not.
+        row.Withdraw("x" + value.ToString(_config.floatFormat, CultureInfo.InvariantCulture), Evaluate(valueButtonsGradient, GetValuePosition(value)),
+            _localization.FormatIncome(reward, 0, true));
+        if (_crash.Phase == CrashPhase.Flight && row.Parent == _rows)
+        {
+            _rows.Remove(row);
+            _rows.Insert(0, row);
+        }
+    }
+
+    private void LaunchAstronaut()
+    {
+        if (!ActiveInHierarchy)
+            return;
+        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, AstronautMotion, "sprites/icons/astronaut", _rocket.Position);
+    }
+
+    private void SetButton(string key)
+    {
+        _buttonKey = key;
+        _buttonLabel.Content = _localization.GetValue(key);
+    }
+
+    private static void HeaderColumn(Node header, string name, string text, float from, float to, HAlign align)
+    {
+        var label = header.Add(UiKit.Label(name, text, Theme.FineSize, Theme.InkSoft, bold: true, align));
+        label.AnchorMin = new Vector2(from, 0);
+        label.AnchorMax = new Vector2(to, 1);
+        label.Size = new Vector2(-2 * Theme.GapSmall, 0);
+        label.Wrap = false;
+        label.AutoShrink = true;
+        label.MinFontSize = Theme.FineSize;
+    }
+
+    private static string Format(string format, string value)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+}
