@@ -28,12 +28,15 @@ public sealed class DebugPanel : Node
         var toggle = Add(new Button("debug.toggle", Theme.Circle) { Color = new Color(0, 0, 0, 0.35f) });
         toggle.Anchored(0, 0, 90, 90);
         toggle.Pivot = Vector2.Zero;
+        // Below the column of game buttons, clear of the status bar.
+        toggle.Position = new Vector2(0, 550);
         toggle.Add(new Engine.Ui.Text("debug.toggle.label", "DBG") { FontSize = 26, Bold = true, Color = Color.White, Wrap = false });
         var list = Add(new VerticalLayout("debug.list") { Spacing = 10, Visible = false });
         list.AnchorMin = list.AnchorMax = new Vector2(0, 0);
         list.Pivot = Vector2.Zero;
         list.Size = new Vector2(300, 950);
-        list.Position = new Vector2(0, 110);
+        // The list opens upwards from the toggle, so the toggle always stays in reach to close it.
+        list.Position = new Vector2(0, 550 - 10 - list.Size.Y);
         toggle.Clicked += () => list.Visible = !list.Visible;
         Item(list, "debug.money.plus", "+10K", () => DebugAddMoney(game, save, 10_000));
         Item(list, "debug.money.minus", "-1M", () => DebugAddMoney(game, save, -1_000_000));
