@@ -39,6 +39,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private MouseState _lastMouse;
     private SdlInputWatch? _watch;
     private readonly List<WatchedInput> _watched = new();
+    private readonly List<InputEvent> _heardEvents = new();
+    private readonly Func<Point, NVector2> _toCanvas;
     private Rectangle _letterbox;
     private bool _firstFrame = true;
 
@@ -50,6 +52,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _sprites = sprites;
         _options = options;
         _platform = platform;
+        _toCanvas = ToCanvas;
         _createHost = createHost;
         _log = log;
         _stats = new FrameStats(log);
@@ -202,8 +205,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void PumpWatched(MouseState mouse)
     {
         _watch!.Drain(_watched);
-        foreach (var e in SdlInputWatch.ToEvents(_watched, _lastMouse.Position, mouse.Position, _letterbox, ToCanvas))
+        SdlInputWatch.ToEvents(_watched, _lastMouse.Position, mouse.Position, _letterbox, _toCanvas, _heardEvents);
+        foreach (var e in _heardEvents)
             _host.Push(e);
+        _heardEvents.Clear();
         _watched.Clear();
     }
 

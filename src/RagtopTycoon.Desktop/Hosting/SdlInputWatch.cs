@@ -90,27 +90,28 @@ internal sealed class SdlInputWatch : IDisposable
     /// <param name="from">Where the pointer was at the last frame.</param>
     /// <param name="now">Where it is at this one.</param>
     /// <param name="canvas">The window's area that shows the canvas; a press outside it lands nowhere.</param>
-    public static IEnumerable<InputEvent> ToEvents(IEnumerable<WatchedInput> heard, Point from, Point now, Rectangle canvas, Func<Point, Vector2> toCanvas)
+    /// <param name="into">Receives the events, after what it already holds; a list kept by the caller, so a frame allocates nothing.</param>
+    public static void ToEvents(List<WatchedInput> heard, Point from, Point now, Rectangle canvas, Func<Point, Vector2> toCanvas, List<InputEvent> into)
     {
         var at = from;
         foreach (var input in heard)
         {
             if (!input.IsButton)
             {
-                yield return InputEvent.Press(input.Shortcut);
+                into.Add(InputEvent.Press(input.Shortcut));
                 continue;
             }
             var point = new Point(input.X, input.Y);
             if (point != at)
-                yield return InputEvent.Move(toCanvas(point));
+                into.Add(InputEvent.Move(toCanvas(point)));
             at = point;
             if (!input.Down)
-                yield return InputEvent.Up(toCanvas(point));
+                into.Add(InputEvent.Up(toCanvas(point)));
             else if (canvas.Contains(point))
-                yield return InputEvent.Down(toCanvas(point));
+                into.Add(InputEvent.Down(toCanvas(point)));
         }
         if (now != at)
-            yield return InputEvent.Move(toCanvas(now));
+            into.Add(InputEvent.Move(toCanvas(now)));
     }
 
     private int OnEvent(IntPtr userData, IntPtr e)

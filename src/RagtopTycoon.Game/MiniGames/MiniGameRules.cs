@@ -17,11 +17,46 @@ public sealed class MiniGameRules
         foreach (var game in Enum.GetValues<GameState.LockedMiniGame>())
             _lockers[game] = new MiniGameLocker(life, game, content.MiniGames.GetLocker(game), services.Ads, services.Save);
         Atm = new AtmGame(life, content.Atm, Locker(GameState.LockedMiniGame.Atm), Bonus, Bid, services.Random);
+        Crash = new Crash.CrashGame(content.Crash, services.Random,
+            new Crash.LifeCrashWallet(life, Bonus, Locker(GameState.LockedMiniGame.Crash), services.Save), Bid.GetMaxBid);
+        StockWallet = new StockExchange.LifeStockWallet(life, Bonus, Locker(GameState.LockedMiniGame.StockExchange), services.Save.SaveGames);
+        StockExchange = new StockExchange.StockExchangeGame(content.StockExchange, services.Random, StockWallet, Bid.GetMaxBid);
+        _life = life;
+        _save = services.Save;
     }
+
+    private readonly GameController _life;
+    private readonly SaveManager _save;
 
     public MiniGameBonusController Bonus { get; }
     public BidRule Bid { get; }
     public AtmGame Atm { get; }
+    public Crash.CrashGame Crash { get; }
+    public StockExchange.StockExchangeGame StockExchange { get; }
+    public StockExchange.LifeStockWallet StockWallet { get; }
+
+    /// <summary>
+    /// A game's screen has opened. The first opening in a life that chose the tutorial starts that game's lesson,
+    /// once: the flag is cleared and saved.
+    /// </summary>
+    public void Opened(GameState.LockedMiniGame game)
+    {
+        var state = _life.State;
+        switch (game)
+        {
+            case GameState.LockedMiniGame.Crash when state.rocketCrashTutorialAvailable:
+                Narrative.TutorialController.StartRocketCrashTutorial();
+                state.rocketCrashTutorialAvailable = false;
+                break;
+            case GameState.LockedMiniGame.StockExchange when state.stockExchangeTutorialAvailable:
+                Narrative.TutorialController.StartStockExchangeTutorial();
+                state.stockExchangeTutorialAvailable = false;
+                break;
+            default:
+                return;
+        }
+        _save.SaveGames();
+    }
 
     public MiniGameLocker Locker(GameState.LockedMiniGame game) => _lockers[game];
 }

@@ -29,8 +29,12 @@ public class SdlInputWatchTests
 
     private static readonly Rectangle Canvas = new(0, 0, 540, 960);
 
-    private static List<InputEvent> Events(Point from, Point now, params WatchedInput[] heard) =>
-        SdlInputWatch.ToEvents(heard, from, now, Canvas, p => new System.Numerics.Vector2(p.X * 2, p.Y * 2)).ToList();
+    private static List<InputEvent> Events(Point from, Point now, params WatchedInput[] heard)
+    {
+        var events = new List<InputEvent>();
+        SdlInputWatch.ToEvents([.. heard], from, now, Canvas, p => new System.Numerics.Vector2(p.X * 2, p.Y * 2), events);
+        return events;
+    }
 
     private static WatchedInput Button(bool down, int x, int y) => new(true, down, x, y, Key.None);
 

@@ -75,7 +75,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             Pages.Add(Add(new Shops.ShopUi(app.Services, game, game.Rules.Shops, Dialogue, type, ShowConfirmShopPurchasePopup)));
         GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, game.Rules.GamePass, count => Particles?.PlayMoney(count), (value, from) => Cash.Spawn(value, from))));
         Atm = Pages.Add(Add(new AtmUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share))));
-        Pages.Add(Add(new CrashUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti(), TutorialController.StartRocketCrashTutorial)));
+        Crash = Pages.Add(Add(new CrashUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti())));
         StockExchange = Pages.Add(Add(new StockExchangeUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti())));
         Add(Cash);
         HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, true, () => SetStatShop(-1))));
@@ -120,8 +120,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.DialogueStarted += Dialogue.Play;
         game.PhraseSaid += Dialogue.PlayPhrase;
         game.MiniGameLocksChanged += ShowMiniGameLocks;
-        foreach (var miniGame in Enum.GetValues<State.GameState.LockedMiniGame>())
-            MiniGames.SetAvailable(miniGame, MiniGamePageOf(miniGame) != null);
         if (app.IsDevelopment)
             Add(new DebugPanel(app.Services, game, ShowStatDropWarningPopup));
     }
@@ -175,6 +173,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public Educations.EducationsUi Educations { get; }
     public Shops.GamePassUi GamePass { get; }
     public AtmUi Atm { get; }
+    public CrashUi Crash { get; }
     public StockExchangeUi StockExchange { get; }
     public MiniGameButtons MiniGames { get; }
 
@@ -253,15 +252,16 @@ public sealed class GameUiController : Node, Localization.ILocalizable
             Dialogue.PlayPhrase(_localization.GetValue(LockedPhraseKey(miniGame)), false);
             return;
         }
-        if (MiniGamePageOf(miniGame) is not { } page)
-            return;
         MiniGames.HideWarning(miniGame);
-        Pages.Open(page);
+        Pages.Open(MiniGamePageOf(miniGame));
     }
 
-    // A game's button shows only once a page of that game is in the host above.
-    private MiniGamePage? MiniGamePageOf(State.GameState.LockedMiniGame miniGame) =>
-        Pages.Pages.OfType<MiniGamePage>().FirstOrDefault(p => p.MiniGame == miniGame);
+    private MiniGamePage MiniGamePageOf(State.GameState.LockedMiniGame miniGame) => miniGame switch
+    {
+        State.GameState.LockedMiniGame.Atm => Atm,
+        State.GameState.LockedMiniGame.Crash => Crash,
+        _ => StockExchange,
+    };
 
     private static string LockedPhraseKey(State.GameState.LockedMiniGame miniGame) => miniGame switch
     {

@@ -78,6 +78,4 @@ public sealed class MiniGameButtons : Node
     /// <summary>The page was opened: the circle has done its job.</summary>
     public void HideWarning(GameState.LockedMiniGame game) => _circles[game].Visible = false;
 
-    /// <summary>A game without a screen yet shows no button at all.</summary>
-    public void SetAvailable(GameState.LockedMiniGame game, bool available) => _buttons[game].Visible = available;
 }

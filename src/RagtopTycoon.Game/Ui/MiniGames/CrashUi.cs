@@ -62,7 +62,6 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
     private readonly CrashGame _crash;
     private readonly Action<float> _playMoney;
     private readonly Action _playConfetti;
-    private readonly Action _startTutorial;
 
     private readonly Node _sky;
     private readonly Image _rocket;
@@ -98,9 +97,8 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
 
     /// <param name="playMoney">Throws that share (0 to 1) of the most money particles on a cash-out.</param>
     /// <param name="playConfetti">Celebrates a super win.</param>
-    /// <param name="startTutorial">The first opening in a life that chose the tutorial.</param>
     public CrashUi(AppServices services, GameController game, CashResultSpawner cash, Action<HowItPays> showHowItPays, Action showNotEnoughCookies,
-        Action<float> playMoney, Action playConfetti, Action startTutorial)
+        Action<float> playMoney, Action playConfetti)
         : base("crash", "%crash.title%", services, game, GameState.LockedMiniGame.Crash, new CrashPaysOut(game.Content.Crash), howToPlayLocalizationKey,
             cash, showHowItPays, showNotEnoughCookies)
     {
@@ -109,9 +107,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         _config = game.Content.Crash;
         _playMoney = playMoney;
         _playConfetti = playConfetti;
-        _startTutorial = startTutorial;
-        var bidRule = game.Rules.MiniGames.Bid;
-        _crash = new CrashGame(_config, services.Random, new LifeCrashWallet(game, Bonus, Locker, services.Save), bidRule.GetMaxBid);
+        _crash = game.Rules.MiniGames.Crash;
 
         _history = GameArea.Add(new HorizontalLayout("crash.history") { Spacing = Theme.GapTiny, ExpandChildWidth = false, ClipChildren = true });
         _history.TopBand(CrashResultChip.Height, HistoryTop, Inset);
@@ -227,13 +223,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         Localize();
         background.Reset(new Vector2(FlightWidth - 2 * Theme.GapTiny, FlightHeight - 2 * Theme.GapTiny));
         _crash.Open();
-        var state = Game.State;
-        if (state.rocketCrashTutorialAvailable)
-        {
-            _startTutorial();
-            state.rocketCrashTutorialAvailable = false;
-            _services.Save.SaveGames();
-        }
+        Game.Rules.MiniGames.Opened(GameState.LockedMiniGame.Crash);
     }
 
     protected override void OnHidden()

@@ -7,7 +7,6 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames.StockExchange;
-using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
@@ -61,8 +60,8 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
         _playMoney = playMoney;
         _playConfetti = playConfetti;
         PaysOut = paysOut;
-        Wallet = new LifeStockWallet(game, Bonus, Locker, services.Save.SaveGames);
-        Rules = new StockExchangeGame(_config, services.Random, Wallet, Bid.GetMaxBid);
+        Wallet = game.Rules.MiniGames.StockWallet;
+        Rules = game.Rules.MiniGames.StockExchange;
         Rules.PositionOpened += OnPositionOpened;
         Rules.PositionClosed += OnPositionClosed;
         HowItPays = HowItPays with { Details = DescribeOdds };
@@ -137,12 +136,7 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
         graph.Reset();
         graph.Refresh();
         ShowState();
-        if (Game.State.stockExchangeTutorialAvailable)
-        {
-            TutorialController.StartStockExchangeTutorial();
-            Game.State.stockExchangeTutorialAvailable = false;
-            _services.Save.SaveGames();
-        }
+        Game.Rules.MiniGames.Opened(GameState.LockedMiniGame.StockExchange);
     }
 
     protected override void OnHidden()
