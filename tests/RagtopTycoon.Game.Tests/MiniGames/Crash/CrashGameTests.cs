@@ -413,11 +413,10 @@ public class CrashGameTests
             }
         }
 
-        Play(Slow());
-        var measured = Slow();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(measured);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each pass plays a fresh game built outside the measurement.
+        var games = new Queue<CrashGame>(Enumerable.Range(0, 5).Select(_ => Slow()));
+        CrashGame measured = null!;
+        var allocated = SteadyAllocations.Of(() => Play(measured = games.Dequeue()));
 
         Assert.Equal(CrashPhase.Flight, measured.Phase);
         Assert.Equal(CrashBidState.CashedOut, measured.BidState);

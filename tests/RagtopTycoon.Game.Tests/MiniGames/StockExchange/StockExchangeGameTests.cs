@@ -231,14 +231,13 @@ public class StockExchangeGameTests
         var game = new StockExchangeGame(config, new Engine.Random.SeededRandom(2), new FakeStockWallet(), () => 1000);
         game.Show();
         game.Open(isLong: true);
-        for (var i = 0; i < 1000; i++)
-            game.Update(1f / 60f);
+        var allocated = SteadyAllocations.Of(() =>
+        {
+            for (var i = 0; i < 5_000; i++)
+                game.Update(1f / 60f);
+        });
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20_000; i++)
-            game.Update(1f / 60f);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(game.IsPositionOpen);
     }
 }

@@ -178,10 +178,11 @@ public sealed class StockExchangeScreenTests : IDisposable
         Open();
         _game.Click("stockExchange.long");
         _game.Frames(5);
-        Page.graph.Refresh();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            Page.graph.Refresh();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocated = SteadyAllocations.Of(() =>
+        {
+            for (var i = 0; i < 100; i++)
+                Page.graph.Refresh();
+        });
+        Assert.Equal(0, allocated);
     }
 }
