@@ -43,6 +43,13 @@ public sealed class StockExchangeConfig
     public float minTrendPointChange;
     public float maxTrendPointChange;
 
+    /// <summary>
+    /// The broker's spread, in price: a long opens this much above the line's price and a short this much below,
+    /// so every position starts this share of its bid down. It is the house's edge, about the same share of every
+    /// coin staked by a player who does not read the line.
+    /// </summary>
+    public float spread;
+
     /// <summary>Graph heights per unit of price.</summary>
     public float scaleY;
 
@@ -62,6 +69,7 @@ public sealed class StockExchangeConfig
     private const float SmallestSpacing = 0.001f;
     private const float LargestFill = 10f;
     private const int LargestDecimals = 6;
+    private const float LargestSpread = 0.5f;
 
     /// <summary>Throws a <see cref="ContentException"/> naming <paramref name="file"/> and the first bad field.</summary>
     public void Validate(string file)
@@ -96,6 +104,9 @@ public sealed class StockExchangeConfig
         // The price is read at the window's right edge, so the line must always reach past it.
         if (!(graphFillX >= 1f && graphFillX <= LargestFill))
             throw new ContentException(file, "$." + nameof(graphFillX), $"must be between 1 and {LargestFill}");
+        // A spread of a whole bid would open every position on its own loss stop.
+        if (!(spread >= 0f && spread < LargestSpread))
+            throw new ContentException(file, "$." + nameof(spread), $"must be at least 0 and below {LargestSpread}");
         Ordered(file, nameof(minOffset), minOffset, nameof(maxOffset), maxOffset, strict: false);
         if (!(defaultOffset >= minOffset && defaultOffset <= maxOffset))
             throw new ContentException(file, "$." + nameof(defaultOffset), "must lie between minOffset and maxOffset");

@@ -7,6 +7,8 @@ namespace RagtopTycoon.Game.MiniGames.StockExchange;
 /// The stock exchange: a price line scrolling by while its screen is shown, and at most one position on it,
 /// long or short, for the bid of the moment. A position's result is (price change since opening) × bid, turned
 /// for a short; it closes by itself on the frame its gain or loss reaches the bid, and when the screen is left.
+/// A position opens at the line's price less the broker's spread (a long buys above the line, a short sells
+/// below it), which is the house's edge.
 /// </summary>
 /// <remarks>
 /// Frame order matters and mirrors the screen's: <see cref="Update"/> first judges the open position on the
@@ -118,13 +120,17 @@ public sealed class StockExchangeGame
         var bid = _bid();
         if (bid < 0 || _wallet.Coins < bid)
             return false;
-        Position = new StockPosition(isLong, bid, CurrentValue, Line.OffsetX + 1f);
+        Position = new StockPosition(isLong, bid, OpeningPrice(isLong), Line.OffsetX + 1f);
         IsPositionOpen = true;
         _wallet.AddCoins(-bid, BidSource);
         _wallet.Save();
         PositionOpened?.Invoke(Position);
         return true;
     }
+
+    /// <summary>The price a position in that direction would open at now: the line's price with the broker's
+    /// spread against the player.</summary>
+    public float OpeningPrice(bool isLong) => isLong ? CurrentValue + _config.spread : CurrentValue - _config.spread;
 
     /// <summary>The player closes the open position; false when there is none.</summary>
     public bool Close() => Close(StockCloseReason.Player);

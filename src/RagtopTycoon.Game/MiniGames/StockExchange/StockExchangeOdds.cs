@@ -9,25 +9,22 @@ namespace RagtopTycoon.Game.MiniGames.StockExchange;
 /// two minutes).
 /// </summary>
 /// <remarks>
-/// <para>There is no house edge in these rules: nothing is charged, the stops sit at the same distance on both
-/// sides and rounding to even is symmetric, so a long and a short opened on the same line at the same moment
-/// close together with opposite results. A player who picks the direction without reading the line, and closes
-/// without regard to which way they bet, therefore gets back one coin per coin staked on average, whatever the
-/// tuning: <see cref="ReturnPerCoin"/> is 1 by that argument, and the estimate only confirms it. The line is
-/// not a fair random walk, though: between two points it runs straight and a trend heads for its end price, so a
-/// player who follows its direction can win on average. No tuning of the generator removes that; only a charge
-/// on each position would.</para>
-/// <para>The bonus multiplies gains only, so with it the return is above 1 by (multiplier − 1) × the average
-/// gain per coin staked. That is about half the stake (a stop is checked once a frame, so the price can run a
-/// little past it; a position given up on has made less), has no closed form and is estimated by playing a long
-/// and a short side by side through the real rules, on a fixed seed, at the window's 60 frames a second.
-/// Deterministic; for the shipped tuning it takes about 50 ms (200 ms on a cold start), so work it out once, when
-/// the panel is first wanted, and keep it.</para>
+/// <para>The house's edge is the broker's spread: every position opens that share of its bid down, so a player
+/// who does not read the line gets back about one coin less the spread per coin staked. Not exactly that: the
+/// spread also moves the stops (a long needs the price to rise by the bid and the spread to double, and stops
+/// its loss sooner), and the line is not a fair random walk, so the figure is measured. A long and a short are
+/// opened together on twin lines drawn from the same seed; each runs to its own stop, and the pair opens again
+/// when both have closed. The two see the same price, so their luck almost cancels and a few thousand pairs give
+/// the return to a few tenths of a percent.</para>
+/// <para>The bonus multiplies gains only, so with it the return rises by (multiplier − 1) × the average gain per
+/// coin staked, about half the stake, measured alongside.</para>
+/// <para>Deterministic, on a fixed seed at the window's 60 frames a second; for the shipped tuning it takes a few
+/// hundred milliseconds, so it is worked out once, off the frame, when the screen is first shown.</para>
 /// </remarks>
 public sealed record StockExchangeOdds(double ReturnPerCoin, double GainPerCoin, double AverageSecondsHeld, int Positions)
 {
     // The estimate's own settings: they describe the measurement, not the game.
-    private const int EstimatePairs = 400;
+    private const int EstimatePairs = 3000;
     private const int EstimateSeed = 20_240_601;
     private const float FrameSeconds = 1f / 60f;
     private const int Bid = 100_000;
@@ -40,8 +37,8 @@ public sealed record StockExchangeOdds(double ReturnPerCoin, double GainPerCoin,
         Measure(config, EstimateSeed, EstimatePairs, FrameSeconds, Bid);
 
     /// <summary>
-    /// Plays <paramref name="pairs"/> pairs of positions back to back, a long on one line and a short on a twin
-    /// line drawn from the same seed, each held until it stops by itself or a player would give up on it.
+    /// Plays <paramref name="pairs"/> pairs of positions, a long on one line and a short on a twin line drawn
+    /// from the same seed, each held until it stops by itself or a player would give up on it.
     /// </summary>
     public static StockExchangeOdds Measure(StockExchangeConfig config, int seed, int pairs, float frameSeconds, int bid)
     {
@@ -50,17 +47,27 @@ public sealed record StockExchangeOdds(double ReturnPerCoin, double GainPerCoin,
         var shorts = new Tally();
         var up = new StockExchangeGame(config, new SeededRandom(seed), longs, () => bid);
         var down = new StockExchangeGame(config, new SeededRandom(seed), shorts, () => bid);
-        up.PositionClosed += t => longs.Gains += Math.Max(t.Result, 0);
-        down.PositionClosed += t => shorts.Gains += Math.Max(t.Result, 0);
+        var widthsHeld = 0.0;
+        up.PositionClosed += t =>
+        {
+            longs.Gains += Math.Max(t.Result, 0);
+            widthsHeld += t.CloseX - t.Position.OpenX;
+        };
+        down.PositionClosed += t =>
+        {
+            shorts.Gains += Math.Max(t.Result, 0);
+            widthsHeld += t.CloseX - t.Position.OpenX;
+        };
         up.Show();
         down.Show();
-        var frames = 0L;
         var patience = MaxHoldSeconds / frameSeconds;
         var held = 0;
-        while (longs.Games < pairs)
+        while (true)
         {
-            if (!up.IsPositionOpen)
+            if (!up.IsPositionOpen && !down.IsPositionOpen)
             {
+                if (longs.Games >= pairs)
+                    break;
                 up.Open(isLong: true);
                 down.Open(isLong: false);
                 held = 0;
@@ -73,7 +80,6 @@ public sealed record StockExchangeOdds(double ReturnPerCoin, double GainPerCoin,
             }
             up.Update(frameSeconds);
             down.Update(frameSeconds);
-            frames++;
         }
         up.Hide();
         down.Hide();
@@ -81,7 +87,7 @@ public sealed record StockExchangeOdds(double ReturnPerCoin, double GainPerCoin,
         return new StockExchangeOdds(
             (longs.Returned + shorts.Returned) / staked,
             (longs.Gains + shorts.Gains) / staked,
-            frames * frameSeconds / pairs,
+            widthsHeld / config.stockBonusGraphSpeed / (pairs * 2),
             pairs * 2);
     }
 

@@ -132,6 +132,7 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
         _services.Analytics.Facade?.LogContentView(ContentView);
         Localize();
         Rules.Show();
+        PaysOut.Prepare();
         _lastOffsetX = Rules.Line.OffsetX;
         graph.Reset();
         graph.Refresh();
@@ -238,7 +239,9 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
             (odds.GainPerCoin * 100).ToString("0.0", l.Culture),
             odds.AverageSecondsHeld.ToString("0", l.Culture),
             bonus.ToString("0.##", l.Culture),
-            (odds.ReturnWithBonus(bonus) * 100).ToString("0.0", l.Culture));
+            (odds.ReturnWithBonus(bonus) * 100).ToString("0.0", l.Culture),
+            _config.spread.ToString(_config.floatFormat, CultureInfo.InvariantCulture),
+            (_config.spread * 100).ToString("0.#", l.Culture));
     }
 
     private static string Format(string format, string value)

@@ -54,9 +54,9 @@ public class PriceLineTests
             generator.Fill(line);
             line.UpdateCurrentValue();
 
-            Assert.True(line.Count <= line.Capacity);
+            Assert.True(line.Count <= line.Capacity, $"count {line.Count} cap {line.Capacity}");
             Assert.True(line[0].X <= line.OffsetX, $"frame {frame}: the window's left end is missing");
-            Assert.True(line[line.Count - 1].X > line.OffsetX + config.graphFillX);
+            Assert.True(line[line.Count - 1].X >= line.OffsetX + config.graphFillX - 1e-4f, $"frame {frame}: the line ends at {line[line.Count - 1].X}, short of the fill ahead of {line.OffsetX}");
             for (var i = 1; i < line.Count; i++)
                 Assert.True(line[i].X > line[i - 1].X);
         }

@@ -41,6 +41,9 @@ public sealed class StockExchangeConfigTests : IDisposable
     [InlineData("decimalsCount", "-1", "between 0 and")]
     [InlineData("defaultOffset", "5", "between minOffset and maxOffset")]
     [InlineData("scaleY", "-1", "above 0")]
+    [InlineData("spread", null, "is missing")]
+    [InlineData("spread", "-0.01", "at least 0")]
+    [InlineData("spread", "0.5", "below 0.5")]
     public void A_missing_or_out_of_range_value_stops_loading_naming_the_file_and_the_field(string field, string? value, string problem)
     {
         var path = Path.Combine(_root, File);

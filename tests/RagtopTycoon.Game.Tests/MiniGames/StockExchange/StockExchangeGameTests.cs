@@ -6,11 +6,15 @@ public class StockExchangeGameTests
 {
     // Prices of the stepped line: the first is its first point, the second the price once the screen is shown,
     // then one more per 1-second update.
-    private static (StockExchangeGame Game, FakeStockWallet Wallet) Shown(int bid, params float[] prices)
+    private static (StockExchangeGame Game, FakeStockWallet Wallet) Shown(int bid, params float[] prices) => ShownWithSpread(bid, 0f, prices);
+
+    private static (StockExchangeGame Game, FakeStockWallet Wallet) ShownWithSpread(int bid, float spread, float[] prices)
     {
         var wallet = new FakeStockWallet();
         var padded = prices.Concat(Enumerable.Repeat(prices[^1], 4)).ToArray();
-        var game = new StockExchangeGame(StockTestKit.Stepped(), StockTestKit.Prices(padded), wallet, () => bid);
+        var config = StockTestKit.Stepped();
+        config.spread = spread;
+        var game = new StockExchangeGame(config, StockTestKit.Prices(padded), wallet, () => bid);
         game.Show();
         return (game, wallet);
     }
@@ -45,6 +49,31 @@ public class StockExchangeGameTests
         Assert.Equal(1, wallet.Games);
         Assert.Equal(2, wallet.Saves);
         Assert.False(game.IsPositionOpen);
+    }
+
+    [Theory]
+    // The spread is against the player both ways, and the stops are counted from the price opened at.
+    [InlineData(true, new[] { 1.35f }, 1.25f, -50, StockCloseReason.Player, 1100)]
+    [InlineData(false, new[] { 1.10f }, 1.15f, -50, StockCloseReason.Player, 1050)]
+    [InlineData(true, new[] { 2.20f, 2.25f }, 1.25f, -50, StockCloseReason.WinStop, 2000)]
+    [InlineData(false, new[] { 2.15f }, 1.15f, -50, StockCloseReason.LossStop, 0)]
+    public void A_position_opens_at_the_line_price_less_the_spread_and_starts_that_much_down(
+        bool isLong, float[] path, float openedAt, int resultAtOpening, StockCloseReason reason, long payout)
+    {
+        var (game, wallet) = ShownWithSpread(1000, 0.05f, [1f, 1.20f, .. path]);
+
+        Assert.True(game.Open(isLong));
+        Assert.Equal(openedAt, game.Position.OpenValue, 1e-5f);
+        Assert.Equal(resultAtOpening, game.RunningResult);
+        StockTrade? closed = null;
+        game.PositionClosed += t => closed = t;
+        // A stop is judged on the frame after its price is seen.
+        for (var i = 0; i <= path.Length && closed is null; i++)
+            game.Update(1f);
+        game.Close();
+
+        Assert.Equal(reason, closed!.Value.Reason);
+        Assert.Equal([(-1000L, "stock_exchange_bid"), (payout, "stock_exchange_withdraw")], wallet.Flows);
     }
 
     [Theory]

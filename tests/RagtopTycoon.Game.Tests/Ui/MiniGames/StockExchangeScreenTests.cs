@@ -158,10 +158,9 @@ public sealed class StockExchangeScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_how_it_pays_panel_works_out_the_estimate_only_when_first_opened_and_states_it()
+    public void The_how_it_pays_panel_states_the_estimate_worked_out_since_the_screen_opened_and_the_spread()
     {
         Open();
-        Assert.False(Page.PaysOut.IsEstimated);
         _game.Click("stockExchange.howToPlay");
         Assert.True(Page.PaysOut.IsEstimated);
         var odds = Page.PaysOut.Odds;
@@ -169,6 +168,7 @@ public sealed class StockExchangeScreenTests : IDisposable
         var details = Hud.howItPaysPopup.DetailsText;
         Assert.Contains((odds.ReturnPerCoin * 100).ToString("0.0", l.Culture), details);
         Assert.Contains((odds.ReturnWithBonus(_life.Rules.MiniGames.Bonus.RewardMultiplier) * 100).ToString("0.0", l.Culture), details);
+        Assert.Contains(" " + _life.Content.StockExchange.spread.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ", details);
         Assert.Empty(Hud.howItPaysPopup.Rows);
     }
 
