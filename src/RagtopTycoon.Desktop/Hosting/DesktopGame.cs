@@ -272,6 +272,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window with a rocket in flight or a position open settles it, as leaving its screen does.
+        _host?.Stop();
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
         _watch?.Dispose();

@@ -18,7 +18,10 @@ public static class HeadlessRunner
         {
             script?.BeforeFrame();
             if (script is { Status: not ScriptStatus.Running })
+            {
+                host.Stop();
                 return script.ExitCode;
+            }
             host.Tick(Step);
             if (first)
             {
@@ -30,6 +33,7 @@ public static class HeadlessRunner
                 }
             }
         }
+        host.Stop();
         log.LogInformation("Quit");
         return 0;
     }

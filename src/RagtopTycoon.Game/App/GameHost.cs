@@ -147,6 +147,14 @@ public sealed class GameHost
             life.OnApplicationPause();
     }
 
+    /// <summary>The program is ending in order (the window closed, a script or the player quit): what the life has
+    /// in play is settled and saved before the process goes.</summary>
+    public void Stop()
+    {
+        if (App?.Life is { State: not null } life)
+            life.EndSession();
+    }
+
     private static void ResetStatics()
     {
         AppManager.Reset();

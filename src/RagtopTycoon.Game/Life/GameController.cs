@@ -160,6 +160,9 @@ public sealed class GameController : ILife
         _services.Analytics.Log("load_save", new EventParam("id", state.id));
         State = state;
         TutorialChosen = tutorial;
+        var givenBack = Rules.MiniGames.GiveBackStakesLeftInPlay();
+        if (givenBack > 0)
+            _log.LogInformation("A stake of {Coins} left in play when the game last ended went back to the coins", givenBack);
         Opened?.Invoke();
         if (state.firstLoad)
         {
@@ -174,6 +177,9 @@ public sealed class GameController : ILife
         Initialized?.Invoke();
         DayRoutine = _startRoutine(DayRoutineSteps());
     }
+
+    /// <summary>The program is ending in order: nothing the life has in play is left unsettled.</summary>
+    public void EndSession() => Rules.MiniGames.SettleInPlay();
 
     /// <summary>The app went to the background: the life's stats are reported once.</summary>
     public void OnApplicationPause()

@@ -59,4 +59,43 @@ public sealed class MiniGameRules
     }
 
     public MiniGameLocker Locker(GameState.LockedMiniGame game) => _lockers[game];
+
+    /// <summary>The session is ending in order (the window closes, the program quits): a bid or position in play is
+    /// settled as leaving its screen would settle it.</summary>
+    public void SettleInPlay()
+    {
+        if (Crash.HasBid)
+            Crash.SettleOnLeave();
+        StockExchange.Hide();
+    }
+
+    /// <summary>
+    /// A life is loaded with a stake still marked in play: the program ended without settling it (it was killed,
+    /// or the machine stopped). The round cannot be finished, so the stake goes back, as a bid given back on
+    /// leaving does. Returns the coins given back.
+    /// </summary>
+    public long GiveBackStakesLeftInPlay()
+    {
+        var total = 0L;
+        foreach (var (game, source) in StakeSources)
+        {
+            var record = _life.State.GetRecord(game);
+            if (record.inPlay <= 0)
+                continue;
+            var stake = record.inPlay;
+            record.inPlay = 0;
+            record.won += stake;
+            total += stake;
+            _life.AddCoins(stake, source);
+        }
+        if (total > 0)
+            _save.SaveGames();
+        return total;
+    }
+
+    private static readonly (GameState.LockedMiniGame Game, string Source)[] StakeSources =
+    [
+        (GameState.LockedMiniGame.Crash, MiniGames.Crash.CrashGame.WithdrawSource),
+        (GameState.LockedMiniGame.StockExchange, MiniGames.StockExchange.StockExchangeGame.WithdrawSource),
+    ];
 }

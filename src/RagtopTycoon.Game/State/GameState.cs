@@ -293,6 +293,10 @@ public sealed class GameState : IJsonOnDeserialized
         public long staked;
         public long won;
 
+        /// <summary>A stake taken and not yet paid back: a rocket bid or a position the game was closed on. Saved
+        /// with the bid, so a life loaded with one left over gives it back.</summary>
+        public long inPlay;
+
         public void Count(long stake, long paidBack)
         {
             games++;

@@ -298,12 +298,14 @@ public sealed class CrashGame
         CurrentValue = _target;
         _resultTime = 0f;
         _resultCleared = false;
-        if (HasBid)
-            _wallet.CountGame();
+        // The round counts once the bid in it is settled, paid or lost, as a cash-out counts after its payout.
         if (IsSuperWin)
         {
             if (HasBid)
+            {
                 Withdraw(_target);
+                _wallet.CountGame();
+            }
             for (var i = 0; i < _bots.Count; i++)
             {
                 var bot = _bots[i];
@@ -318,7 +320,10 @@ public sealed class CrashGame
         else
         {
             if (HasBid)
+            {
                 BidState = CrashBidState.Crashed;
+                _wallet.CountGame();
+            }
             Crashed?.Invoke(_target);
         }
         AddResult(_target);

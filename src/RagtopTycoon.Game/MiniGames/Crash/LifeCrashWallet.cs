@@ -33,15 +33,20 @@ public sealed class LifeCrashWallet : ICrashWallet
             record.staked -= change;
         else
             record.won += change;
+        record.inPlay = source == CrashGame.BidSource ? -change : 0;
         _life.AddCoins(change, source);
         _save.SaveGames();
     }
 
     public float UseBonusMultiplier() => _bonus.UseMultiplier();
 
+    /// <summary>A round with the player's bid is over: the bid is paid or lost, so nothing is left in play.</summary>
     public void CountGame()
     {
-        _life.State.GetRecord(GameState.LockedMiniGame.Crash).games++;
+        var record = _life.State.GetRecord(GameState.LockedMiniGame.Crash);
+        record.games++;
+        record.inPlay = 0;
         _locker.OnPlayGame();
+        _save.SaveGames();
     }
 }

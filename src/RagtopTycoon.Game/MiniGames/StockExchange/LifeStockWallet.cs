@@ -28,14 +28,17 @@ public sealed class LifeStockWallet : IStockWallet
 
     public void AddCoins(long change, string source)
     {
+        var record = _life.State.GetRecord(GameState.LockedMiniGame.StockExchange);
         if (source == StockExchangeGame.BidSource)
         {
             _staked = -change;
             _paidBack = 0;
+            record.inPlay = _staked;
         }
         else
         {
             _paidBack += change;
+            record.inPlay = 0;
         }
         _life.AddCoins(change, source);
     }
