@@ -20,10 +20,12 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
 {
     public const string ContentView = "stock_exchange";
 
-    private const float Left = 40, Width = 1000, GraphTop = 20, GraphHeight = 760;
-    private const float InfoTop = GraphTop + GraphHeight + Theme.GapMedium, InfoHeight = 120;
-    private const float ButtonsTop = InfoTop + InfoHeight + Theme.GapMedium, ButtonsHeight = 170;
-    private const float HistoryTop = ButtonsTop + ButtonsHeight + Theme.GapMedium, HistoryHeight = 270;
+    // Top to bottom: the graph, the open position (or the hint), the buttons, and the history, which takes what
+    // is left down to the page's foot and scrolls inside its card.
+    private const float Left = 40, Width = 1000, GraphTop = Theme.GapSmall, GraphHeight = 820;
+    private const float InfoTop = GraphTop + GraphHeight + Theme.GapMedium, InfoHeight = 110;
+    private const float ButtonsTop = InfoTop + InfoHeight + Theme.GapSmall, ButtonsHeight = 150;
+    private const float HistoryTop = ButtonsTop + ButtonsHeight + Theme.GapLarge, HistoryTitleHeight = 72;
 
     private readonly AppServices _services;
     private readonly LocalizationManager _localization;
@@ -36,6 +38,7 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
     private readonly Engine.Ui.Text _bidText;
     private readonly Engine.Ui.Text _openByText;
     private readonly IncomeText _result;
+    private readonly Engine.Ui.Text _historyEmpty;
     private string _bidLongFormat = "{0}";
     private string _bidShortFormat = "{0}";
     private string _openByFormat = "{0}";
@@ -101,10 +104,14 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
         closeBidButton.Visible = false;
         closeBidButton.Clicked += PlayStop;
 
-        var title = GameArea.Add(UiKit.Label("stockExchange.historyTitle", "%stockExchange.history%", Theme.NoteSize, Theme.InkSoft, bold: true, align: HAlign.Left));
-        title.Corner(0, 0, Width, 50, new Vector2(Left, HistoryTop));
-        var history = GameArea.Add(new ScrollView("stockExchange.history"));
-        history.Corner(0, 0, Width, HistoryHeight - 60, new Vector2(Left, HistoryTop + 60));
+        var historyCard = GameArea.Add(new Image("stockExchange.historyCard", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Card, ShadowColor = Theme.Shadow });
+        historyCard.Stretch(Left, HistoryTop, Left, Theme.GapMedium);
+        var title = historyCard.Add(UiKit.Label("stockExchange.historyTitle", "%stockExchange.history%", Theme.LabelSize, Theme.Ink, bold: true, align: HAlign.Left));
+        title.TopBand(HistoryTitleHeight, Theme.GapSmall, Theme.GapLarge);
+        _historyEmpty = historyCard.Add(UiKit.Label("stockExchange.historyEmpty", "%stockExchange.historyEmpty%", Theme.NoteSize, Theme.InkSoft));
+        _historyEmpty.Stretch(Theme.GapLarge, HistoryTitleHeight + Theme.GapSmall, Theme.GapLarge, Theme.GapMedium);
+        var history = historyCard.Add(new ScrollView("stockExchange.history"));
+        history.Stretch(Theme.GapMedium, HistoryTitleHeight + Theme.GapSmall, Theme.GapMedium, Theme.GapMedium);
         transactionsContainer = history.Content;
         transactionsContainer.Spacing = Theme.GapTiny;
     }
@@ -200,8 +207,10 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
         graph.HidePosition();
         ShowState();
         _services.Audio.PlayRandomClip(trade.Result >= 1 ? Clips.Coins : Clips.Failure);
-        var line = new StockTransactionView("stockExchange.history" + Rules.History.Count.ToString(CultureInfo.InvariantCulture), _localization, trade, _config.decimalsCount);
+        var line = new StockTransactionView("stockExchange.history" + Rules.History.Count.ToString(CultureInfo.InvariantCulture), _localization, trade, _config.decimalsCount,
+            _config.floatFormat);
         transactionsContainer.Insert(0, line);
+        _historyEmpty.Visible = false;
         // A page closed by the end of the life has no screen left to celebrate on.
         if (!ActiveInHierarchy)
             return;

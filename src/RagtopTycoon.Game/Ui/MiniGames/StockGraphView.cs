@@ -11,6 +11,8 @@ namespace RagtopTycoon.Game.Ui.MiniGames;
 /// The price line on screen: its segments (thin bars from a pool made once, as many as the line can hold points),
 /// the price grid with its labels, vertical grid lines that scroll with the line, the current price at the right
 /// edge and the opening price of a position. The view follows the price up and down within the tuned limits.
+/// The price tags of the grid and of the current price live in a strip of their own to the right of the line,
+/// so the line never runs under a price a player reads.
 /// </summary>
 public sealed class StockGraphView : Node
 {
@@ -20,6 +22,12 @@ public sealed class StockGraphView : Node
     private const float LineWidthOffset = 4f;
     private const int VerticalLinesPerWidth = 4;
     private const float LabelWidth = 130, LabelHeight = 46;
+
+    /// <summary>The strip right of the line that holds the price tags.</summary>
+    public const float AxisWidth = LabelWidth + 2 * Theme.GapTiny;
+
+    // Tags closer than this read as one blur of figures, so the grid's gives way.
+    private const float TagClearance = LabelHeight + Theme.GapTiny;
 
     private readonly StockExchangeConfig _config;
     private readonly PriceLine _line;
@@ -32,6 +40,7 @@ public sealed class StockGraphView : Node
     private readonly Node _opening;
     private readonly Engine.Ui.Text _openingLabel;
     private readonly Image _openDot;
+    private readonly Node _plot;
     private float _openingValue;
     private float _openX;
     private int _drawn;
@@ -41,12 +50,10 @@ public sealed class StockGraphView : Node
         _config = config;
         _line = line;
         _prices = prices;
-        GraphWidth = width;
+        GraphWidth = width - AxisWidth;
         GraphHeight = height;
         ClipChildren = true;
 
-        for (var i = 0; i < _verticals.Length; i++)
-            _verticals[i] = Bar(name + ".vertical" + i.ToString(CultureInfo.InvariantCulture), new Engine.Core.Color(1, 1, 1, 0.08f), 3, height);
         for (var v = config.minValue + config.minTrendPointChange; v <= config.maxValue + config.maxTrendPointChange; v += config.lineInterval)
         {
             var marker = Marker(name + ".grid" + _grid.Count.ToString(CultureInfo.InvariantCulture), new Engine.Core.Color(1, 1, 1, 0.12f), 2, Theme.InkSoft, out var label, 1);
@@ -54,17 +61,24 @@ public sealed class StockGraphView : Node
             _grid.Add((v, marker, label.Parent!));
         }
 
+        // The line and what scrolls with it stop where the tags' strip begins.
+        _plot = Add(new Node(name + ".plot") { ClipChildren = true });
+        _plot.Stretch(0, 0, AxisWidth, 0);
+
+        for (var i = 0; i < _verticals.Length; i++)
+            _verticals[i] = Bar(name + ".vertical" + i.ToString(CultureInfo.InvariantCulture), new Engine.Core.Color(1, 1, 1, 0.08f), 3, height);
+
         _segments = new Image[line.Capacity];
         for (var i = 0; i < _segments.Length; i++)
         {
-            _segments[i] = Add(new Image(name + ".segment" + i.ToString(CultureInfo.InvariantCulture)) { Color = Theme.Gold, Visible = false, IgnoreLayout = true });
+            _segments[i] = _plot.Add(new Image(name + ".segment" + i.ToString(CultureInfo.InvariantCulture)) { Color = Theme.Gold, Visible = false, IgnoreLayout = true });
             _segments[i].AnchorMin = _segments[i].AnchorMax = new Vector2(0, 1);
         }
 
         // The opening price's tag sits on the left, clear of the current price's on the right.
         _opening = Marker(name + ".opening", Theme.Mint, 4, Theme.Ink, out _openingLabel, 0);
         _opening.Visible = false;
-        _openDot = Add(new Image(name + ".openDot", Theme.Circle) { Color = Theme.Card, Visible = false, IgnoreLayout = true, Size = new Vector2(28, 28) });
+        _openDot = _plot.Add(new Image(name + ".openDot", Theme.Circle) { Color = Theme.Card, Visible = false, IgnoreLayout = true, Size = new Vector2(28, 28) });
         _openDot.AnchorMin = _openDot.AnchorMax = new Vector2(0, 1);
         _current = Marker(name + ".current", new Engine.Core.Color(1, 1, 1, 0.5f), 3, Theme.Ink, out _currentLabel, 1);
         ((Image)_currentLabel.Parent!).Color = Theme.Gold;
@@ -152,9 +166,9 @@ public sealed class StockGraphView : Node
         foreach (var (v, marker, tag) in _grid)
         {
             var y = PlaceMarker(marker, v);
-            // A grid price the current price's tag or the opening line would cover, or that the edge would cut,
-            // shows no tag.
-            var clear = MathF.Abs(y - currentY) >= LabelHeight && !(MathF.Abs(y - openingY) < LabelHeight)
+            // A grid price the current price's tag would touch, that the opening line would cross, or that the
+            // edge would cut, shows no tag.
+            var clear = MathF.Abs(y - currentY) >= TagClearance && !(MathF.Abs(y - openingY) < TagClearance)
                 && -y >= LabelHeight / 2 && -y <= GraphHeight - LabelHeight / 2;
             if (tag.Visible != clear)
                 tag.Visible = clear;
@@ -182,7 +196,7 @@ public sealed class StockGraphView : Node
 
     private Image Bar(string name, Engine.Core.Color color, float width, float height)
     {
-        var bar = Add(new Image(name) { Color = color, IgnoreLayout = true, Size = new Vector2(width, height) });
+        var bar = _plot.Add(new Image(name) { Color = color, IgnoreLayout = true, Size = new Vector2(width, height) });
         bar.AnchorMin = bar.AnchorMax = Vector2.Zero;
         bar.Pivot = Vector2.Zero;
         return bar;

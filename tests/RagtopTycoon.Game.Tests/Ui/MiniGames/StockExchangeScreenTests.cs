@@ -6,6 +6,7 @@ using RagtopTycoon.Game.MiniGames.StockExchange;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.MiniGames;
+using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
 
@@ -90,11 +91,14 @@ public sealed class StockExchangeScreenTests : IDisposable
 
         var bonus = _life.Rules.MiniGames.Bonus.IsActivated;
         Assert.False(bonus);
+        Assert.True(_game.Find<Engine.Ui.Node>("stockExchange.historyEmpty").ActiveInHierarchy);
         _game.Click("stockExchange.closeBid");
         Assert.False(Page.IsBidInPlay);
         Assert.Equal(coins + result, _life.State.coins);
         var line = Assert.Single(Page.HistoryLines);
         Assert.Equal((isLong, result), (line.Trade.Position.IsLong, line.Trade.Result));
+        Assert.Equal(Price(open.OpenValue) + " – " + Price(line.Trade.CloseValue), line.prices.Content);
+        Assert.False(_game.Find<Engine.Ui.Node>("stockExchange.historyEmpty").ActiveInHierarchy);
         Assert.Equal(result, Assert.Single(Hud.Cash.Results).Value);
         Assert.False(Page.graph.OpeningShown);
         // The wallet counts one played game with its stake and payout.
@@ -170,6 +174,66 @@ public sealed class StockExchangeScreenTests : IDisposable
         Assert.Contains((odds.ReturnWithBonus(_life.Rules.MiniGames.Bonus.RewardMultiplier) * 100).ToString("0.0", l.Culture), details);
         Assert.Contains(" " + _life.Content.StockExchange.spread.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ", details);
         Assert.Empty(Hud.howItPaysPopup.Rows);
+    }
+
+    [Theory]
+    [InlineData(false, "stockExchange.hint", "stockExchange.openButtons")]
+    [InlineData(true, "stockExchange.position", "stockExchange.closeBid")]
+    public void The_graph_the_position_the_buttons_and_the_history_fill_the_page_down_to_its_foot_one_below_the_other(bool open, string info, string buttons)
+    {
+        Open();
+        if (open)
+            _game.Click("stockExchange.long");
+        _game.Frame();
+        var parts = new[] { "stockExchange.graphFrame", info, buttons, "stockExchange.historyCard" }.Select(n => _game.Find<Engine.Ui.Node>(n)).ToList();
+        Assert.All(parts, p => Assert.True(p.ActiveInHierarchy, p.Name));
+        for (var i = 1; i < parts.Count; i++)
+            Assert.True(parts[i].Bounds.Y >= parts[i - 1].Bounds.Bottom, $"{parts[i].Name} {parts[i].Bounds} runs into {parts[i - 1].Name} {parts[i - 1].Bounds}");
+        var page = Page.Bounds;
+        Assert.InRange(page.Bottom - parts[^1].Bounds.Bottom, 0, Theme.GapLarge);
+        Assert.All(parts, p => Assert.InRange(p.Bounds.X, page.X, page.Right - p.Bounds.Width));
+    }
+
+    [Theory]
+    [InlineData("stockExchange.long")]
+    [InlineData("stockExchange.short")]
+    public void Price_tags_in_view_never_touch_each_other_or_sit_under_the_line_as_it_moves(string button)
+    {
+        Open();
+        _game.Click(button);
+        var graph = Page.graph;
+        var tags = graph.Descendants().Where(n => n.Name.EndsWith(".tag", StringComparison.Ordinal)).ToList();
+        var current = graph.Find("stockExchange.graph.current.tag")!;
+        var lineEnd = graph.Bounds.X + graph.GraphWidth;
+        var crowded = 0;
+        for (var frame = 0; frame < 60 * 60 * 3; frame++)
+        {
+            _game.Frame();
+            var shown = tags.Where(t => t.ActiveInHierarchy).ToList();
+            Assert.Contains(current, shown);
+            foreach (var tag in shown)
+            {
+                var b = tag.Bounds;
+                var whole = b.X >= graph.Bounds.X && b.Right <= graph.Bounds.Right + 0.01f && b.Y >= graph.Bounds.Y && b.Bottom <= graph.Bounds.Bottom + 0.01f;
+                Assert.True(whole, $"frame {frame}: {tag.Name} {b} is cut by the graph's edge {graph.Bounds}");
+                if (tag.Name != "stockExchange.graph.opening.tag")
+                    Assert.True(b.X >= lineEnd, $"frame {frame}: {tag.Name} {b} sits under the line, which ends at {lineEnd}");
+            }
+            foreach (var a in shown)
+            {
+                foreach (var b in shown.Where(b => b != a && b.Bounds.X < a.Bounds.Right && a.Bounds.X < b.Bounds.Right))
+                {
+                    var gap = Math.Max(b.Bounds.Y - a.Bounds.Bottom, a.Bounds.Y - b.Bounds.Bottom);
+                    Assert.True(gap >= Theme.GapTiny - 0.01f, $"frame {frame}: {a.Name} {a.Bounds} touches {b.Name} {b.Bounds}");
+                }
+            }
+            // The run must really bring the current price next to grid prices, or it proves nothing.
+            if (tags.Any(t => t != current && !t.ActiveInHierarchy && MathF.Abs(t.Bounds.Center.Y - current.Bounds.Center.Y) < 2 * t.Bounds.Height))
+                crowded++;
+            if (!Rules.IsPositionOpen && !Page.IsLocked)
+                _game.Click(button);
+        }
+        Assert.True(crowded > 0);
     }
 
     [Fact]
