@@ -162,7 +162,7 @@ public sealed class StockGraphView : Node
         for (var i = 0; i < _verticals.Length; i++)
             _verticals[i].Position = new Vector2((shift + (float)i / VerticalLinesPerWidth + (shift < 0 ? 1f / VerticalLinesPerWidth : 0f)) * GraphWidth, 0);
         var currentY = PlaceMarker(_current, value);
-        var openingY = _opening.Visible ? PlaceMarker(_opening, _openingValue) : float.NaN;
+        var openingY = _opening.Visible ? PlaceOpening() : float.NaN;
         foreach (var (v, marker, tag) in _grid)
         {
             var y = PlaceMarker(marker, v);
@@ -191,6 +191,21 @@ public sealed class StockGraphView : Node
     {
         var y = HeightOf(value);
         marker.Position = new Vector2(0, y);
+        return y;
+    }
+
+    // The view follows the price, so a position's opening price can leave it: its tag then waits at the edge
+    // the price went out by, still telling what the position opened at, and its line, which has nothing to
+    // cross in view, is hidden.
+    private float PlaceOpening()
+    {
+        var y = HeightOf(_openingValue);
+        var pinned = Math.Clamp(y, -(GraphHeight - LabelHeight / 2), -LabelHeight / 2);
+        _opening.Position = new Vector2(0, pinned);
+        var bar = _opening.Children[0];
+        var inView = pinned == y;
+        if (bar.Visible != inView)
+            bar.Visible = inView;
         return y;
     }
 
