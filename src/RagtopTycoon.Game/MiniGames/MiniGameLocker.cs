@@ -89,10 +89,12 @@ public sealed class MiniGameLocker
         }
     }
 
-    public string FormatRemainingTime(string format)
+    /// <param name="daysInWords">The whole remaining time as a player reads it ("29 days"), for {2}: the pair
+    /// {0}:{1} reads like minutes and seconds, which game days are not.</param>
+    public string FormatRemainingTime(string format, string daysInWords = "")
     {
         var (whole, remainder) = RemainingTime;
-        return string.Format(CultureInfo.InvariantCulture, format, whole, remainder);
+        return string.Format(CultureInfo.InvariantCulture, format, whole, remainder, daysInWords);
     }
 
     public string FormatGames()

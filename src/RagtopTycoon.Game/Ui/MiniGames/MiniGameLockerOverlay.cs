@@ -77,6 +77,6 @@ public sealed class MiniGameLockerOverlay : Node, ILocalizable
         if (days == _shownDays)
             return;
         _shownDays = days;
-        daysText.Content = _locker.FormatRemainingTime(_daysTextFormat);
+        daysText.Content = _locker.FormatRemainingTime(_daysTextFormat, _localization.GetPlural("count.days", days));
     }
 }

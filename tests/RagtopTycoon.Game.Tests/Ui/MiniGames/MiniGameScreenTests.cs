@@ -142,7 +142,7 @@ public sealed class MiniGameScreenTests : IDisposable
         Hud.OpenMiniGame(GameState.LockedMiniGame.Atm);
         _game.Frame();
         Assert.True(Hud.Atm.IsLocked);
-        Assert.Equal(AppManager.Localization.Format("miniGames.locker.remaining", "1", "15"), Hud.Atm.LockerOverlay.daysText.Content);
+        Assert.Equal("Opens in 75 days", Hud.Atm.LockerOverlay.daysText.Content);
         var coins = _life.State.coins;
         Hud.Atm.Exchange();
         Assert.Equal(coins, _life.State.coins);
