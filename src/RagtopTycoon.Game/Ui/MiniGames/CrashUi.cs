@@ -45,6 +45,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         [(0f, Color.FromHex("#7C8BB8")), (0.07f, Theme.GoldDark), (0.3f, Color.FromHex("#24A862")), (1f, Color.FromHex("#E0436B"))];
 
     private const int HistoryChips = 7;
+    private const float SeparatorHeight = 4f;
     private const float Inset = 40f, HistoryTop = 12f, FlightTop = 100f, FlightHeight = 660f;
     private const float ActionTop = FlightTop + FlightHeight + Theme.GapMedium, ActionHeight = 150f;
     private const float ListTop = ActionTop + ActionHeight + Theme.GapMedium, HeaderHeight = 50f;
@@ -148,8 +149,12 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         HeaderColumn(header, "crash.header.bid", "%crash.header.bid%", 0.36f, 0.58f, HAlign.Right);
         HeaderColumn(header, "crash.header.value", "%crash.header.value%", 0.58f, 0.76f, HAlign.Right);
         HeaderColumn(header, "crash.header.reward", "%crash.header.reward%", 0.76f, 1f, HAlign.Right);
-        var list = GameArea.Add(new ScrollView("crash.players"));
+        // The list shows whole rows only, at the top and at the end of its scrolling alike; it hangs from its top edge,
+        // so the height no row fills is left below it.
+        var list = GameArea.Add(new ScrollView("crash.players") { RowPitch = CrashPlayerRow.Height + Theme.GapTiny });
         list.Stretch(Inset, ListTop + HeaderHeight + Theme.GapTiny, Inset, Theme.GapMedium);
+        list.Pivot = new Vector2(0.5f, 0);
+        list.Position = new Vector2(0, ListTop + HeaderHeight + Theme.GapTiny);
         _rows = list.Content;
         _rows.Spacing = Theme.GapTiny;
         _rowPool = new CrashPlayerRow[_config.gameInterval];
@@ -157,8 +162,10 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
             _rowPool[i] = new CrashPlayerRow("crash.row" + i.ToString(CultureInfo.InvariantCulture));
         _playerRow = new CrashPlayerRow("crash.row.player");
         _firstPlace = UiKit.Label("crash.firstPlace", "%" + firstPlaceLocalizationKey + "%", Theme.NoteSize, Theme.GoldDark, bold: true);
-        _firstPlace.Size = new Vector2(0, 44);
-        _separator = new Image("crash.separator") { Color = Theme.InkSoft, Alpha = 0.4f, Size = new Vector2(0, 4) };
+        // The title and the separator take one row's pitch between them, so the rows below stay on the list's grid
+        // of whole rows.
+        _firstPlace.Size = new Vector2(0, CrashPlayerRow.Height - SeparatorHeight - Theme.GapTiny);
+        _separator = new Image("crash.separator") { Color = Theme.InkSoft, Alpha = 0.4f, Size = new Vector2(0, SeparatorHeight) };
 
         _crash.RoundStarted += OnRoundStarted;
         _crash.CountdownTicked += OnCountdownTicked;

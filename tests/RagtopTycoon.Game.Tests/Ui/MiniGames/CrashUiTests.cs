@@ -225,6 +225,35 @@ public sealed class CrashUiTests : IDisposable
         Assert.Equal(1, _life.State.crashCooldown.games);
     }
 
+    [Theory]
+    [InlineData(CrashPhase.Flight)]
+    [InlineData(CrashPhase.Result)]
+    public void The_players_list_shows_only_whole_rows_at_the_top_and_at_the_end_of_its_scrolling(CrashPhase phase)
+    {
+        var page = Open();
+        _game.Click("crash.button");
+        RunUntil(() => Rules.Phase == phase);
+        _game.Frame();
+        var list = _game.Find<Engine.Ui.ScrollView>("crash.players");
+        Assert.True(list.ContentHeight > list.ViewportHeight, "the full list scrolls");
+        Assert.Equal(phase == CrashPhase.Result, page.FirstPlaceShown);
+        foreach (var position in new[] { 1f, 0f })
+        {
+            list.NormalizedPosition = position;
+            _game.Frame();
+            var view = list.Bounds;
+            Assert.InRange(view.Bottom, view.Y, _game.Find<Engine.Ui.Node>("crash").Bounds.Bottom);
+            foreach (var row in page.Rows)
+            {
+                var r = row.Bounds;
+                var outside = r.Bottom <= view.Y || r.Y >= view.Bottom;
+                var inside = r.Y >= view.Y - 0.01f && r.Bottom <= view.Bottom + 0.01f;
+                Assert.True(outside || inside, $"{row.Name} at {r.Y}..{r.Bottom} is cut by the list at {view.Y}..{view.Bottom} (scrolled to {position})");
+            }
+        }
+        Assert.Equal(list.Bounds.Bottom, page.Rows.Last().Bounds.Bottom, 0.01f);
+    }
+
     [Fact]
     public void The_wallet_moves_the_lifes_coins_keeps_the_games_record_and_counts_a_game_toward_the_lock()
     {
