@@ -255,6 +255,31 @@ public sealed class CrashUiTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_of_a_busy_flight_allocates_nothing_once_warm()
+    {
+        // A long flight with everything on screen at once: a full list, bots and the player cashed out, their
+        // astronauts in the air, money flying without end, asteroids near and far; then the climb all but stops.
+        _life.Content.Crash.chanceBonusMinValue = _life.Content.Crash.maxGeneratorValue - 1f;
+        _life.Content.CrashLook.astronaut.lifetime = 1e6f;
+        var money = _game.Find<Engine.Ui.ParticleEmitter>("particles.money.band");
+        money.Rate = 30f;
+        var page = Open();
+        _game.Click("crash.button");
+        RunUntil(() => Rules.Phase == CrashPhase.Flight && Rules.Bots.Count(b => b.Withdrew) >= 3);
+        _game.Click("crash.button");
+        _life.Content.Crash.speed = 1e-9f;
+        _game.Frames(120);
+
+        var allocated = SteadyAllocations.Of(() => _game.Frames(60));
+
+        Assert.Equal(CrashPhase.Flight, Rules.Phase);
+        Assert.Equal(page.Config.gameInterval + 1, page.Rows.Count());
+        Assert.True(page.FlyingObjects >= 4, "astronauts and asteroids fly");
+        Assert.True(page.background.LiveCount > 0 && money.ActiveCount > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_wallet_moves_the_lifes_coins_keeps_the_games_record_and_counts_a_game_toward_the_lock()
     {
         var games = _life.Rules.MiniGames;
@@ -273,3 +298,4 @@ public sealed class CrashUiTests : IDisposable
         Assert.Equal(0, _life.State.atmCooldown.games);
     }
 }
+
