@@ -56,8 +56,10 @@ public sealed class CrashLookConfig
         public float idleBobAmplitude;
         public float idleBobFrequency;
 
-        /// <summary>How fast the rocket leaves the sky upwards after a super win.</summary>
+        /// <summary>How fast the rocket leaves the sky upwards after a super win, fading out over <see cref="superWinFadeSeconds"/> so it does not cross the title.</summary>
         public float superWinSpeed;
+
+        public float superWinFadeSeconds;
     }
 
     public sealed class ExplosionLook
@@ -134,6 +136,7 @@ public sealed class CrashLookConfig
         Require(rocket.idleBobAmplitude >= 0f, "rocket.idleBobAmplitude", "must not be negative");
         Require(rocket.idleBobFrequency >= 0f, "rocket.idleBobFrequency", "must not be negative");
         Require(rocket.superWinSpeed > 0f, "rocket.superWinSpeed", "must be above 0");
+        Require(rocket.superWinFadeSeconds > 0f, "rocket.superWinFadeSeconds", "must be above 0");
 
         Require(explosion.growSeconds > 0f, "explosion.growSeconds", "must be above 0");
         Require(explosion.startScale > 0f, "explosion.startScale", "must be above 0");

@@ -318,6 +318,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
                 break;
             case CrashPhase.Result when _superWinShown:
                 _rocket.Position = new Vector2(x, CruiseY - _phaseTime * rocket.superWinSpeed);
+                _rocket.Alpha = Math.Clamp(1f - _phaseTime / rocket.superWinFadeSeconds, 0f, 1f);
                 break;
             case CrashPhase.Result:
                 var grow = Math.Clamp(_phaseTime / explosion.growSeconds, 0f, 1f);
