@@ -448,6 +448,11 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         BidInPlay = false;
         _phaseTime = 0f;
         _superWinShown = true;
+        if (_playerRow.Parent == _rows && _playerRow.Withdrew)
+        {
+            _rows.Remove(_playerRow);
+            _rows.Insert(0, _playerRow);
+        }
         _title.Content = _localization.GetValue(superWinLocalizationKey);
         _title.Color = Evaluate(_valuesGradient, 1f);
         _services.Audio.PlayRandomClip(Clips.SuperSuccess);
@@ -477,7 +482,9 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         // The rows are light: the chips' deeper colours read on them where the title's would not.
         row.Withdraw("x" + value.ToString(_config.floatFormat, CultureInfo.InvariantCulture), Evaluate(_valueButtonsGradient, GetValuePosition(value)),
             _localization.FormatIncome(reward, 0, true));
-        if (_crash.Phase == CrashPhase.Flight && row.Parent == _rows)
+        // The newest cash-out goes on top, in the flight and at a super win, where those still in win the most; the
+        // rows a crash settles stay where they are.
+        if ((_crash.Phase == CrashPhase.Flight || _crash.IsSuperWin) && row.Parent == _rows)
         {
             _rows.Remove(row);
             _rows.Insert(0, row);

@@ -220,7 +220,13 @@ public sealed class CrashUiTests : IDisposable
         Assert.Equal(L.GetValue(CrashUi.superWinLocalizationKey), page.TitleText);
         Assert.Equal(L.Format(CrashUi.bidsFormatLocalizationKey, 0), page.BidsText);
         Assert.All(page.Rows, r => Assert.True(r.Withdrew));
-        Assert.Contains(page.Rows, r => r.ValueText == "x" + top.ToString(page.Config.floatFormat, System.Globalization.CultureInfo.InvariantCulture));
+        // The winners at the top lead the list, the player first, above those who cashed out lower.
+        var atTop = "x" + top.ToString(page.Config.floatFormat, System.Globalization.CultureInfo.InvariantCulture);
+        var rows = page.Rows.ToList();
+        Assert.True(rows[0].IsPlayer);
+        Assert.Equal(atTop, rows[0].ValueText);
+        var lower = rows.FindIndex(r => r.ValueText != atTop);
+        Assert.True(lower < 0 || rows.Skip(lower).All(r => r.ValueText != atTop), "a row won at the top below one that cashed out lower");
         Assert.Equal(page.FormatValue(top), page.HistoryTexts.First());
         Assert.Equal(1, _life.State.crashCooldown.games);
     }
