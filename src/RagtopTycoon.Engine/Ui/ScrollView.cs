@@ -34,6 +34,13 @@ public class ScrollView : Node
     public float MinFitHeight { get; set; }
     public float MaxFitHeight { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// When above 0, the viewport keeps only as many rows of this pitch (a row's height and the content's spacing) as
+    /// fit whole, and gives the rest of its height back below; a list of equal rows then shows no part of one at
+    /// either end of its scrolling. Anchor the view by its top edge so the room left over is at its bottom.
+    /// </summary>
+    public float RowPitch { get; set; }
+
     public float ContentHeight { get; private set; }
     public float ViewportHeight => Bounds.Height;
     private float Overflow => Math.Max(0, ContentHeight - ViewportHeight);
@@ -46,6 +53,15 @@ public class ScrollView : Node
 
     public override float PreferredHeight(float width) =>
         FitContent ? Math.Clamp(Content.PreferredHeight(width), MinFitHeight, Math.Max(MinFitHeight, MaxFitHeight)) : base.PreferredHeight(width);
+
+    internal override float FittedHeight(float width, float anchored)
+    {
+        var height = base.FittedHeight(width, anchored);
+        if (RowPitch <= 0f || FitContent)
+            return height;
+        var rows = MathF.Floor((height + Content.Spacing) / RowPitch);
+        return rows >= 1f ? rows * RowPitch - Content.Spacing : height;
+    }
 
     public override bool IsPointerTarget => true;
     public override string Kind => "ScrollView";

@@ -62,6 +62,51 @@ public sealed class ContentLoader
         return loaded;
     }
 
+    /// <summary>
+    /// Like <see cref="LoadComplete{T}"/>, and the same for every object nested in it, in lists too: for authored data
+    /// of many parts, each of which must be written whole.
+    /// </summary>
+    public T LoadCompleteTree<T>(string relativePath) where T : class
+    {
+        var loaded = Load<T>(relativePath);
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, relativePath)), new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new ContentException(relativePath, "$", "the file must hold an object");
+        RequireFields(relativePath, document.RootElement, typeof(T), "$");
+        return loaded;
+    }
+
+    private static void RequireFields(string file, JsonElement element, Type type, string path)
+    {
+        foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            var at = path + "." + field.Name;
+            if (!element.TryGetProperty(field.Name, out var value))
+                throw new ContentException(file, at, "is missing");
+            var fieldType = field.FieldType;
+            if (fieldType.IsArray && IsRecord(fieldType.GetElementType()!) && value.ValueKind == JsonValueKind.Array)
+            {
+                var i = 0;
+                foreach (var item in value.EnumerateArray())
+                {
+                    if (item.ValueKind == JsonValueKind.Object)
+                        RequireFields(file, item, fieldType.GetElementType()!, at + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]");
+                    i++;
+                }
+            }
+            else if (IsRecord(fieldType) && value.ValueKind == JsonValueKind.Object)
+            {
+                RequireFields(file, value, fieldType, at);
+            }
+        }
+    }
+
+    private static bool IsRecord(Type type) => type.IsClass && type != typeof(string) && !type.IsArray;
+
     public GameContent LoadAll()
     {
         var app = Load<AppConfig>("config/app.json");
@@ -113,6 +158,8 @@ public sealed class ContentLoader
         var gamePass = Load<GamePassConfig>("config/gamepass.json");
         var crash = LoadComplete<CrashConfig>("config/crash.json");
         ValidateCrash(crash);
+        var crashLook = LoadCompleteTree<CrashLookConfig>(CrashLookConfig.File);
+        crashLook.Validate();
         var miniGames = Load<MiniGamesConfig>("config/minigames.json");
         ValidateMiniGames(miniGames);
         var atm = Load<AtmConfig>("config/atm.json");
@@ -123,6 +170,7 @@ public sealed class ContentLoader
         {
             MiniGames = miniGames,
             Atm = atm,
+            CrashLook = crashLook,
         };
     }
 

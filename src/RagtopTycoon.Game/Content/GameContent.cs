@@ -22,4 +22,7 @@ public sealed record GameContent(
     public MiniGamesConfig MiniGames { get; init; } = new();
 
     public AtmConfig Atm { get; init; } = new();
+
+    /// <summary>How the rocket crash looks and moves, apart from its rules.</summary>
+    public required CrashLookConfig CrashLook { get; init; }
 }

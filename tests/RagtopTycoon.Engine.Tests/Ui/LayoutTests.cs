@@ -24,6 +24,31 @@ public class LayoutTests
         Assert.Equal(new RectF(10, 20, 1080 - 40, 1920 - 60), stretched.Bounds);
     }
 
+    [Theory]
+    // 538 high: seven rows of 64 and their gaps of 8 fit whole (496), the eighth would be cut.
+    [InlineData(538f, 0f, 538f)]
+    [InlineData(538f, 72f, 496f)]
+    [InlineData(496f, 72f, 496f)]
+    // Less than one row: the view keeps its height rather than vanish.
+    [InlineData(40f, 72f, 40f)]
+    public void A_scroll_view_with_a_row_pitch_keeps_the_rows_that_fit_whole_and_hangs_from_its_top(float height, float pitch, float shown)
+    {
+        var view = _engine.Stage.SceneLayer.Add(new ScrollView("view")
+        {
+            RowPitch = pitch,
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            Size = new Vector2(0, height),
+            Position = new Vector2(0, 100),
+        });
+        view.Content.Spacing = 8;
+        for (var i = 0; i < 12; i++)
+            view.Content.Add(new Node("row" + i) { Size = new Vector2(0, 64) });
+        _engine.Tick(0.016f);
+        Assert.Equal(new RectF(0, 100, 1080, shown), view.Bounds);
+    }
+
     [Fact]
     public void Vertical_layout_stacks_visible_children_with_spacing_and_padding()
     {

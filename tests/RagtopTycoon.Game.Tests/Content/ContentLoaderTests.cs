@@ -71,4 +71,37 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal("config/crash.json", e.File);
         Assert.Contains(where, e.Message);
     }
+
+    [Theory]
+    [InlineData("rocket.riseSeconds", null, "$.rocket.riseSeconds: is missing")]
+    [InlineData("valueButtonsGradient[1].color", null, "$.valueButtonsGradient[1].color: is missing")]
+    [InlineData("background.motion.sprites", null, "$.background.motion.sprites: is missing")]
+    [InlineData("countdownColor", "\"gold\"", "$.countdownColor")]
+    [InlineData("valuesGradient[2].at", "0.01", "$.valuesGradient[2].at")]
+    [InlineData("valuesGradient", "[]", "$.valuesGradient")]
+    [InlineData("smoke.alpha", "1.5", "$.smoke.alpha")]
+    [InlineData("asteroids.motion.maxSize", "1", "$.asteroids.motion.maxSize")]
+    [InlineData("astronaut.sprites", "[]", "$.astronaut.sprites")]
+    [InlineData("background.maxInterval", "0.1", "$.background.maxInterval")]
+    [InlineData("flyingObjects", "0", "$.flyingObjects")]
+    public void A_rocket_crash_look_that_is_missing_or_out_of_range_stops_loading(string field, string? json, string where)
+    {
+        var path = Path.Combine(_root, "config/crashlook.json");
+        var look = JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        // A path of names and list indices: "valuesGradient[2].at".
+        var steps = field.Replace("[", ".", StringComparison.Ordinal).Replace("]", "", StringComparison.Ordinal).Split('.');
+        var parent = look;
+        foreach (var step in steps[..^1])
+            parent = int.TryParse(step, out var index) ? parent[index]! : parent[step]!;
+        var last = steps[^1];
+        if (json is null)
+            parent.AsObject().Remove(last);
+        else
+            parent[last] = JsonNode.Parse(json);
+        File.WriteAllText(path, look.ToJsonString());
+
+        var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
+        Assert.Equal("config/crashlook.json", e.File);
+        Assert.Contains(where, e.Message);
+    }
 }

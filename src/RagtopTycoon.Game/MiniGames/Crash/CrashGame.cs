@@ -29,6 +29,7 @@ public sealed class CrashGame
     private float _target;
     private float _resultTime;
     private bool _resultCleared;
+    private bool _forceSuperWin;
 
     /// <param name="maxBid">The bid of a round, read when the player bids (the bid is always the maximum).</param>
     public CrashGame(CrashConfig config, IRandom random, ICrashWallet wallet, Func<int> maxBid)
@@ -121,6 +122,12 @@ public sealed class CrashGame
         (Phase == CrashPhase.Countdown && BidState == CrashBidState.None) || (Phase == CrashPhase.Flight && HasBid);
 
     /// <summary>The screen opened: on the first opening the history gets its made-up past, then a fresh countdown.</summary>
+    /// <summary>
+    /// Makes the next flight a super win, for the development builds' cheats; the draws happen as always, so the
+    /// rounds after it are the ones the seed would have given.
+    /// </summary>
+    public void ForceSuperWin() => _forceSuperWin = true;
+
     public void Open()
     {
         if (Phase != CrashPhase.Stopped)
@@ -262,8 +269,12 @@ public sealed class CrashGame
         Phase = CrashPhase.Flight;
         SomeoneWithdrew = false;
         _t = 0f;
-        IsSuperWin = _random.Range(0f, 1f) <= _config.superWinChance;
-        var target = IsSuperWin ? Curve.End : Curve.GenerateValue(_random);
+        var drawnSuperWin = _random.Range(0f, 1f) <= _config.superWinChance;
+        var target = drawnSuperWin ? Curve.End : Curve.GenerateValue(_random);
+        IsSuperWin = drawnSuperWin || _forceSuperWin;
+        _forceSuperWin = false;
+        if (IsSuperWin)
+            target = Curve.End;
         if (_random.Range(0f, 1f) <= _config.chanceBonusChance)
             target = Math.Max(target, _config.chanceBonusMinValue);
         _target = target;

@@ -10,9 +10,9 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Debug;
 
 /// <summary>
-/// Cheats for development builds: money and career jumps, and a deliberate crash to check crash reports. The
-/// career jumps take a job the way an accepted offer does and never leave the content's lists: at the end of
-/// a list they do nothing.
+/// Cheats for development builds: money and career jumps, a super win for the rocket crash's next flight, and a
+/// deliberate crash to check crash reports. The career jumps take a job the way an accepted offer does and never
+/// leave the content's lists: at the end of a list they do nothing.
 /// </summary>
 public sealed class DebugPanel : Node
 {
@@ -31,10 +31,10 @@ public sealed class DebugPanel : Node
         // Below the column of game buttons, clear of the status bar.
         toggle.Position = new Vector2(0, 550);
         toggle.Add(new Engine.Ui.Text("debug.toggle.label", "DBG") { FontSize = 26, Bold = true, Color = Color.White, Wrap = false });
-        var list = Add(new VerticalLayout("debug.list") { Spacing = 10, Visible = false });
+        var list = Add(new VerticalLayout("debug.list") { Spacing = 8, Visible = false });
         list.AnchorMin = list.AnchorMax = new Vector2(0, 0);
         list.Pivot = Vector2.Zero;
-        list.Size = new Vector2(300, 950);
+        list.Size = new Vector2(300, 960);
         // The list opens upwards from the toggle, so the toggle always stays in reach to close it.
         list.Position = new Vector2(0, 550 - 10 - list.Size.Y);
         toggle.Clicked += () => list.Visible = !list.Visible;
@@ -58,6 +58,7 @@ public sealed class DebugPanel : Node
             var days = Math.Max(0, game.State.experiences.Get(job.pool, job.post));
             game.State.experiences.Set(job.pool, job.post, days + game.Jobs.promotionWorkExperienceDays);
         });
+        Item(list, "debug.superWin", "Super win", game.Rules.MiniGames.Crash.ForceSuperWin);
         Item(list, "debug.crash", "Crash", () => throw new InvalidOperationException("The debug panel's crash button was pressed"));
     }
 

@@ -10,6 +10,9 @@ namespace RagtopTycoon.Game.Ui.Jobs;
 /// <summary>Dots that say what the next post still needs: a shop entry, an education, or just a visit to the jobs page.</summary>
 public sealed class JobWarningCircles : Node
 {
+    // Enum.GetValues makes a new array each call; this runs every frame.
+    private static readonly ShopType[] ShopTypes = Enum.GetValues<ShopType>();
+
     private readonly Dictionary<ShopType, bool> _shopDots = new();
     private readonly ILife _life;
 
@@ -68,7 +71,7 @@ public sealed class JobWarningCircles : Node
         // The life's record arrives when the life is opened, after the screen is built.
         if (_life.State is not { } state)
             return;
-        foreach (var shop in Enum.GetValues<ShopType>())
+        foreach (var shop in ShopTypes)
             _shopDots[shop] = false;
         EducationWarning = false;
         if (!CheckNextPost(_life, out var next) || next == null)

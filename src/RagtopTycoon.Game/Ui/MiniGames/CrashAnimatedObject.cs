@@ -2,14 +2,9 @@ using System.Numerics;
 using RagtopTycoon.Engine.Random;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Content;
 
 namespace RagtopTycoon.Game.Ui.MiniGames;
-
-/// <summary>How one kind of flying picture moves: sizes, speeds (a bigger one is nearer, so faster) and its fall.</summary>
-public sealed record CrashMotion(
-    float MinSize, float MaxSize, float SpeedSizeMultiplier, float MinSpeedX, float MaxSpeedX, float MinSpeedY, float MaxSpeedY,
-    float MinRotationSpeed, float MaxRotationSpeed, float AccelerationY, float Lifetime,
-    float SpeedStartedMultiplier = 1f, float SpeedStoppedMultiplier = 1f, float SpeedMultiplierChangeSpeed = 1f);
 
 /// <summary>
 /// An asteroid, an astronaut or a puff of smoke drifting across the rocket's sky. It is taken from a pool and
@@ -18,7 +13,7 @@ public sealed record CrashMotion(
 public sealed class CrashAnimatedObject : Image
 {
     private readonly Func<bool> _flying;
-    private CrashMotion? _motion;
+    private CrashMotionConfig? _motion;
     private Vector2 _speed;
     private float _rotationSpeed;
     private float _lifetime;
@@ -38,20 +33,23 @@ public sealed class CrashAnimatedObject : Image
     /// <summary>Its size in both directions, which is also its depth: the re-stacking puts bigger ones in front.</summary>
     public float Extent => Size.X;
 
-    /// <summary>Starts it at <paramref name="position"/>; <paramref name="direction"/> is the sign of its horizontal course (0 for a random one).</summary>
-    public void Launch(IRandom random, CrashMotion motion, string sprite, Vector2 position, int direction = 0, float alpha = 1f)
+    /// <summary>
+    /// Starts it at <paramref name="position"/> as one of the motion's pictures; <paramref name="direction"/> is the
+    /// sign of its horizontal course (0 for a random one).
+    /// </summary>
+    public void Launch(IRandom random, CrashMotionConfig motion, Vector2 position, int direction = 0, float alpha = 1f)
     {
         _motion = motion;
-        var size = random.Range(motion.MinSize, motion.MaxSize);
+        var size = random.Range(motion.minSize, motion.maxSize);
         Size = new Vector2(size, size);
         if (direction == 0)
             direction = random.Range(0, 2) == 0 ? -1 : 1;
-        _speed = new Vector2(direction * (size * motion.SpeedSizeMultiplier + random.Range(motion.MinSpeedX, motion.MaxSpeedX)),
-            size * motion.SpeedSizeMultiplier + random.Range(motion.MinSpeedY, motion.MaxSpeedY));
-        _rotationSpeed = (random.Range(0, 2) == 0 ? -1 : 1) * random.Range(motion.MinRotationSpeed, motion.MaxRotationSpeed);
-        _lifetime = motion.Lifetime;
-        _multiplier = _flying() ? motion.SpeedStartedMultiplier : motion.SpeedStoppedMultiplier;
-        Sprite = sprite;
+        _speed = new Vector2(direction * (size * motion.speedSizeMultiplier + random.Range(motion.minSpeedX, motion.maxSpeedX)),
+            size * motion.speedSizeMultiplier + random.Range(motion.minSpeedY, motion.maxSpeedY));
+        _rotationSpeed = (random.Range(0, 2) == 0 ? -1 : 1) * random.Range(motion.minRotationSpeed, motion.maxRotationSpeed);
+        _lifetime = motion.lifetime;
+        _multiplier = _flying() ? motion.speedStartedMultiplier : motion.speedStoppedMultiplier;
+        Sprite = motion.sprites[random.Range(0, motion.sprites.Length)];
         Position = position;
         Rotation = 0f;
         Alpha = alpha;
@@ -66,8 +64,8 @@ public sealed class CrashAnimatedObject : Image
         if (_motion is not { } motion)
             return;
         var dt = time.DeltaTime;
-        var target = _flying() ? motion.SpeedStartedMultiplier : motion.SpeedStoppedMultiplier;
-        var step = motion.SpeedMultiplierChangeSpeed * dt;
+        var target = _flying() ? motion.speedStartedMultiplier : motion.speedStoppedMultiplier;
+        var step = motion.speedMultiplierChangeSpeed * dt;
         _multiplier = _multiplier < target ? MathF.Min(target, _multiplier + step) : MathF.Max(target, _multiplier - step);
         _lifetime -= dt * _multiplier;
         if (_lifetime <= 0f)
@@ -76,7 +74,7 @@ public sealed class CrashAnimatedObject : Image
             Visible = false;
             return;
         }
-        _speed.Y += motion.AccelerationY * dt;
+        _speed.Y += motion.accelerationY * dt;
         Position += _speed * (dt * _multiplier);
         Rotation += _rotationSpeed * dt;
     }

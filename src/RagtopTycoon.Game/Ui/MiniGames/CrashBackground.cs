@@ -3,6 +3,7 @@ using System.Numerics;
 using RagtopTycoon.Engine.Random;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Content;
 
 namespace RagtopTycoon.Game.Ui.MiniGames;
 
@@ -12,23 +13,16 @@ namespace RagtopTycoon.Game.Ui.MiniGames;
 /// </summary>
 public sealed class CrashBackground : Node
 {
-    public const int initialCount = 14;
-    public const float maxInitialOffsetX = 50f, maxInitialOffsetY = 40f;
-    public const float minInterval = 0.5f, maxInterval = 1.4f;
-    public static readonly string[] sprites = ["sprites/icons/rock", "sprites/icons/comet"];
-
-    private static readonly CrashMotion Motion = new(28f, 70f, 0.6f, 0f, 6f, 10f, 25f, 0.1f, 0.6f, 0f, 60f,
-        SpeedStartedMultiplier: 6f, SpeedStoppedMultiplier: 1f, SpeedMultiplierChangeSpeed: 4f);
-
     private readonly IRandom _random;
+    private readonly CrashLookConfig.BackgroundLook _look;
     private readonly List<CrashAnimatedObject> _pool = new();
     private float _next;
 
-    public CrashBackground(string name, IRandom random, Func<bool> flying) : base(name)
+    public CrashBackground(string name, IRandom random, CrashLookConfig.BackgroundLook look, Func<bool> flying) : base(name)
     {
         _random = random;
-        var rows = (int)MathF.Ceiling(MathF.Sqrt(initialCount));
-        var columns = (int)MathF.Ceiling(initialCount / (float)rows);
+        _look = look;
+        var (rows, columns) = Grid(look.initialCount);
         // Room for the grid and for the ones that fall in while it drifts off.
         for (var i = 0; i < rows * columns * 2; i++)
             _pool.Add(Add(new CrashAnimatedObject(name + ".asteroid" + i.ToString(CultureInfo.InvariantCulture), flying)));
@@ -52,8 +46,7 @@ public sealed class CrashBackground : Node
     {
         foreach (var asteroid in _pool)
             asteroid.Stop();
-        var rows = (int)MathF.Ceiling(MathF.Sqrt(initialCount));
-        var columns = (int)MathF.Ceiling(initialCount / (float)rows);
+        var (rows, columns) = Grid(_look.initialCount);
         var dx = columns > 1 ? size.X / (columns - 1) : 0f;
         var dy = rows > 1 ? size.Y / (rows - 1) : 0f;
         var k = 0;
@@ -61,7 +54,7 @@ public sealed class CrashBackground : Node
         {
             for (var c = 0; c < columns; c++)
             {
-                var position = new Vector2(c * dx + _random.Range(-maxInitialOffsetX, maxInitialOffsetX), r * dy + _random.Range(-maxInitialOffsetY, maxInitialOffsetY));
+                var position = new Vector2(c * dx + _random.Range(-_look.maxInitialOffsetX, _look.maxInitialOffsetX), r * dy + _random.Range(-_look.maxInitialOffsetY, _look.maxInitialOffsetY));
                 Launch(_pool[k++], position);
             }
         }
@@ -74,14 +67,20 @@ public sealed class CrashBackground : Node
         _next -= time.DeltaTime;
         if (_next > 0f)
             return;
-        _next = _random.Range(minInterval, maxInterval);
-        Launch(CrashAnimatedObject.Take(_pool), new Vector2(_random.Range(0f, Bounds.Width), -Motion.MaxSize));
+        _next = _random.Range(_look.minInterval, _look.maxInterval);
+        Launch(CrashAnimatedObject.Take(_pool), new Vector2(_random.Range(0f, Bounds.Width), -_look.motion.maxSize));
     }
 
     private void Launch(CrashAnimatedObject asteroid, Vector2 position)
     {
-        asteroid.Launch(_random, Motion, sprites[_random.Range(0, sprites.Length)], position, alpha: 0.55f);
+        asteroid.Launch(_random, _look.motion, position, alpha: _look.alpha);
         Restack(asteroid);
+    }
+
+    private static (int Rows, int Columns) Grid(int count)
+    {
+        var rows = (int)MathF.Ceiling(MathF.Sqrt(count));
+        return (rows, (int)MathF.Ceiling(count / (float)rows));
     }
 
     // Bigger ones are nearer: each one is moved to where its size puts it among the others.

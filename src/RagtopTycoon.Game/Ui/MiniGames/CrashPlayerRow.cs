@@ -1,6 +1,7 @@
 using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.MiniGames;
@@ -9,20 +10,26 @@ namespace RagtopTycoon.Game.Ui.MiniGames;
 public sealed class CrashPlayerRow : Image
 {
     public const float Height = 64f;
-    public static readonly Color playerColor = Theme.Sky;
-    public static readonly Color rewardColor = Theme.Mint;
-    public static readonly Color crashedColor = Theme.Coral;
-    public static readonly Color backgroundColor = Theme.Card;
-    public static readonly Color withdrewBackgroundColor = Color.FromHex("#E3F8EC");
-    public static readonly Color crashedBackgroundColor = Color.FromHex("#FDE7E7");
 
     private readonly Engine.Ui.Text _name;
     private readonly Engine.Ui.Text _bid;
     private readonly Engine.Ui.Text _value;
     private readonly Engine.Ui.Text _reward;
+    private readonly Color _playerColor;
+    private readonly Color _backgroundColor;
+    private readonly Color _withdrewBackgroundColor;
+    private readonly Color _crashedBackgroundColor;
+    private readonly string _rewardTag;
+    private readonly string _crashedTag;
 
-    public CrashPlayerRow(string name) : base(name, Theme.RoundSmall)
+    public CrashPlayerRow(string name, CrashLookConfig look) : base(name, Theme.RoundSmall)
     {
+        _playerColor = Color.FromHex(look.playerColor);
+        _backgroundColor = Color.FromHex(look.rowBackgroundColor);
+        _withdrewBackgroundColor = Color.FromHex(look.withdrewBackgroundColor);
+        _crashedBackgroundColor = Color.FromHex(look.crashedBackgroundColor);
+        _rewardTag = UiHelper.ToColorTag(Color.FromHex(look.rewardColor));
+        _crashedTag = UiHelper.ToColorTag(Color.FromHex(look.crashedColor));
         Type = ImageType.Sliced;
         Size = new Vector2(0, Height);
         _name = Column(name + ".name", 0f, 0.36f, HAlign.Left, bold: true);
@@ -45,9 +52,9 @@ public sealed class CrashPlayerRow : Image
         IsPlayer = isPlayer;
         Withdrew = false;
         Crashed = false;
-        Color = backgroundColor;
+        Color = _backgroundColor;
         _name.Content = playerName;
-        _name.Color = isPlayer ? playerColor : Theme.Ink;
+        _name.Color = isPlayer ? _playerColor : Theme.Ink;
         _bid.Content = bidText;
         _value.Content = "-";
         _value.Color = Theme.InkSoft;
@@ -59,10 +66,10 @@ public sealed class CrashPlayerRow : Image
         if (Withdrew)
             return;
         Withdrew = true;
-        Color = withdrewBackgroundColor;
+        Color = _withdrewBackgroundColor;
         _value.Content = valueText;
         _value.Color = valueColor;
-        _reward.Content = UiHelper.ToColorTag(rewardColor) + rewardText + UiHelper.ColorClosingTag;
+        _reward.Content = _rewardTag + rewardText + UiHelper.ColorClosingTag;
     }
 
     public void OnCrash(string crashedText)
@@ -70,8 +77,8 @@ public sealed class CrashPlayerRow : Image
         if (Withdrew)
             return;
         Crashed = true;
-        Color = crashedBackgroundColor;
-        _reward.Content = UiHelper.ToColorTag(crashedColor) + crashedText + UiHelper.ColorClosingTag;
+        Color = _crashedBackgroundColor;
+        _reward.Content = _crashedTag + crashedText + UiHelper.ColorClosingTag;
     }
 
     private Engine.Ui.Text Column(string name, float from, float to, HAlign align, bool bold = false)

@@ -33,32 +33,25 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
     public const string rowCrashedLocalizationKey = "crash.rowCrashed";
     public const string firstPlaceLocalizationKey = "crash.firstPlace";
 
-    public static readonly Color countdownColor = Theme.Gold;
-    public static readonly Color initialTitleColor = Theme.Card;
-
-    /// <summary>The title's colour by the multiplier's place between the start (0) and the super win (1).</summary>
-    public static readonly (float At, Color Color)[] valuesGradient =
-        [(0f, Color.FromHex("#CFE0FF")), (0.07f, Theme.Gold), (0.3f, Theme.Mint), (1f, Theme.Coral)];
-
-    /// <summary>The history chips' colour, on the same scale.</summary>
-    public static readonly (float At, Color Color)[] valueButtonsGradient =
-        [(0f, Color.FromHex("#7C8BB8")), (0.07f, Theme.GoldDark), (0.3f, Color.FromHex("#24A862")), (1f, Color.FromHex("#E0436B"))];
-
     private const int HistoryChips = 7;
+    private const float SeparatorHeight = 4f;
     private const float Inset = 40f, HistoryTop = 12f, FlightTop = 100f, FlightHeight = 660f;
     private const float ActionTop = FlightTop + FlightHeight + Theme.GapMedium, ActionHeight = 150f;
     private const float ListTop = ActionTop + ActionHeight + Theme.GapMedium, HeaderHeight = 50f;
     private const float FlightWidth = Engine.Ui.Stage.ReferenceWidth - 2 * Inset, RocketSize = 200f, PadY = FlightHeight - 150f, CruiseY = 330f;
-    private const float RiseSeconds = 1.6f, CrashShowSeconds = 0.9f, SmokeInterval = 0.12f, SmokeSeconds = 1.6f;
-
-    private static readonly CrashMotion AsteroidMotion = new(60f, 130f, 1.4f, 120f, 260f, 60f, 160f, 0.4f, 2f, 0f, 5f,
-        SpeedStartedMultiplier: 1f, SpeedStoppedMultiplier: 0.3f, SpeedMultiplierChangeSpeed: 1.5f);
-    private static readonly CrashMotion AstronautMotion = new(70f, 90f, 0.5f, 220f, 340f, -260f, -160f, 1f, 3f, 200f, 3f);
-    private static readonly CrashMotion SmokeMotion = new(70f, 130f, 0.2f, 0f, 40f, -90f, -40f, 0.2f, 1f, -20f, 1.6f);
 
     private readonly AppServices _services;
     private readonly LocalizationManager _localization;
     private readonly CrashConfig _config;
+    private readonly CrashLookConfig _look;
+    private readonly string _countdownTag;
+    private readonly Color _initialTitleColor;
+
+    /// <summary>The title's colour by the multiplier's place between the start (0) and the super win (1).</summary>
+    private readonly (float At, Color Color)[] _valuesGradient;
+
+    /// <summary>The history chips' colour, on the same scale.</summary>
+    private readonly (float At, Color Color)[] _valueButtonsGradient;
     private readonly CrashGame _crash;
     private readonly Action<float> _playMoney;
     private readonly Action _playConfetti;
@@ -105,6 +98,11 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         _services = services;
         _localization = services.Localization;
         _config = game.Content.Crash;
+        _look = game.Content.CrashLook;
+        _countdownTag = UiHelper.ToColorTag(Color.FromHex(_look.countdownColor));
+        _initialTitleColor = Color.FromHex(_look.initialTitleColor);
+        _valuesGradient = CrashLookConfig.GradientOf(_look.valuesGradient);
+        _valueButtonsGradient = CrashLookConfig.GradientOf(_look.valueButtonsGradient);
         _playMoney = playMoney;
         _playConfetti = playConfetti;
         _crash = game.Rules.MiniGames.Crash;
@@ -116,18 +114,18 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         sky.TopBand(FlightHeight, FlightTop, Inset);
         _sky = sky.Add(new Node("crash.flight") { ClipChildren = true });
         _sky.Stretch(Theme.GapTiny, Theme.GapTiny, Theme.GapTiny, Theme.GapTiny);
-        background = _sky.Add(new CrashBackground("crash.background", services.Random, () => _crash.Phase == CrashPhase.Flight));
+        background = _sky.Add(new CrashBackground("crash.background", services.Random, _look.background, () => _crash.Phase == CrashPhase.Flight));
         background.Stretch();
         _rocket = _sky.Add(new Image("crash.rocket", "sprites/icons/rocket") { PreserveAspect = true });
         _rocket.AnchorMin = _rocket.AnchorMax = Vector2.Zero;
         _rocket.Size = new Vector2(RocketSize, RocketSize);
         _explosion = _sky.Add(new Image("crash.explosion", "sprites/icons/collision") { PreserveAspect = true, Visible = false });
         _explosion.AnchorMin = _explosion.AnchorMax = Vector2.Zero;
-        for (var i = 0; i < 24; i++)
+        for (var i = 0; i < _look.flyingObjects; i++)
             _flyers.Add(_sky.Add(new CrashAnimatedObject("crash.flyer" + i.ToString(CultureInfo.InvariantCulture), () => _crash.Phase == CrashPhase.Flight)));
-        _title = _sky.Add(new Engine.Ui.Text("crash.title.value") { FontSize = Theme.TitleSize, Bold = true, Color = initialTitleColor, Wrap = false, AutoShrink = true, RichText = true, ShadowColor = Theme.Shadow });
+        _title = _sky.Add(new Engine.Ui.Text("crash.title.value") { FontSize = Theme.TitleSize, Bold = true, Color = _initialTitleColor, Wrap = false, AutoShrink = true, RichText = true, ShadowColor = Theme.Shadow });
         _title.TopBand(150, 30, Theme.GapMedium);
-        _countdownFrame = _sky.Add(new Image("crash.countdown", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.12f) });
+        _countdownFrame = _sky.Add(new Image("crash.countdown", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Color.FromHex(_look.countdownFrameColor) });
         _countdownFrame.TopBand(90, 190, 220);
         _countdownText = _countdownFrame.Add(new Engine.Ui.Text("crash.countdown.text") { FontSize = Theme.LeadSize, Bold = true, Color = Theme.Card, Wrap = false, AutoShrink = true, RichText = true });
         _countdownText.Stretch(Theme.GapSmall, 0, Theme.GapSmall, 0);
@@ -148,17 +146,23 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         HeaderColumn(header, "crash.header.bid", "%crash.header.bid%", 0.36f, 0.58f, HAlign.Right);
         HeaderColumn(header, "crash.header.value", "%crash.header.value%", 0.58f, 0.76f, HAlign.Right);
         HeaderColumn(header, "crash.header.reward", "%crash.header.reward%", 0.76f, 1f, HAlign.Right);
-        var list = GameArea.Add(new ScrollView("crash.players"));
+        // The list shows whole rows only, at the top and at the end of its scrolling alike; it hangs from its top edge,
+        // so the height no row fills is left below it.
+        var list = GameArea.Add(new ScrollView("crash.players") { RowPitch = CrashPlayerRow.Height + Theme.GapTiny });
         list.Stretch(Inset, ListTop + HeaderHeight + Theme.GapTiny, Inset, Theme.GapMedium);
+        list.Pivot = new Vector2(0.5f, 0);
+        list.Position = new Vector2(0, ListTop + HeaderHeight + Theme.GapTiny);
         _rows = list.Content;
         _rows.Spacing = Theme.GapTiny;
         _rowPool = new CrashPlayerRow[_config.gameInterval];
         for (var i = 0; i < _rowPool.Length; i++)
-            _rowPool[i] = new CrashPlayerRow("crash.row" + i.ToString(CultureInfo.InvariantCulture));
-        _playerRow = new CrashPlayerRow("crash.row.player");
+            _rowPool[i] = new CrashPlayerRow("crash.row" + i.ToString(CultureInfo.InvariantCulture), _look);
+        _playerRow = new CrashPlayerRow("crash.row.player", _look);
         _firstPlace = UiKit.Label("crash.firstPlace", "%" + firstPlaceLocalizationKey + "%", Theme.NoteSize, Theme.GoldDark, bold: true);
-        _firstPlace.Size = new Vector2(0, 44);
-        _separator = new Image("crash.separator") { Color = Theme.InkSoft, Alpha = 0.4f, Size = new Vector2(0, 4) };
+        // The title and the separator take one row's pitch between them, so the rows below stay on the list's grid
+        // of whole rows.
+        _firstPlace.Size = new Vector2(0, CrashPlayerRow.Height - SeparatorHeight - Theme.GapTiny);
+        _separator = new Image("crash.separator") { Color = Theme.InkSoft, Alpha = 0.4f, Size = new Vector2(0, SeparatorHeight) };
 
         _crash.RoundStarted += OnRoundStarted;
         _crash.CountdownTicked += OnCountdownTicked;
@@ -286,14 +290,15 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
             _shownValue = shown;
             _title.Content = FormatValue(value);
         }
-        _title.Color = Evaluate(valuesGradient, GetValuePosition(value));
+        _title.Color = Evaluate(_valuesGradient, GetValuePosition(value));
         _asteroidInterval -= dt;
         if (_asteroidInterval > 0f)
             return;
         _asteroidInterval = _services.Random.Range(_config.minAsteroidInterval, _config.maxAsteroidInterval);
-        var width = FlightWidth - 2 * Theme.GapTiny;
-        var start = _leftAsteroid ? new Vector2(-60f, _services.Random.Range(-40f, 200f)) : new Vector2(width + 60f, _services.Random.Range(-40f, 200f));
-        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, AsteroidMotion, CrashBackground.sprites[_services.Random.Range(0, CrashBackground.sprites.Length)], start, _leftAsteroid ? 1 : -1);
+        var asteroids = _look.asteroids;
+        var x = _leftAsteroid ? -asteroids.spawnOffsetX : FlightWidth - 2 * Theme.GapTiny + asteroids.spawnOffsetX;
+        var start = new Vector2(x, _services.Random.Range(asteroids.minSpawnY, asteroids.maxSpawnY));
+        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, asteroids.motion, start, _leftAsteroid ? 1 : -1);
         _leftAsteroid = !_leftAsteroid;
     }
 
@@ -301,24 +306,27 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
     private void UpdateRocket()
     {
         var x = (FlightWidth - 2 * Theme.GapTiny) / 2f;
+        var rocket = _look.rocket;
+        var explosion = _look.explosion;
         switch (_crash.Phase)
         {
             case CrashPhase.Flight:
-                var rise = Math.Clamp(_phaseTime / RiseSeconds, 0f, 1f);
+                var rise = Math.Clamp(_phaseTime / rocket.riseSeconds, 0f, 1f);
                 var y = PadY + (CruiseY - PadY) * (1f - (1f - rise) * (1f - rise));
-                var shake = 6f * MathF.Sin(_phaseTime * 31f);
+                var shake = rocket.shakeAmplitude * MathF.Sin(_phaseTime * rocket.shakeFrequency);
                 _rocket.Position = new Vector2(x + shake, y);
                 break;
             case CrashPhase.Result when _superWinShown:
-                _rocket.Position = new Vector2(x, CruiseY - _phaseTime * 600f);
+                _rocket.Position = new Vector2(x, CruiseY - _phaseTime * rocket.superWinSpeed);
+                _rocket.Alpha = Math.Clamp(1f - _phaseTime / rocket.superWinFadeSeconds, 0f, 1f);
                 break;
             case CrashPhase.Result:
-                var grow = Math.Clamp(_phaseTime / 0.25f, 0f, 1f);
-                _explosion.Size = new Vector2(RocketSize * (0.6f + 0.9f * grow));
-                _explosion.Alpha = Math.Clamp(1f - (_phaseTime - CrashShowSeconds) / 0.4f, 0f, 1f);
+                var grow = Math.Clamp(_phaseTime / explosion.growSeconds, 0f, 1f);
+                _explosion.Size = new Vector2(RocketSize * (explosion.startScale + (explosion.endScale - explosion.startScale) * grow));
+                _explosion.Alpha = Math.Clamp(1f - (_phaseTime - explosion.showSeconds) / explosion.fadeSeconds, 0f, 1f);
                 break;
             default:
-                _rocket.Position = new Vector2(x, PadY + 4f * MathF.Sin(_phaseTime * 3f));
+                _rocket.Position = new Vector2(x, PadY + rocket.idleBobAmplitude * MathF.Sin(_phaseTime * rocket.idleBobFrequency));
                 break;
         }
     }
@@ -331,9 +339,10 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         _smokeNext -= dt;
         if (_smokeNext > 0f)
             return;
-        _smokeNext = SmokeInterval;
-        var at = _explosion.Position + new Vector2(_services.Random.Range(-50f, 50f), _services.Random.Range(-30f, 30f));
-        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, SmokeMotion, "sprites/icons/smoke", at, alpha: 0.7f);
+        var smoke = _look.smoke;
+        _smokeNext = smoke.interval;
+        var at = _explosion.Position + new Vector2(_services.Random.Range(-smoke.spreadX, smoke.spreadX), _services.Random.Range(-smoke.spreadY, smoke.spreadY));
+        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, smoke.motion, at, alpha: smoke.alpha);
     }
 
     private void OnRoundStarted()
@@ -342,7 +351,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         _superWinShown = false;
         SetButton(bidLocalizationKey);
         _title.Content = _localization.GetValue(gameTitleLocalizationKey);
-        _title.Color = initialTitleColor;
+        _title.Color = _initialTitleColor;
         _countdownFrame.Visible = true;
         for (var i = _rows.Children.Count - 1; i >= 0; i--)
             _rows.Remove(_rows.Children[i]);
@@ -355,7 +364,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
     }
 
     private void OnCountdownTicked(int seconds) =>
-        _countdownText.Content = Format(_countdownFormat, UiHelper.ToColorTag(countdownColor) + seconds.ToString(_localization.Culture)) + UiHelper.ColorClosingTag;
+        _countdownText.Content = Format(_countdownFormat, _countdownTag + seconds.ToString(_localization.Culture)) + UiHelper.ColorClosingTag;
 
     private void OnBotJoined(CrashBot bot)
     {
@@ -421,14 +430,14 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
             _rows.Insert(Math.Min(2, _rows.Children.Count), _separator);
         }
         _title.Content = Format(_localization.GetValue(crashedFormatLocalizationKey),
-            UiHelper.ToColorTag(Evaluate(valuesGradient, GetValuePosition(value))) + FormatValue(value) + UiHelper.ColorClosingTag);
-        _title.Color = initialTitleColor;
+            UiHelper.ToColorTag(Evaluate(_valuesGradient, GetValuePosition(value))) + FormatValue(value) + UiHelper.ColorClosingTag);
+        _title.Color = _initialTitleColor;
         _explosion.Position = _rocket.Position;
         _explosion.Size = new Vector2(RocketSize * 0.6f);
         _explosion.Alpha = 1f;
         _explosion.Visible = true;
         _rocket.Visible = false;
-        _smokeLeft = SmokeSeconds;
+        _smokeLeft = _look.smoke.seconds;
         _smokeNext = 0f;
         SetButton(withdrawLocalizationKey);
         _services.Audio.PlayRandomClip(Clips.Failure);
@@ -439,8 +448,13 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
         BidInPlay = false;
         _phaseTime = 0f;
         _superWinShown = true;
+        if (_playerRow.Parent == _rows && _playerRow.Withdrew)
+        {
+            _rows.Remove(_playerRow);
+            _rows.Insert(0, _playerRow);
+        }
         _title.Content = _localization.GetValue(superWinLocalizationKey);
-        _title.Color = Evaluate(valuesGradient, 1f);
+        _title.Color = Evaluate(_valuesGradient, 1f);
         _services.Audio.PlayRandomClip(Clips.SuperSuccess);
         if (_crash.BidState == CrashBidState.CashedOut && ActiveInHierarchy)
             _playConfetti();
@@ -457,7 +471,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
     private void AddResult(float value)
     {
         var chip = _history.Add(new CrashResultChip("crash.result" + _crash.History.Count.ToString(CultureInfo.InvariantCulture)));
-        chip.Init(FormatValue(value), Evaluate(valueButtonsGradient, GetValuePosition(value)));
+        chip.Init(FormatValue(value), Evaluate(_valueButtonsGradient, GetValuePosition(value)));
         // The strip shows the chips that fit whole; the older ones stay in the history.
         for (var i = 0; i < _history.Children.Count; i++)
             _history.Children[i].Visible = i < HistoryChips;
@@ -466,9 +480,11 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
     private void ShowWithdraw(CrashPlayerRow row, float value, long reward)
     {
         // The rows are light: the chips' deeper colours read on them where the title's would not.
-        row.Withdraw("x" + value.ToString(_config.floatFormat, CultureInfo.InvariantCulture), Evaluate(valueButtonsGradient, GetValuePosition(value)),
+        row.Withdraw("x" + value.ToString(_config.floatFormat, CultureInfo.InvariantCulture), Evaluate(_valueButtonsGradient, GetValuePosition(value)),
             _localization.FormatIncome(reward, 0, true));
-        if (_crash.Phase == CrashPhase.Flight && row.Parent == _rows)
+        // The newest cash-out goes on top, in the flight and at a super win, where those still in win the most; the
+        // rows a crash settles stay where they are.
+        if ((_crash.Phase == CrashPhase.Flight || _crash.IsSuperWin) && row.Parent == _rows)
         {
             _rows.Remove(row);
             _rows.Insert(0, row);
@@ -479,7 +495,7 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
     {
         if (!ActiveInHierarchy)
             return;
-        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, AstronautMotion, "sprites/icons/astronaut", _rocket.Position);
+        CrashAnimatedObject.Take(_flyers).Launch(_services.Random, _look.astronaut, _rocket.Position);
     }
 
     private void SetButton(string key)

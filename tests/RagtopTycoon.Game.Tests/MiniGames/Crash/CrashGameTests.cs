@@ -76,6 +76,25 @@ public class CrashGameTests
     }
 
     [Fact]
+    public void A_forced_super_win_takes_only_the_next_flight_and_leaves_the_rounds_after_it_as_the_seed_gives_them()
+    {
+        var forced = Game(new SeededRandom(3));
+        var plain = new CrashGame(Config(), new SeededRandom(3), new FakeCrashWallet(), () => 100);
+        forced.ForceSuperWin();
+        forced.Open();
+        plain.Open();
+        var start = plain.History.Count;
+        RunUntil(forced, () => forced.History.Count == start + 2);
+        RunUntil(plain, () => plain.History.Count == start + 2);
+
+        var top = Config().maxGeneratorValue;
+        Assert.Equal(top, forced.History[start]);
+        Assert.NotEqual(top, plain.History[start]);
+        Assert.Equal(plain.History[start + 1], forced.History[start + 1]);
+        Assert.Equal(plain.Bots.Select(b => (b.Name, b.Bid)), forced.Bots.Select(b => (b.Name, b.Bid)));
+    }
+
+    [Fact]
     public void A_point_at_the_start_multiplier_ends_the_flight_before_any_frame()
     {
         var game = Game(Round(0f, botDraws: [0f]));

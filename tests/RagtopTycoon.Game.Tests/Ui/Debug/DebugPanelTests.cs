@@ -139,4 +139,17 @@ public sealed class DebugPanelTests : IDisposable
         // A save that points past the content is left for the jobs page to repair, not made worse.
         Assert.Null(DebugPanel.NextPost(jobs, new GameState.JobIndex(3, 0, 0)));
     }
+
+    [Fact]
+    public void The_super_win_cheat_makes_the_rocket_crashs_next_flight_a_super_win()
+    {
+        _life.Content.Crash.superWinChance = 0f;
+        _game.Click("debug.superWin");
+        var crash = _life.Rules.MiniGames.Crash;
+        crash.Open();
+        for (var i = 0; i < 60 * 120 && crash.Phase != Game.MiniGames.Crash.CrashPhase.Result; i++)
+            crash.Update(TestGame.Step);
+        Assert.True(crash.IsSuperWin);
+        Assert.Equal(_life.Content.Crash.maxGeneratorValue, crash.History[^1]);
+    }
 }

@@ -220,9 +220,69 @@ public sealed class CrashUiTests : IDisposable
         Assert.Equal(L.GetValue(CrashUi.superWinLocalizationKey), page.TitleText);
         Assert.Equal(L.Format(CrashUi.bidsFormatLocalizationKey, 0), page.BidsText);
         Assert.All(page.Rows, r => Assert.True(r.Withdrew));
-        Assert.Contains(page.Rows, r => r.ValueText == "x" + top.ToString(page.Config.floatFormat, System.Globalization.CultureInfo.InvariantCulture));
+        // The winners at the top lead the list, the player first, above those who cashed out lower.
+        var atTop = "x" + top.ToString(page.Config.floatFormat, System.Globalization.CultureInfo.InvariantCulture);
+        var rows = page.Rows.ToList();
+        Assert.True(rows[0].IsPlayer);
+        Assert.Equal(atTop, rows[0].ValueText);
+        var lower = rows.FindIndex(r => r.ValueText != atTop);
+        Assert.True(lower < 0 || rows.Skip(lower).All(r => r.ValueText != atTop), "a row won at the top below one that cashed out lower");
         Assert.Equal(page.FormatValue(top), page.HistoryTexts.First());
         Assert.Equal(1, _life.State.crashCooldown.games);
+    }
+
+    [Theory]
+    [InlineData(CrashPhase.Flight)]
+    [InlineData(CrashPhase.Result)]
+    public void The_players_list_shows_only_whole_rows_at_the_top_and_at_the_end_of_its_scrolling(CrashPhase phase)
+    {
+        var page = Open();
+        _game.Click("crash.button");
+        RunUntil(() => Rules.Phase == phase);
+        _game.Frame();
+        var list = _game.Find<Engine.Ui.ScrollView>("crash.players");
+        Assert.True(list.ContentHeight > list.ViewportHeight, "the full list scrolls");
+        Assert.Equal(phase == CrashPhase.Result, page.FirstPlaceShown);
+        foreach (var position in new[] { 1f, 0f })
+        {
+            list.NormalizedPosition = position;
+            _game.Frame();
+            var view = list.Bounds;
+            Assert.InRange(view.Bottom, view.Y, _game.Find<Engine.Ui.Node>("crash").Bounds.Bottom);
+            foreach (var row in page.Rows)
+            {
+                var r = row.Bounds;
+                var outside = r.Bottom <= view.Y || r.Y >= view.Bottom;
+                var inside = r.Y >= view.Y - 0.01f && r.Bottom <= view.Bottom + 0.01f;
+                Assert.True(outside || inside, $"{row.Name} at {r.Y}..{r.Bottom} is cut by the list at {view.Y}..{view.Bottom} (scrolled to {position})");
+            }
+        }
+        Assert.Equal(list.Bounds.Bottom, page.Rows.Last().Bounds.Bottom, 0.01f);
+    }
+
+    [Fact]
+    public void A_frame_of_a_busy_flight_allocates_nothing_once_warm()
+    {
+        // A long flight with everything on screen at once: a full list, bots and the player cashed out, their
+        // astronauts in the air, money flying without end, asteroids near and far; then the climb all but stops.
+        _life.Content.Crash.chanceBonusMinValue = _life.Content.Crash.maxGeneratorValue - 1f;
+        _life.Content.CrashLook.astronaut.lifetime = 1e6f;
+        var money = _game.Find<Engine.Ui.ParticleEmitter>("particles.money.band");
+        money.Rate = 30f;
+        var page = Open();
+        _game.Click("crash.button");
+        RunUntil(() => Rules.Phase == CrashPhase.Flight && Rules.Bots.Count(b => b.Withdrew) >= 3);
+        _game.Click("crash.button");
+        _life.Content.Crash.speed = 1e-9f;
+        _game.Frames(120);
+
+        var allocated = SteadyAllocations.Of(() => _game.Frames(60));
+
+        Assert.Equal(CrashPhase.Flight, Rules.Phase);
+        Assert.Equal(page.Config.gameInterval + 1, page.Rows.Count());
+        Assert.True(page.FlyingObjects >= 4, "astronauts and asteroids fly");
+        Assert.True(page.background.LiveCount > 0 && money.ActiveCount > 0);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -244,3 +304,4 @@ public sealed class CrashUiTests : IDisposable
         Assert.Equal(0, _life.State.atmCooldown.games);
     }
 }
+
