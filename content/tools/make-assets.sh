@@ -151,16 +151,29 @@ STAT_ICONS=(
   passenger-ship desert-island
 )
 
+# Storyline movies and their page: the character at three ages (plain, at work, in charge), then
+# the props and places of the story from the first job to the red convertible.
+STORY_ICONS=(
+  person office-worker technologist
+  man-beard man-office-worker man-technologist
+  older-person person-white-hair man-white-hair
+  clapper-board money-bag cityscape sunrise alarm-clock dog-face hot-beverage wrench graduation-cap
+  handshake chart-increasing framed-picture office-building laptop night-with-stars trophy key
+  briefcase globe-showing-americas bank red-heart crown newspaper gem-stone thinking-face motorway
+  party-popper star-struck
+)
+
 # The game's own drawings: sprite path under sprites/ = SVG file under content/art/. No Noto artwork
 # shows a soft-top convertible or a stretch limousine, so those are drawn for the game.
 ART=(
   icons/convertible=convertible.svg
   shops/convertible=convertible.svg
   shops/limousine=limousine.svg
+  storyline/convertible=convertible.svg
 )
 
 # Folder under sprites/ and the list it is built from, in the order of the README tables.
-SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS)
+SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS storyline:STORY_ICONS)
 
 # Output name suffix = fontsource subset. latin covers Spanish, cyrillic covers Russian;
 # latin-ext is kept for names and loanwords outside Latin-1.
@@ -379,7 +392,7 @@ EOF
   done
   cat <<EOF
 
-\`icons/\`, \`jobs/\`, \`shops/\`, \`educations/\`, \`quests/\` and \`stats/\` are generated and
+\`icons/\`, \`jobs/\`, \`shops/\`, \`educations/\`, \`quests/\`, \`stats/\` and \`storyline/\` are generated and
 replaced whole on each rebuild: do not edit or add files there by hand. Rebuild with \`content/tools/make-assets.sh\`.
 EOF
 } >"$STAGE/sprites/README.md"

@@ -50,6 +50,9 @@ public sealed class AppManager
     public static StorylineConfig StorylineConfig => _instance!.storylineConfigAsset;
     public static GameState? StateToLoad => _instance?._stateToLoad;
 
+    /// <summary>The life the next game scene plays; none before one is chosen.</summary>
+    public GameState? StateToPlay => _stateToLoad;
+
     /// <summary>The life the game scene plays, while it is open.</summary>
     public GameController? Life { get; set; }
 

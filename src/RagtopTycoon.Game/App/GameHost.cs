@@ -89,7 +89,7 @@ public sealed class GameHost
         Engine.Scenes.Register(AppManager.MenuSceneName, () => new MenuScene(App, _options.Platform, links));
         Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App, Content, links));
         foreach (var entry in Content.Storyline.entries)
-            Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry));
+            Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry, logs.CreateLogger("Movie")));
         Engine.Stage.ButtonClicked += _ => services.Audio.PlayRandomClip(Clips.Click);
         Engine.Stage.OverlayLayer.Add(new Ui.Widgets.SaveFailedNotice(SaveStatus, services.Localization));
 

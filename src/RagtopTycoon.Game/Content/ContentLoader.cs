@@ -105,6 +105,13 @@ public sealed class ContentLoader
         }
     }
 
+    /// <summary>
+    /// Whether a sprite path ("sprites/icons/car") names a picture of the content. A tree without its pictures (a
+    /// copy of the tables alone) has everything else checked.
+    /// </summary>
+    public bool SpriteExists(string sprite) =>
+        sprite.Length > 0 && (!Directory.Exists(Path.Combine(Root, "sprites")) || File.Exists(Path.Combine(Root, sprite + ".png")));
+
     private static bool IsRecord(Type type) => type.IsClass && type != typeof(string) && !type.IsArray;
 
     public GameContent LoadAll()
@@ -133,11 +140,10 @@ public sealed class ContentLoader
             tables.Add(table);
         }
         var storyline = Load<StorylineConfig>("config/storyline.json");
-        if (storyline.entries.Length == 0)
-            throw new ContentException("config/storyline.json", "$.entries", "needs at least the first scene");
         var settings = Load<GameSettings>("config/game.json");
         if (settings.secondsPerDay <= 0)
             throw new ContentException("config/game.json", "$.secondsPerDay", "must be above 0");
+        storyline.Validate("config/storyline.json", settings, StorylineConfig.KeysOfAll(tables), SpriteExists);
         var wheels = Load<WheelsConfig>("config/wheels.json");
         var jobs = Load<JobsConfig>("config/jobs.json");
         ValidateJobs(jobs, wheels);

@@ -240,7 +240,7 @@ public partial class LocalizationManagerTests
         using var game = new TestGame();
         game.Host.App.StartNewGame("Kai", tutorial: true);
         game.Settle();
-        game.Click("storyline.continue");
+        game.Click("movie.skip");
         game.Settle();
         Assert.Empty(game.Warnings);
     }

@@ -24,7 +24,7 @@ public sealed class Monkey
     private static readonly HashSet<string> SkippedButtons = new(StringComparer.Ordinal) { "debug.crash" };
 
     /// <summary>Buttons that lead into a life; the menu weighs them up so the monkey spends its time playing.</summary>
-    private static readonly HashSet<string> IntoALife = new(StringComparer.Ordinal) { "menu.newGame", "menu.loadGame", "newGame.start", "storyline.continue" };
+    private static readonly HashSet<string> IntoALife = new(StringComparer.Ordinal) { "menu.newGame", "menu.loadGame", "newGame.start", "movie.skip" };
 
     private static readonly Key[] Keys =
         [Key.Escape, Key.Enter, Key.Tab, Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End, Key.Space, Key.Back];

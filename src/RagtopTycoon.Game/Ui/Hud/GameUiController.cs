@@ -77,6 +77,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Atm = Pages.Add(Add(new AtmUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share))));
         Crash = Pages.Add(Add(new CrashUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti())));
         StockExchange = Pages.Add(Add(new StockExchangeUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti())));
+        Storyline = Pages.Add(Add(new StorylineUi(app.Services, game, new StorylineRules(game, game.Content.Storyline, app.Services), app.LoadStorylineScene)));
         Add(Cash);
         HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, true, () => SetStatShop(-1))));
         MoodShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, false, () => SetStatShop(-1))));
@@ -175,6 +176,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public AtmUi Atm { get; }
     public CrashUi Crash { get; }
     public StockExchangeUi StockExchange { get; }
+    public StorylineUi Storyline { get; }
     public MiniGameButtons MiniGames { get; }
 
     /// <summary>The layer the betting games' and the game pass's money amounts float on.</summary>

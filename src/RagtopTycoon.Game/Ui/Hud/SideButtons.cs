@@ -48,6 +48,11 @@ public sealed class SideButtons : Node
 
         Cookies = Add(new FortuneCookieButton("hud.cookies", services, life, showNotEnoughCookies))
             .Corner(1, 0, CookiesWidth, ButtonHeight, new Vector2(RightInset, top + 2 * step));
+
+        var story = Add(new Button("hud.storyline", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Night })
+            .Corner(1, 0, CookiesWidth, ButtonHeight, new Vector2(RightInset, top + 3 * step));
+        story.Add(new Image("hud.storyline.icon", "sprites/storyline/clapper-board") { PreserveAspect = true }).Anchored(0.5f, 0.5f, 80, 80);
+        story.Clicked += () => pages.Open<Narrative.StorylineUi>();
     }
 
     public DailyBonusButton DailyBonus { get; }

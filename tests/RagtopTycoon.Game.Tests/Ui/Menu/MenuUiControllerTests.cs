@@ -92,7 +92,7 @@ public class MenuUiControllerTests
         game.Click("newGame.start");
         game.Settle();
         Assert.Equal("Storyline0", game.SceneName);
-        game.Click("storyline.continue");
+        game.Click("movie.skip");
         game.Settle();
         Assert.Equal(AppManager.GameSceneName, game.SceneName);
         game.Click("hud.pause");
