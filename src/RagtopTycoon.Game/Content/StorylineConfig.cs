@@ -129,8 +129,20 @@ public sealed class StorylineConfig
             ValidateMovie(e, at, keys, spriteExists, Require);
         }
         // Every part that can still be bought has phrases to remind of it.
-        Require(settings.storylineReminders.Length >= entries.Length - 1, "$.entries",
-            $"config/game.json has {settings.storylineReminders.Length} storyline reminders for {entries.Length - 1} parts to buy");
+        if (settings.storylineReminders.Length < entries.Length - 1)
+            throw new ContentException("config/game.json", "$.storylineReminders", $"needs one entry for each of the {entries.Length - 1} storyline parts to buy");
+        for (var i = 0; i < entries.Length - 1; i++)
+        {
+            var phrases = settings.storylineReminders[i].phrases;
+            var at = $"$.storylineReminders[{i.ToString(CultureInfo.InvariantCulture)}].phrases";
+            if (phrases.Length == 0)
+                throw new ContentException("config/game.json", at, "needs a phrase");
+            foreach (var phrase in phrases)
+            {
+                if (!keys.Contains(phrase))
+                    throw new ContentException("config/game.json", at, $"'{phrase}' is not a text");
+            }
+        }
     }
 
     private static bool IsDrawn(string sprite) => sprite.StartsWith("gradient/", StringComparison.Ordinal);
