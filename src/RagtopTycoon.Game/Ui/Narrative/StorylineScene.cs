@@ -37,7 +37,9 @@ public sealed class StorylineScene : Scene
         foreach (var node in _entry.nodes)
             _nodes[node.name] = Root.Add(BuildNode(node));
 
-        var hint = Root.Add(UiKit.Label("movie.hint", "%movie.hint%", Theme.CaptionSize, new Color(1, 1, 1, 0.6f)));
+        var hint = Root.Add(UiKit.Label("movie.hint", "%movie.hint%", Theme.CaptionSize, new Color(1, 1, 1, 0.85f)));
+        // Some parts play on light skies; the shadow keeps the hint readable there.
+        hint.ShadowColor = Theme.Shadow;
         hint.BottomBand(60, Theme.GapHuge, Theme.ScreenMargin);
         var skip = Root.Add(new Button("movie.skip", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.16f) });
         skip.Corner(1, 0, 260, 100, new Vector2(Theme.GapLarge, Theme.GapHuge));
