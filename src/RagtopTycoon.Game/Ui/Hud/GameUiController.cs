@@ -62,12 +62,12 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Cash = new CashResultSpawner("hud.cash", _localization, game.Content.MiniGames.cashResult);
 
         // The speech clouds speak over the HUD's buttons and under its pages.
-        var playerCloud = Add(new PhraseCloud("hud.playerPhrase", app.Services.Audio));
-        playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
-        var wifeCloud = Add(new PhraseCloud("hud.wifePhrase", app.Services.Audio));
-        wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
-        Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps), game, _localization);
-        Dialogue.PhraseSaid += (text, isWife) => (isWife ? wifeCloud : playerCloud).SetText(text);
+        var dialogue = game.Content.Dialogue;
+        PlayerCloud = Add(Cloud("hud.playerPhrase", app.Services.Audio, dialogue.hideDelay, isWife: false));
+        WifeCloud = Add(Cloud("hud.wifePhrase", app.Services.Audio, dialogue.hideDelay, isWife: true));
+        Dialogue = new DialogueController(StartRoutine, game, _localization, () => Stage?.Engine.Time.FrameCount ?? 0, dialogue.phraseDelay);
+        Dialogue.PhraseSaid += (text, isWife) => (isWife ? WifeCloud : PlayerCloud).SetText(text);
+        Dialogue.CloudHidden += isWife => (isWife ? WifeCloud : PlayerCloud).Hide();
 
         Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
         Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, game.Rules.Educations, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
@@ -117,7 +117,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.Died += ShowDeathPopup;
         game.Won += ShowWinPopup;
         game.NotEnoughMoney += ShowNotEnoughMoneyPopup;
-        game.DialogueStarted += Dialogue.Play;
+        game.DialogueStarted += Dialogue.PlayDialogue;
         game.PhraseSaid += Dialogue.PlayPhrase;
         game.MiniGameLocksChanged += ShowMiniGameLocks;
         if (app.IsDevelopment)
@@ -188,10 +188,34 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public BonusButton Bonus => Navigation.Bonus;
     public DailyBonusButton DailyBonus => Side.DailyBonus;
     public DialogueController Dialogue { get; }
+
+    /// <summary>The character's speech cloud.</summary>
+    public PhraseCloud PlayerCloud { get; }
+
+    /// <summary>The partner's speech cloud.</summary>
+    public PhraseCloud WifeCloud { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
 
     public static void Reset() => Instance = null;
+
+    /// <summary>A speaker's cloud, its tail on the character's face or the partner's head.</summary>
+    private static PhraseCloud Cloud(string name, AudioManager audio, float hideDelay, bool isWife)
+    {
+        const float tailAt = 0.6f;
+        var cloud = new PhraseCloud(name, isWife ? new Vector2(540, 200) : new Vector2(560, 230), isWife ? 0.72f : tailAt, audio, hideDelay);
+        cloud.AnchorMin = cloud.AnchorMax = CharacterView.CloudFoot(isWife);
+        cloud.Pivot = new Vector2(isWife ? 0.72f : tailAt, 1f);
+        return cloud;
+    }
+
+    /// <summary>Any press on the screen moves a dialogue on to its next phrase.</summary>
+    protected override void Update(Engine.Time.FrameTime time)
+    {
+        base.Update(time);
+        if (Stage?.PointerPressedThisFrame == true)
+            Dialogue.Tap();
+    }
 
     /// <summary>The full-screen pages: jobs, study, the five shops, the game pass and the betting games.</summary>
     public PageHost Pages { get; } = new();
