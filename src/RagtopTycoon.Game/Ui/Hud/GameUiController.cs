@@ -350,9 +350,10 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         gameResultPopup.ShowWin();
     }
 
-    /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page, a bid in play.</summary>
+    /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page, a bid in play, a dialogue.</summary>
     private void ClearForEnding()
     {
+        Dialogue.StopDialogue();
         foreach (var popup in Popups.Popups)
         {
             if (popup != gameResultPopup && popup.IsOpen && popup is Popup shown)
