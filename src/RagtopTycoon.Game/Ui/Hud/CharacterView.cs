@@ -3,9 +3,11 @@ using RagtopTycoon.Engine.Animation;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud.Cosmetics;
+using RagtopTycoon.Game.Ui.Narrative;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;
@@ -86,10 +88,17 @@ public sealed class CharacterView : Node
     public bool PartnerShown => _partner.Visible;
 
     /// <summary>
-    /// Where a speech cloud's tail points, as a fraction of the screen: just over the character's face, or over the
-    /// partner's head.
+    /// A speaker's cloud for the screen over this view: the character's fits between the betting games and the side
+    /// buttons with its tail on the face, the partner's sits under the side buttons with its tail on the partner's head.
     /// </summary>
-    public static Vector2 CloudFoot(bool isWife) => isWife ? OnScreen(PartnerX, PartnerY - PartnerSize / 2 / CanvasHeight) : OnScreen(0.48f, 0.11f);
+    public static PhraseCloud SpeechCloud(string name, AudioManager? audio, float hideDelay, bool isWife)
+    {
+        var (size, tailAt) = isWife ? (new Vector2(540, 200), 0.72f) : (new Vector2(560, 230), 0.6f);
+        var cloud = new PhraseCloud(name, size, tailAt, audio, hideDelay);
+        cloud.AnchorMin = cloud.AnchorMax = isWife ? OnScreen(PartnerX, PartnerY - PartnerSize / 2 / CanvasHeight) : OnScreen(0.48f, 0.11f);
+        cloud.Pivot = new Vector2(tailAt, 1f);
+        return cloud;
+    }
 
     private static Vector2 OnScreen(float x, float y) => new(
         CanvasX + (x - 0.5f) * CanvasWidth / Stage.ReferenceWidth,

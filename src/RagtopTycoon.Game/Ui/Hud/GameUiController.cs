@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -63,8 +62,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
         // The speech clouds speak over the HUD's buttons and under its pages.
         var dialogue = game.Content.Dialogue;
-        PlayerCloud = Add(Cloud("hud.playerPhrase", app.Services.Audio, dialogue.hideDelay, isWife: false));
-        WifeCloud = Add(Cloud("hud.wifePhrase", app.Services.Audio, dialogue.hideDelay, isWife: true));
+        PlayerCloud = Add(CharacterView.SpeechCloud("hud.playerPhrase", app.Services.Audio, dialogue.hideDelay, isWife: false));
+        WifeCloud = Add(CharacterView.SpeechCloud("hud.wifePhrase", app.Services.Audio, dialogue.hideDelay, isWife: true));
         Dialogue = new DialogueController(StartRoutine, game, _localization, () => Stage?.Engine.Time.FrameCount ?? 0, dialogue.phraseDelay);
         Dialogue.PhraseSaid += (text, isWife) => (isWife ? WifeCloud : PlayerCloud).SetText(text);
         Dialogue.CloudHidden += isWife => (isWife ? WifeCloud : PlayerCloud).Hide();
@@ -198,16 +197,6 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
 
     public static void Reset() => Instance = null;
-
-    /// <summary>A speaker's cloud, its tail on the character's face or the partner's head.</summary>
-    private static PhraseCloud Cloud(string name, AudioManager audio, float hideDelay, bool isWife)
-    {
-        const float tailAt = 0.6f;
-        var cloud = new PhraseCloud(name, isWife ? new Vector2(540, 200) : new Vector2(560, 230), isWife ? 0.72f : tailAt, audio, hideDelay);
-        cloud.AnchorMin = cloud.AnchorMax = CharacterView.CloudFoot(isWife);
-        cloud.Pivot = new Vector2(isWife ? 0.72f : tailAt, 1f);
-        return cloud;
-    }
 
     /// <summary>Any press on the screen moves a dialogue on to its next phrase.</summary>
     protected override void Update(Engine.Time.FrameTime time)
