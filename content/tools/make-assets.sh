@@ -163,6 +163,13 @@ STORY_ICONS=(
   party-popper star-struck
 )
 
+# The character's partner beside the character on the main screen, young and old, where the speech
+# clouds of a dialogue point.
+DIALOGUE_ICONS=(
+  partner=woman
+  older-partner=old-woman
+)
+
 # The game's own drawings: sprite path under sprites/ = SVG file under content/art/. No Noto artwork
 # shows a soft-top convertible or a stretch limousine, so those are drawn for the game.
 ART=(
@@ -173,7 +180,7 @@ ART=(
 )
 
 # Folder under sprites/ and the list it is built from, in the order of the README tables.
-SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS storyline:STORY_ICONS)
+SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS storyline:STORY_ICONS dialogue:DIALOGUE_ICONS)
 
 # Output name suffix = fontsource subset. latin covers Spanish, cyrillic covers Russian;
 # latin-ext is kept for names and loanwords outside Latin-1.
@@ -392,7 +399,7 @@ EOF
   done
   cat <<EOF
 
-\`icons/\`, \`jobs/\`, \`shops/\`, \`educations/\`, \`quests/\`, \`stats/\` and \`storyline/\` are generated and
+\`icons/\`, \`jobs/\`, \`shops/\`, \`educations/\`, \`quests/\`, \`stats/\`, \`storyline/\` and \`dialogue/\` are generated and
 replaced whole on each rebuild: do not edit or add files there by hand. Rebuild with \`content/tools/make-assets.sh\`.
 EOF
 } >"$STAGE/sprites/README.md"

@@ -172,11 +172,14 @@ public sealed class ContentLoader
         ValidateAtm(atm);
         var stockExchange = LoadComplete<StockExchangeConfig>("config/stockexchange.json");
         stockExchange.Validate("config/stockexchange.json");
+        var dialogue = Load<DialogueConfig>(DialogueConfig.File);
+        dialogue.Validate(settings, shops, tables);
         return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash, stockExchange)
         {
             MiniGames = miniGames,
             Atm = atm,
             CrashLook = crashLook,
+            Dialogue = dialogue,
         };
     }
 

@@ -25,4 +25,7 @@ public sealed record GameContent(
 
     /// <summary>How the rocket crash looks and moves, apart from its rules.</summary>
     public required CrashLookConfig CrashLook { get; init; }
+
+    /// <summary>How long the speech clouds stay, and the menu's lines.</summary>
+    public DialogueConfig Dialogue { get; init; } = new();
 }

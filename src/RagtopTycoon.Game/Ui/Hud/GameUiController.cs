@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -62,12 +61,12 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         Cash = new CashResultSpawner("hud.cash", _localization, game.Content.MiniGames.cashResult);
 
         // The speech clouds speak over the HUD's buttons and under its pages.
-        var playerCloud = Add(new PhraseCloud("hud.playerPhrase", app.Services.Audio));
-        playerCloud.AnchorMin = playerCloud.AnchorMax = new Vector2(0.5f, 0.33f);
-        var wifeCloud = Add(new PhraseCloud("hud.wifePhrase", app.Services.Audio));
-        wifeCloud.AnchorMin = wifeCloud.AnchorMax = new Vector2(0.5f, 0.42f);
-        Dialogue = new DialogueController(steps => playerCloud.StartRoutine(steps), game, _localization);
-        Dialogue.PhraseSaid += (text, isWife) => (isWife ? wifeCloud : playerCloud).SetText(text);
+        var dialogue = game.Content.Dialogue;
+        PlayerCloud = Add(CharacterView.SpeechCloud("hud.playerPhrase", app.Services.Audio, dialogue.hideDelay, isWife: false));
+        WifeCloud = Add(CharacterView.SpeechCloud("hud.wifePhrase", app.Services.Audio, dialogue.hideDelay, isWife: true));
+        Dialogue = new DialogueController(StartRoutine, game, _localization, () => Stage?.Engine.Time.FrameCount ?? 0, dialogue.phraseDelay);
+        Dialogue.PhraseSaid += (text, isWife) => (isWife ? WifeCloud : PlayerCloud).SetText(text);
+        Dialogue.CloudHidden += isWife => (isWife ? WifeCloud : PlayerCloud).Hide();
 
         Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
         Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, game.Rules.Educations, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
@@ -118,7 +117,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.Died += ShowDeathPopup;
         game.Won += ShowWinPopup;
         game.NotEnoughMoney += ShowNotEnoughMoneyPopup;
-        game.DialogueStarted += Dialogue.Play;
+        game.DialogueStarted += Dialogue.PlayDialogue;
         game.PhraseSaid += Dialogue.PlayPhrase;
         game.MiniGameLocksChanged += ShowMiniGameLocks;
         if (app.IsDevelopment)
@@ -190,10 +189,24 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public BonusButton Bonus => Navigation.Bonus;
     public DailyBonusButton DailyBonus => Side.DailyBonus;
     public DialogueController Dialogue { get; }
+
+    /// <summary>The character's speech cloud.</summary>
+    public PhraseCloud PlayerCloud { get; }
+
+    /// <summary>The partner's speech cloud.</summary>
+    public PhraseCloud WifeCloud { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
 
     public static void Reset() => Instance = null;
+
+    /// <summary>Any press on the screen moves a dialogue on to its next phrase.</summary>
+    protected override void Update(Engine.Time.FrameTime time)
+    {
+        base.Update(time);
+        if (Stage?.PointerPressedThisFrame == true)
+            Dialogue.Tap();
+    }
 
     /// <summary>The full-screen pages: jobs, study, the five shops, the game pass and the betting games.</summary>
     public PageHost Pages { get; } = new();
@@ -328,9 +341,10 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         gameResultPopup.ShowWin();
     }
 
-    /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page, a bid in play.</summary>
+    /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page, a bid in play, a dialogue.</summary>
     private void ClearForEnding()
     {
+        Dialogue.StopDialogue();
         foreach (var popup in Popups.Popups)
         {
             if (popup != gameResultPopup && popup.IsOpen && popup is Popup shown)

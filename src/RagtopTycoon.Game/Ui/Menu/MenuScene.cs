@@ -6,6 +6,7 @@ using RagtopTycoon.Engine.Scenes;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.Ui.Narrative;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Menu;
@@ -89,6 +90,15 @@ public sealed class MenuScene : Scene
         tagline.Pivot = new Vector2(0.5f, 0);
         tagline.Position = new Vector2(0, 495);
 
+        // The car chats from the logo, now and then greeting the player of the newest life by name.
+        var dialogue = _app.Services.Content.Dialogue;
+        var chat = logo.Add(new CyclingPhraseCloud("menu.logo.phrase", new Vector2(420, 230), 0.1f, _app.Services.Audio, _app.Services.Localization,
+            NewestPlayerName, dialogue.fallbackPlayerNameLocalizationKey, dialogue.menuPhrases.phraseLocalizationKeys,
+            dialogue.menuPhrases.phraseChangeInterval, dialogue.menuPhrases.enableDelay));
+        chat.AnchorMin = chat.AnchorMax = Vector2.Zero;
+        chat.Pivot = new Vector2(0.1f, 1f);
+        chat.Position = new Vector2(642, 190);
+
         // The logo leans with a horizontal drag, nearer layers further.
         var parallax = Root.Add(new ParallaxController());
         parallax.AddLayer(90f, car);
@@ -96,6 +106,9 @@ public sealed class MenuScene : Scene
 
         Controller = new MenuUiController(Root, _app, _app.Services, _platform, _links);
     }
+
+    private string? NewestPlayerName() =>
+        Controller?.NewestLivingSave() is >= 0 and var newest ? _app.Services.Save.Saves[newest].playerName : null;
 
     protected override void OnLoaded()
     {

@@ -87,7 +87,7 @@ public sealed class ShopUi : ListPage
     private void OnClose()
     {
         if (_closeDialogue is { phrases.Length: > 0 } dialogue)
-            _dialogue.Play(dialogue);
+            _dialogue.PlayDialogue(dialogue);
         _closeDialogue = null;
     }
 }

@@ -25,4 +25,27 @@ public class CharacterViewTests
         if (car >= 0)
             Assert.Equal(screen.Services.Content.Shops.Get(ShopType.Car).entries[car].sprite, carImage.Sprite);
     }
+
+    [Theory]
+    [InlineData(18, -1, null)]
+    [InlineData(18, 0, "sprites/dialogue/partner")]
+    [InlineData(60, 5, "sprites/dialogue/older-partner")]
+    public void The_partner_stands_beside_the_character_only_while_a_relationship_is_held_with_what_it_gave_them(int age, int relationship, string? partner)
+    {
+        var screen = new BareScreen();
+        screen.Life.State.age = age;
+        screen.Life.State.shopEntries.Set(ShopType.Relationship, relationship);
+        var view = screen.Show(new CharacterView(screen.Life));
+
+        var stage = screen.Engine.Stage;
+        var figure = stage.Find<Image>("hud.partner.figure")!;
+        Assert.Equal(partner != null, view.PartnerShown);
+        Assert.Equal(partner != null, figure.ActiveInHierarchy);
+        if (partner == null)
+            return;
+        Assert.Equal(partner, figure.Sprite);
+        var held = stage.Find<Image>("hud.partner")!;
+        Assert.True(held.ActiveInHierarchy);
+        Assert.Equal(screen.Services.Content.Shops.Get(ShopType.Relationship).entries[relationship].sprite, held.Sprite);
+    }
 }

@@ -40,7 +40,7 @@ public class NavigationBarTests
         var screen = new BareScreen();
         var life = screen.Detached();
         var layer = screen.Engine.Stage.SceneLayer;
-        var dialogue = new DialogueController(layer.StartRoutine, life, screen.Services.Localization);
+        var dialogue = new DialogueController(layer.StartRoutine, life, screen.Services.Localization, () => screen.Engine.Time.FrameCount);
         var pages = new PageHost();
         foreach (var shop in Enum.GetValues<ShopType>())
             pages.Add(screen.Show(new ShopUi(screen.Services, life, life.Rules.Shops, dialogue, shop, (_, _, _, _) => { })));
