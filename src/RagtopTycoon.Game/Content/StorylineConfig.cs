@@ -31,7 +31,10 @@ public sealed class StorylineConfig
         public MovieStep[] steps = [];
     }
 
-    /// <summary>A picture or a text of a movie, placed by its centre as fractions of the screen.</summary>
+    /// <summary>
+    /// A picture or a text of a movie. A picture stands on the movie's stage, placed by its centre as fractions of
+    /// the stage; a text goes by its style to the title band or into the caption card.
+    /// </summary>
     public sealed class MovieNode
     {
         public string name = string.Empty;
@@ -177,6 +180,7 @@ public sealed class StorylineConfig
             }
         }
         require(e.steps.Length > 0, at + ".steps", "a movie needs at least one step");
+        var shown = new HashSet<string>(e.nodes.Where(n => n.visible).Select(n => n.name), StringComparer.Ordinal);
         for (var s = 0; s < e.steps.Length; s++)
         {
             var step = e.steps[s];
@@ -214,7 +218,13 @@ public sealed class StorylineConfig
                         require(false, aat + ".action", $"'{action.action}' is not one of show, hide, text, tween, age");
                         break;
                 }
+                if (action.action == ShowAction)
+                    shown.Add(action.node);
+                else if (action.action == HideAction)
+                    shown.Remove(action.node);
             }
+            // A step with only a caption on screen reads as a broken movie.
+            require(shown.Any(n => nodes[n].text.Length == 0), sat, "shows no picture");
         }
     }
 

@@ -75,6 +75,8 @@ public sealed class StorylineConfigTests : IDisposable
     [InlineData("config/storyline.json", "entries[0].steps[0].onShow[2].tweens[0].property", "\"Colour\"", "$.entries[0].steps[0].onShow[2].tweens[0].property")]
     [InlineData("config/storyline.json", "entries[0].steps[0].onShow[2].tweens[0].ease", "\"Bouncy\"", "$.entries[0].steps[0].onShow[2].tweens[0].ease")]
     [InlineData("config/storyline.json", "entries[6].steps", "[]", "$.entries[6].steps")]
+    [InlineData("config/storyline.json", "entries[1].steps[0].onShow", "[{\"action\": \"show\", \"node\": \"caption\"}]", "$.entries[1].steps[0]")]
+    [InlineData("config/storyline.json", "entries[0].steps[2].onShow", "[{\"action\": \"hide\", \"node\": \"hero\"}, {\"action\": \"hide\", \"node\": \"money\"}]", "$.entries[0].steps[2]")]
     [InlineData("config/game.json", "storylineReminders", "[]", "$.storylineReminders")]
     [InlineData("config/game.json", "storylineReminders[2].phrases", "[\"storyline.nothing\"]", "$.storylineReminders[2].phrases")]
     public void A_broken_part_or_reminder_stops_loading_naming_the_file_and_the_place(string file, string path, string json, string where)
