@@ -166,11 +166,15 @@ public sealed class ContentLoader
         ValidateAtm(atm);
         var stockExchange = LoadComplete<StockExchangeConfig>("config/stockexchange.json");
         stockExchange.Validate("config/stockexchange.json");
+        var tutorial = Load<TutorialConfig>(TutorialConfig.File);
+        tutorial.Validate(Narrative.TutorialController.TargetScreens, Narrative.TutorialController.SceneEvents,
+            key => tables[0].keys.Any(k => string.Equals(k.key, key, StringComparison.Ordinal)));
         return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash, stockExchange)
         {
             MiniGames = miniGames,
             Atm = atm,
             CrashLook = crashLook,
+            Tutorial = tutorial,
         };
     }
 

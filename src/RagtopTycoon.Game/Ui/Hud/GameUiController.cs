@@ -122,6 +122,15 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.MiniGameLocksChanged += ShowMiniGameLocks;
         if (app.IsDevelopment)
             Add(new DebugPanel(app.Services, game, ShowStatDropWarningPopup));
+        // Beside the HUD rather than in it, so the popups, which come to the front of the HUD as they open, stay under it.
+        Tutorial = root.Add(new TutorialOverlay(game.Tutorial, game.Content.Tutorial, this, text => Dialogue.PlayPhrase(text, false), new Dictionary<string, Action>
+        {
+            ["jobs.scrollToSecondPost"] = Jobs.ScrollToSecondPost,
+            ["wheel.spinTutorial"] = fortuneWheelPopup.SpinTutorial,
+            ["wheel.setTutorialSegment.good"] = () => fortuneWheelPopup.SetTutorialSegment(FortuneWheelResult.Good),
+            ["wheel.setTutorialSegment.neutral"] = () => fortuneWheelPopup.SetTutorialSegment(FortuneWheelResult.Neutral),
+            ["wheel.setTutorialSegment.bad"] = () => fortuneWheelPopup.SetTutorialSegment(FortuneWheelResult.Bad),
+        }));
     }
 
     public const int JobsPageIndex = 0;
@@ -188,6 +197,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public BonusButton Bonus => Navigation.Bonus;
     public DailyBonusButton DailyBonus => Side.DailyBonus;
     public DialogueController Dialogue { get; }
+    public TutorialOverlay Tutorial { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
 
@@ -199,7 +209,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     /// <summary>Every popup of the game screen, the stat-shop panels and the wheel included.</summary>
     public PopupHost Popups { get; } = new();
 
-    public bool IsEverythingClosed => Pages.Current == null && !Popups.AnyOpen && !TutorialController.IsStarted;
+    public bool IsEverythingClosed => Pages.Current == null && !Popups.AnyOpen && !_game.Tutorial.IsStarted;
 
     /// <summary>
     /// Escape closes the popup on top, else the open page, else it opens the pause menu. A page that cannot be
