@@ -177,7 +177,11 @@ public sealed class GameController : ILife
             state.firstLoad = false;
             _services.Save.SaveGames();
         }
-        DecideReturnBonus();
+        // The bonus popup holds the game time the lesson's wheel spins on, under the lesson's lock.
+        if (Tutorial.IsStarted)
+            SaveLastEnter();
+        else
+            DecideReturnBonus();
         Initialized?.Invoke();
         DayRoutine = _startRoutine(DayRoutineSteps());
     }

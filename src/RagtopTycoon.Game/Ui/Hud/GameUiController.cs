@@ -217,6 +217,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     /// </summary>
     public void Escape()
     {
+        // The lesson's lock holds the keyboard too: a page or the pause menu it did not open would strand it.
+        if (_game.Tutorial.IsLocked)
+            return;
         if (Popups.Escape())
             return;
         if (Pages.Current != null)
@@ -339,6 +342,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     /// <summary>The end of a life ends what was going on in it: a wheel, a life event, an open page, a bid in play.</summary>
     private void ClearForEnding()
     {
+        _game.Tutorial.Stop();
         foreach (var popup in Popups.Popups)
         {
             if (popup != gameResultPopup && popup.IsOpen && popup is Popup shown)
