@@ -21,6 +21,10 @@ public sealed class TutorialSelection : Node
     private const float FramePadding = 12f;
     private const float HandBob = 18f;
 
+    // The fingertip rests on the element's right half, clear of most labels.
+    private const float HandAnchorX = 0.75f;
+    private const float HandAnchorY = 0.55f;
+
     private readonly float _duration;
     private readonly Image _fill;
     private readonly Image[] _border;
@@ -60,7 +64,7 @@ public sealed class TutorialSelection : Node
         (AboveContainer, aboveDialogueText) = Hint("tutorial.hint.above", above: true);
         (BelowContainer, belowDialogueText) = Hint("tutorial.hint.below", above: false);
         Hand = Add(new Image("tutorial.hand", "sprites/tutorial/hand") { PreserveAspect = true, Size = new Vector2(HandSize, HandSize), Visible = false });
-        Hand.AnchorMin = Hand.AnchorMax = new Vector2(0.5f, 0.5f);
+        Hand.AnchorMin = Hand.AnchorMax = new Vector2(HandAnchorX, HandAnchorY);
         Hand.Pivot = new Vector2(0.3f, 0f);
     }
 
@@ -141,7 +145,9 @@ public sealed class TutorialSelection : Node
         Size = new Vector2(at.Width + FramePadding * 2f, at.Height + FramePadding * 2f);
         var middle = origin.Width * 0.5f - (Position.X + Size.X * 0.5f);
         AboveContainer.Position = new Vector2(middle, -Theme.GapMedium);
-        BelowContainer.Position = new Vector2(middle, Theme.GapMedium);
+        // A hint below makes room for the hand that hangs out of the frame.
+        var handOverhang = Hand.Visible ? MathF.Max(0f, HandSize + HandBob - (1f - HandAnchorY) * Size.Y) : 0f;
+        BelowContainer.Position = new Vector2(middle, Theme.GapMedium + handOverhang);
     }
 
     private (Image Container, Engine.Ui.Text Text) Hint(string name, bool above)

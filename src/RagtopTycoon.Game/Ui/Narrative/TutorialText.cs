@@ -23,8 +23,9 @@ public sealed class TutorialText : Image
         Color = Theme.Card;
         ShadowColor = Theme.Shadow;
         Visible = false;
-        AnchorMin = new Vector2(0f, 0.5f);
-        AnchorMax = new Vector2(1f, 0.5f);
+        // Below the middle, so the character's speech cloud stays in view above it.
+        AnchorMin = new Vector2(0f, 0.57f);
+        AnchorMax = new Vector2(1f, 0.57f);
         Size = new Vector2(-Theme.ScreenMargin * 2f, PanelHeight);
         text = Add(new Engine.Ui.Text(name + ".text")
         {
