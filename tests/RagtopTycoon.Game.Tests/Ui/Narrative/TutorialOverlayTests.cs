@@ -1,7 +1,9 @@
 using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Narrative;
+using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ui.Narrative;
 
@@ -75,5 +77,29 @@ public class TutorialOverlayTests
         Tap(game, "hud.study");
         Assert.True(game.Find<Node>("educations").Visible);
         Assert.Single(game.Analytics.Calls, c => c == "tutorialStart");
+    }
+
+    [Theory]
+    [InlineData("jobs", -3, "jobs.post.2.view")]
+    [InlineData("jobs", -2, "jobs.post.1.view")]
+    [InlineData("jobs", -1, "jobs.vacancy.0.1.apply")]
+    [InlineData("jobs", 1, "jobs.vacancy.0.2")]
+    [InlineData("jobs", 9, null)]
+    [InlineData("educations", -1, "education.0.view")]
+    [InlineData("educations", 0, "education.0.boost")]
+    [InlineData("shop.car", 3, "shop.car.entry.0.buy")]
+    [InlineData("statshop.mood", 0, "statshop.mood.entry.0.buy")]
+    [InlineData("gamePass", 0, "gamePass.day.0.free")]
+    public void Each_screen_hands_the_lesson_the_element_it_is_asked_for(string screen, int index, string? expected)
+    {
+        using var game = new TestGame();
+        game.StartLife().Rules.Jobs.SetJob(0, 0, 0);
+        var hud = GameUiController.Instance!;
+        if (screen.StartsWith("statshop.", StringComparison.Ordinal))
+            hud.SetStatShop(screen == "statshop.health" ? 0 : 1);
+        else
+            hud.Pages.Open(game.Find<Page>(screen));
+        game.Settle(0.5f);
+        Assert.Equal(expected, game.Find<Node>(screen) is ITutorialTarget target ? target.GetTutorialRectTransform(index)?.Name : "no target");
     }
 }
