@@ -56,9 +56,6 @@ public sealed class TutorialController
     /// <summary>Whether input to the screen is blocked but for the framed element.</summary>
     public bool IsLocked { get; private set; }
 
-    /// <summary>The step whose element is framed, if any.</summary>
-    public TutorialSequence.Step? Framed { get; private set; }
-
     /// <summary>Whether the element a step names is on screen now; the screen answers.</summary>
     public Func<TutorialSequence.Step, bool> TargetExists { get; set; } = static _ => true;
 
@@ -82,8 +79,6 @@ public sealed class TutorialController
 
     /// <summary>A scene event for the screens to carry out.</summary>
     public event Action<string>? SceneEventRaised;
-
-    public event Action? Ended;
 
     private TutorialConfig Config => _life.Content.Tutorial;
 
@@ -189,7 +184,6 @@ public sealed class TutorialController
                     yield break;
                 }
                 PressRequested?.Invoke(step);
-                Framed = null;
                 SelectionHidden?.Invoke(false);
                 break;
             case StepType.CustomEvent:
@@ -203,7 +197,6 @@ public sealed class TutorialController
                 yield return Wait.Until(() => _signal);
                 break;
             case StepType.HideHighlight:
-                Framed = null;
                 SelectionHidden?.Invoke(true);
                 if (Config.selectionAnimationDuration > 0f)
                     yield return Wait.RealSeconds(Config.selectionAnimationDuration);
@@ -239,7 +232,6 @@ public sealed class TutorialController
                 step.rectTransform.Length > 0 ? step.rectTransform : step.rectTransformReturner + "[" + step.rectTransformReturnerIndex + "]");
             return false;
         }
-        Framed = step;
         var hint = step.textPosition == TutorialSequence.TextPosition.None ? string.Empty : _localize(step.localizationKey);
         SelectionShown?.Invoke(step, hint, showHand);
         return true;
@@ -256,11 +248,9 @@ public sealed class TutorialController
         if (!IsStarted)
             return;
         IsStarted = false;
-        Framed = null;
         SelectionHidden?.Invoke(false);
         TextHidden?.Invoke();
         SetLocked(false);
-        Ended?.Invoke();
     }
 
     /// <summary>Real time after a step; a tap ends it early when the step allows.</summary>

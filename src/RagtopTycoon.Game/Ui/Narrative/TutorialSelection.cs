@@ -81,8 +81,6 @@ public sealed class TutorialSelection : Node
     /// <summary>The element framed now, if any.</summary>
     public Node? Selection { get; private set; }
 
-    public bool IsShown => Visible && _fadeTarget > 0f;
-
     public void Show(Node element, TutorialSequence.TextPosition textPosition, string hint, bool showHand)
     {
         Selection = element;

@@ -40,8 +40,6 @@ public sealed class TutorialText : Image
 
     public readonly Engine.Ui.Text text;
 
-    public bool IsShown => Visible && _fadeTarget > 0f;
-
     public void Show(string textValue)
     {
         text.Content = textValue;
