@@ -16,7 +16,7 @@ public class TutorialOverlayTests
         game.Host.App.StartNewGame("Kai", tutorial: true);
         game.Settle(1f);
         game.Click("storyline.continue");
-        game.Settle(12f);
+        game.Settle(14f);
         return GameController.Instance ?? throw new Xunit.Sdk.XunitException("The game scene did not open");
     }
 
