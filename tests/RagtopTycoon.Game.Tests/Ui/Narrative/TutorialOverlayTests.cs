@@ -10,13 +10,17 @@ namespace RagtopTycoon.Game.Tests.Ui.Narrative;
 [Collection(WholeGame.Name)]
 public class TutorialOverlayTests
 {
-    /// <summary>A new life that chose the tutorial, past its first scene and the lesson's opening text.</summary>
+    /// <summary>A new life that chose the tutorial, past its first scene and the lesson's opening, at its first press.</summary>
     private static GameController OpenWithTutorial(TestGame game)
     {
         game.Host.App.StartNewGame("Kai", tutorial: true);
         game.Settle(1f);
         game.Click("storyline.continue");
-        game.Settle(14f);
+        game.Settle(1f);
+        var target = game.Find<Button>("tutorial.target");
+        for (var i = 0; i < 60 * 60 && !(target.ActiveInHierarchy && target.Interactable); i++)
+            game.Frame();
+        game.Settle(0.5f);
         return GameController.Instance ?? throw new Xunit.Sdk.XunitException("The game scene did not open");
     }
 
