@@ -170,6 +170,11 @@ DIALOGUE_ICONS=(
   older-partner=old-woman
 )
 
+# The guided tutorial: the hand that points at the control to press.
+TUTORIAL_ICONS=(
+  hand=backhand-index-pointing-up
+)
+
 # The game's own drawings: sprite path under sprites/ = SVG file under content/art/. No Noto artwork
 # shows a soft-top convertible or a stretch limousine, so those are drawn for the game.
 ART=(
@@ -180,7 +185,7 @@ ART=(
 )
 
 # Folder under sprites/ and the list it is built from, in the order of the README tables.
-SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS storyline:STORY_ICONS dialogue:DIALOGUE_ICONS)
+SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS storyline:STORY_ICONS dialogue:DIALOGUE_ICONS tutorial:TUTORIAL_ICONS)
 
 # Output name suffix = fontsource subset. latin covers Spanish, cyrillic covers Russian;
 # latin-ext is kept for names and loanwords outside Latin-1.
@@ -399,7 +404,7 @@ EOF
   done
   cat <<EOF
 
-\`icons/\`, \`jobs/\`, \`shops/\`, \`educations/\`, \`quests/\`, \`stats/\`, \`storyline/\` and \`dialogue/\` are generated and
+\`icons/\`, \`jobs/\`, \`shops/\`, \`educations/\`, \`quests/\`, \`stats/\`, \`storyline/\`, \`dialogue/\` and \`tutorial/\` are generated and
 replaced whole on each rebuild: do not edit or add files there by hand. Rebuild with \`content/tools/make-assets.sh\`.
 EOF
 } >"$STAGE/sprites/README.md"

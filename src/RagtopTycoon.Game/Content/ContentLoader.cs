@@ -174,12 +174,16 @@ public sealed class ContentLoader
         stockExchange.Validate("config/stockexchange.json");
         var dialogue = Load<DialogueConfig>(DialogueConfig.File);
         dialogue.Validate(settings, shops, tables);
+        var tutorial = Load<TutorialConfig>(TutorialConfig.File);
+        tutorial.Validate(Narrative.TutorialController.TargetScreens, Narrative.TutorialController.SceneEvents,
+            key => tables[0].keys.Any(k => string.Equals(k.key, key, StringComparison.Ordinal)));
         return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash, stockExchange)
         {
             MiniGames = miniGames,
             Atm = atm,
             CrashLook = crashLook,
             Dialogue = dialogue,
+            Tutorial = tutorial,
         };
     }
 

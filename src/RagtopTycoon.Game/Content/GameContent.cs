@@ -23,6 +23,9 @@ public sealed record GameContent(
 
     public AtmConfig Atm { get; init; } = new();
 
+    /// <summary>The guided first month.</summary>
+    public TutorialConfig Tutorial { get; init; } = new();
+
     /// <summary>How the rocket crash looks and moves, apart from its rules.</summary>
     public required CrashLookConfig CrashLook { get; init; }
 

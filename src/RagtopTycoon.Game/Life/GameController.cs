@@ -33,6 +33,7 @@ public sealed class GameController : ILife
         _services = services;
         _startRoutine = startRoutine;
         _log = log;
+        Tutorial = new TutorialController(this, services.Analytics, key => services.Localization.GetValue(key), startRoutine, log);
         Economy = new Economy(this);
         Bonuses = new Bonuses(this);
         Quests = new QuestPicker(this);
@@ -41,6 +42,9 @@ public sealed class GameController : ILife
     }
 
     public Economy Economy { get; }
+
+    /// <summary>The guided lesson of this life; it belongs to the game scene and ends with it.</summary>
+    public TutorialController Tutorial { get; }
     public Bonuses Bonuses { get; }
     public QuestPicker Quests { get; }
     public Endings Endings { get; }
@@ -167,13 +171,17 @@ public sealed class GameController : ILife
         if (state.firstLoad)
         {
             if (tutorial)
-                TutorialController.StartTutorial();
+                Tutorial.StartTutorial();
             else
                 _services.Analytics.Facade?.LogTutorialSkipped();
             state.firstLoad = false;
             _services.Save.SaveGames();
         }
-        DecideReturnBonus();
+        // The bonus popup holds the game time the lesson's wheel spins on, under the lesson's lock.
+        if (Tutorial.IsStarted)
+            SaveLastEnter();
+        else
+            DecideReturnBonus();
         Initialized?.Invoke();
         DayRoutine = _startRoutine(DayRoutineSteps());
     }
@@ -266,7 +274,7 @@ public sealed class GameController : ILife
                     Win();
                 break;
             case DayStep.StorylineReminder:
-                _tutorialToday = TutorialController.IsStarted;
+                _tutorialToday = Tutorial.IsStarted;
                 if (!_tutorialToday && IsScreenBare())
                     StorylineReminder();
                 break;

@@ -14,4 +14,7 @@ public interface ILife
 
     /// <summary>This month's fees of the shop entries held and the studies under way.</summary>
     long GetExpenses(bool logMoneyFlow);
+
+    /// <summary>The life's guided lesson; a life shown alone has none.</summary>
+    Narrative.TutorialController? Tutorial => null;
 }

@@ -45,11 +45,11 @@ public sealed class MiniGameRules
         switch (game)
         {
             case GameState.LockedMiniGame.Crash when state.rocketCrashTutorialAvailable:
-                Narrative.TutorialController.StartRocketCrashTutorial();
+                _life.Tutorial.StartRocketCrashTutorial();
                 state.rocketCrashTutorialAvailable = false;
                 break;
             case GameState.LockedMiniGame.StockExchange when state.stockExchangeTutorialAvailable:
-                Narrative.TutorialController.StartStockExchangeTutorial();
+                _life.Tutorial.StartStockExchangeTutorial();
                 state.stockExchangeTutorialAvailable = false;
                 break;
             default:

@@ -106,7 +106,7 @@ public class ScriptRunnerTests
     public void A_click_on_a_button_covered_by_the_fade_waits_for_it_to_clear()
     {
         using var game = new TestGame();
-        var (runner, _) = Run(game, "click New game\nclick newGame.start\nclick movie.skip\nclick hud.pause\nclick pause.toMenu\nclick menu.loadGame\nquit");
+        var (runner, _) = Run(game, "click New game\nclick newGame.tutorial\nclick newGame.start\nclick hud.pause\nclick pause.toMenu\nclick menu.loadGame\nquit");
         Assert.Equal(ScriptStatus.Quit, runner.Status);
         Assert.Equal(AppManager.MenuSceneName, game.SceneName);
     }

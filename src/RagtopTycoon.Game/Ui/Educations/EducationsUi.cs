@@ -8,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Educations;
 
 /// <summary>Every education as a card: fee, length, progress, and the way to start or speed it up.</summary>
-public sealed class EducationsUi : ListPage
+public sealed class EducationsUi : ListPage, Narrative.ITutorialTarget
 {
     private readonly List<EducationButton> _buttons = new();
     private readonly AppServices _services;
@@ -33,6 +33,10 @@ public sealed class EducationsUi : ListPage
     public readonly VerticalLayout uiContainer;
 
     public IReadOnlyList<EducationButton> Buttons => _buttons;
+
+    /// <summary>The first card's study button for -1, its boost button for any other index.</summary>
+    public Node? GetTutorialRectTransform(int index) =>
+        _buttons.Count == 0 ? null : index == -1 ? _buttons[0].viewButton : _buttons[0].boostButton;
 
     public void UpdateUi() => RebuildRows();
 

@@ -122,6 +122,15 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.MiniGameLocksChanged += ShowMiniGameLocks;
         if (app.IsDevelopment)
             Add(new DebugPanel(app.Services, game, ShowStatDropWarningPopup));
+        // Beside the HUD rather than in it, so the popups, which come to the front of the HUD as they open, stay under it.
+        Tutorial = root.Add(new TutorialOverlay(game.Tutorial, game.Content.Tutorial, this, text => Dialogue.PlayPhrase(text, false), new Dictionary<string, Action>
+        {
+            ["jobs.scrollToSecondPost"] = Jobs.ScrollToSecondPost,
+            ["wheel.spinTutorial"] = fortuneWheelPopup.SpinTutorial,
+            ["wheel.setTutorialSegment.good"] = () => fortuneWheelPopup.SetTutorialSegment(FortuneWheelResult.Good),
+            ["wheel.setTutorialSegment.neutral"] = () => fortuneWheelPopup.SetTutorialSegment(FortuneWheelResult.Neutral),
+            ["wheel.setTutorialSegment.bad"] = () => fortuneWheelPopup.SetTutorialSegment(FortuneWheelResult.Bad),
+        }));
     }
 
     public const int JobsPageIndex = 0;
@@ -195,6 +204,8 @@ public sealed class GameUiController : Node, Localization.ILocalizable
 
     /// <summary>The partner's speech cloud.</summary>
     public PhraseCloud WifeCloud { get; }
+
+    public TutorialOverlay Tutorial { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
 
@@ -214,7 +225,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     /// <summary>Every popup of the game screen, the stat-shop panels and the wheel included.</summary>
     public PopupHost Popups { get; } = new();
 
-    public bool IsEverythingClosed => Pages.Current == null && !Popups.AnyOpen && !TutorialController.IsStarted;
+    public bool IsEverythingClosed => Pages.Current == null && !Popups.AnyOpen && !_game.Tutorial.IsStarted;
 
     /// <summary>
     /// Escape closes the popup on top, else the open page, else it opens the pause menu. A page that cannot be
@@ -222,6 +233,9 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     /// </summary>
     public void Escape()
     {
+        // The lesson's lock holds the keyboard too: a page or the pause menu it did not open would strand it.
+        if (_game.Tutorial.IsLocked)
+            return;
         if (Popups.Escape())
             return;
         if (Pages.Current != null)
@@ -345,6 +359,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     private void ClearForEnding()
     {
         Dialogue.StopDialogue();
+        _game.Tutorial.Stop();
         foreach (var popup in Popups.Popups)
         {
             if (popup != gameResultPopup && popup.IsOpen && popup is Popup shown)

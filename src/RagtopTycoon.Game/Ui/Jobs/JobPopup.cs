@@ -5,7 +5,6 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames;
-using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Jobs;
@@ -149,7 +148,7 @@ public sealed class JobPopup : Popup
         _resultsText.SetTextAnimated(_postDescription, () =>
         {
             _closeButton.Visible = true;
-            TutorialController.ReceiveSignal();
+            _life.Tutorial?.ReceiveSignal();
         });
     }
 }

@@ -8,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Jobs;
 
 /// <summary>The jobs page: the current job with its ladder of posts, then the vacancies the career rule offers.</summary>
-public sealed class JobsUi : ListPage
+public sealed class JobsUi : ListPage, Narrative.ITutorialTarget
 {
     public const string vacanciesLocalizationKey = "jobs.vacancies";
     public const string jobLocalizationKey = "jobs.title";
@@ -117,6 +117,21 @@ public sealed class JobsUi : ListPage
         if (index >= 0 && index < _vacancies.Count)
             ScrollToRow(_vacancies[index]);
     }
+
+    public void ScrollToSecondPost()
+    {
+        if (_postRows.Count > 1)
+            ScrollToRow(_postRows[1]);
+    }
+
+    /// <summary>-3 and -2: the promotion buttons of post rows 2 and 1; -1: the first vacancy's button; 0 and up: that vacancy.</summary>
+    public Node? GetTutorialRectTransform(int index) => index switch
+    {
+        -3 => _postRows.Count > 2 ? _postRows[2].viewButton : null,
+        -2 => _postRows.Count > 1 ? _postRows[1].viewButton : null,
+        -1 => _vacancies.Count > 0 ? _vacancies[0].ApplyButton : null,
+        _ => index >= 0 && index < _vacancies.Count ? _vacancies[index] : null,
+    };
 
     public void ShowJobLocked()
     {

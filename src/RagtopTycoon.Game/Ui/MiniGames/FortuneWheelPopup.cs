@@ -9,7 +9,6 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames;
-using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
@@ -178,7 +177,7 @@ public sealed class FortuneWheelPopup : Popup
     {
         _adSource = adSource;
         _dailyBonus = dailyBonus;
-        if (TutorialController.IsStarted)
+        if (TutorialRunning)
             preset = _wheels.Get(_wheels.tutorialPreset);
         _segments = preset.segments;
         SetChancesAndSizes();
@@ -197,7 +196,7 @@ public sealed class FortuneWheelPopup : Popup
         _descriptionTitleText.Content = string.Empty;
         _descriptionText.Content = string.Empty;
         HideButtons();
-        if (!TutorialController.IsStarted)
+        if (!TutorialRunning)
             Spin();
     }
 
@@ -268,6 +267,44 @@ public sealed class FortuneWheelPopup : Popup
     public int SelectedSector { get; private set; }
 
     public void Spin() => Spin(GetResultPosition(FortuneWheelResult.Good));
+
+    private bool TutorialRunning => _life.Tutorial?.IsStarted == true;
+
+    /// <summary>The lesson's spin: a normal spin to the result the lesson wants.</summary>
+    public void SpinTutorial()
+    {
+        HideButtons();
+        Spin(GetResultPosition(_wheels.tutorialResult));
+    }
+
+    /// <summary>Turns the wheel quietly to the middle of the first segment of a result, as the lesson points at it.</summary>
+    public void SetTutorialSegment(FortuneWheelResult result)
+    {
+        var index = Array.FindIndex(_segments, s => s.result == result);
+        if (index < 0)
+            return;
+        _spin?.Stop();
+        _spin = StartRoutine(TurnToSegment(index));
+    }
+
+    private IEnumerator<IWait?> TurnToSegment(int index)
+    {
+        var start = 0f;
+        for (var i = 0; i < index; i++)
+            start += _segments[i].size;
+        _result = _segments[index].result;
+        SelectedSector = index;
+        var target = (start + _segments[index].size * 0.5f) * 360f;
+        var initial = _currentRotation % 360f;
+        var t = 0f;
+        while (t < 1f && _wheels.tutorialSpinDuration > 0f)
+        {
+            SetRotation(initial + (target - initial) * Math.Clamp(SpinCurve(t), 0f, 1f));
+            yield return null;
+            t += Stage!.Engine.Time.DeltaTime / _wheels.tutorialSpinDuration;
+        }
+        SetRotation(target);
+    }
 
     public void Spin(float position)
     {
@@ -354,7 +391,7 @@ public sealed class FortuneWheelPopup : Popup
                 _spinSecondChanceAdButton.Interactable = !_secondChanceUsed;
                 _spinSecondChanceAdButton.Alpha = _secondChanceUsed ? 0.5f : 1f;
             }
-            TutorialController.ReceiveSignal();
+            _life.Tutorial?.ReceiveSignal();
         }
     }
 

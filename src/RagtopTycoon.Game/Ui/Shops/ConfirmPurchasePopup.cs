@@ -81,7 +81,8 @@ public sealed class ConfirmPurchasePopup : Popup
     {
         if (_shops.Purchase(_shopType, _entryIndex) != PurchaseResult.Bought)
             return;
-        _audio.PlayRandomClip(Clips.Coins);
+        // The lesson's purchase is the player's first: it gets the fanfare.
+        _audio.PlayRandomClip(_life.Tutorial?.IsStarted == true ? Clips.SuperSuccess : Clips.Coins);
         _playConfetti();
         _purchaseCallback?.Invoke();
         _purchased = true;

@@ -11,7 +11,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Shops;
 
 /// <summary>The game pass page: one row per day with its free and premium reward.</summary>
-public sealed class GamePassUi : ListPage
+public sealed class GamePassUi : ListPage, Narrative.ITutorialTarget
 {
     public const string NotificationId = GamePassRules.NotificationId;
 
@@ -38,6 +38,9 @@ public sealed class GamePassUi : ListPage
 
     public static GamePassConfig Config => Rules.Config;
     public IReadOnlyList<GamePassDayButton> Rows => _rows;
+
+    /// <summary>The free reward of the first day, whatever the index.</summary>
+    public Node? GetTutorialRectTransform(int index) => _rows.Count > 0 ? _rows[0].freeRewardButton : null;
 
     private static GamePassRules Rules => GameController.Instance?.Rules.GamePass ?? throw new InvalidOperationException("No life is being played");
 

@@ -10,7 +10,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Shops;
 
 /// <summary>One shop's page: its ladder of entries, the held one marked, the one the next post needs flagged.</summary>
-public sealed class ShopUi : ListPage
+public sealed class ShopUi : ListPage, Narrative.ITutorialTarget
 {
     public const float scrollSpeed = RowScrollSpeed;
 
@@ -44,6 +44,9 @@ public sealed class ShopUi : ListPage
     public readonly VerticalLayout uiContainer;
 
     public IReadOnlyList<ShopEntryButton> Buttons => _buttons;
+
+    /// <summary>The first row's buy button, whatever the index.</summary>
+    public Node? GetTutorialRectTransform(int index) => _buttons.Count > 0 ? _buttons[0].viewButton : null;
 
     public void UpdateUi() => RebuildRows();
 

@@ -8,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Shops;
 
 /// <summary>The health or the mood shop: a free portion for an ad, then paid portions with cooldowns.</summary>
-public sealed class StatShopUi : Popup
+public sealed class StatShopUi : Popup, Narrative.ITutorialTarget
 {
     private readonly AppServices _services;
     private readonly ILife _life;
@@ -32,6 +32,10 @@ public sealed class StatShopUi : Popup
 
     public readonly bool isHealth;
     public readonly VerticalLayout uiContainer;
+
+    /// <summary>The first paid entry's buy button, whatever the index.</summary>
+    public Node? GetTutorialRectTransform(int index) =>
+        uiContainer.Children.OfType<StatShopEntryButton>().FirstOrDefault()?.purchaseButton;
 
     public void SetVisible(bool visible)
     {
