@@ -30,7 +30,7 @@ public sealed class StorylineUi : ListPage
     public IReadOnlyList<StorylineButton> buttons => _buttons;
 
     // The tutorial leads the player's eye itself; the page must not scroll under it.
-    private static bool TutorialRuns => TutorialController.IsStarted;
+    private bool TutorialRuns => _life.Tutorial?.IsStarted == true;
 
     protected override void BuildRows()
     {
