@@ -193,8 +193,7 @@ public sealed class FortuneWheelPopup : Popup
         _dailyBonusBackground.Visible = dailyBonus;
         _secondChanceUsed = false;
         _descriptionGetter = descriptionGetter;
-        _descriptionTitleText.Content = string.Empty;
-        _descriptionText.Content = string.Empty;
+        ShowSpinning();
         HideButtons();
         if (!TutorialRunning)
             Spin();
@@ -309,11 +308,17 @@ public sealed class FortuneWheelPopup : Popup
     public void Spin(float position)
     {
         HideButtons();
-        _descriptionTitleText.Content = string.Empty;
-        _descriptionText.Content = string.Empty;
+        ShowSpinning();
         _audio.PlayRandomClip(Clips.Spin);
         _spin?.Stop();
         _spin = StartRoutine(SpinRoutine(position));
+    }
+
+    // Until the wheel has landed its card says so, rather than standing empty.
+    private void ShowSpinning()
+    {
+        _descriptionTitleText.Content = _localization.GetValue("wheel.spinning");
+        _descriptionText.Content = string.Empty;
     }
 
     private static float SpinCurve(float t) => Easing.Evaluate(Ease.OutCubic, Math.Min(1f, t / 0.96f));

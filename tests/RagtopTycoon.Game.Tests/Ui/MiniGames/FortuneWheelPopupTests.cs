@@ -35,6 +35,8 @@ public sealed class FortuneWheelPopupTests : IDisposable
     public void A_wheel_with_a_good_segment_lands_on_it_offers_only_accept_and_calls_back_once_on_accept()
     {
         Show(Preset((FortuneWheelResult.Bad, 0.5f, 0.5f), (FortuneWheelResult.Good, 0.2f, 0.2f), (FortuneWheelResult.Neutral, 0.3f, 0.3f)));
+        // The card under the wheel is never empty, not even while it turns.
+        Assert.Equal(AppManager.Localization.GetValue("wheel.spinning"), Wheel.DescriptionTitle);
         Land();
         Assert.Equal(FortuneWheelResult.Good, Wheel.Result);
         Assert.Equal(1, Wheel.SelectedSector);
@@ -73,7 +75,7 @@ public sealed class FortuneWheelPopupTests : IDisposable
         Assert.NotEmpty(Wheel.DescriptionText);
         Wheel.SpinFortuneCookie();
         _game.Frame();
-        Assert.Equal((string.Empty, string.Empty), (Wheel.DescriptionTitle, Wheel.DescriptionText));
+        Assert.Equal((AppManager.Localization.GetValue("wheel.spinning"), string.Empty), (Wheel.DescriptionTitle, Wheel.DescriptionText));
         Land();
         Assert.Contains("about Bad", Wheel.DescriptionText);
     }
