@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using RagtopTycoon.Engine.Time;
 
@@ -12,6 +13,9 @@ namespace Velvix.Publishing;
 public sealed class JsonlEventFile
 {
     public const long DefaultMaxBytes = 1024 * 1024;
+
+    // Plain text for "+" and non-Latin values: the files are read by people and tools, never embedded in a page.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly IClock _clock;
     private readonly long _maxBytes;
@@ -34,7 +38,7 @@ public sealed class JsonlEventFile
     public void Append(Action<Utf8JsonWriter> fields)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, Options))
         {
             json.WriteStartObject();
             json.WriteString("time", _clock.LocalNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fffK", CultureInfo.InvariantCulture));
