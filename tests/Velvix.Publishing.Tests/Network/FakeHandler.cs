@@ -5,9 +5,20 @@ namespace Velvix.Publishing.Tests.Network;
 /// <summary>A transport that answers from the test: a status and body, a thrown failure, or no answer at all.</summary>
 public sealed class FakeHandler : HttpMessageHandler
 {
-    private Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> _answer = (_, _) => Respond(HttpStatusCode.OK, "{}");
+    // Switched by the test while the tracker's loop reads it.
+    private volatile Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> _answer = (_, _) => Respond(HttpStatusCode.OK, "{}");
 
     public List<HttpRequestMessage> Requests { get; } = new();
+
+    private readonly TaskCompletionSource _firstRequest = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public Task FirstRequest => _firstRequest.Task;
+
+    public HttpRequestMessage[] RequestsSoFar()
+    {
+        lock (Requests)
+            return Requests.ToArray();
+    }
 
     public void RespondWith(HttpStatusCode status, string body = "{}") => _answer = (_, _) => Respond(status, body);
 
@@ -22,7 +33,9 @@ public sealed class FakeHandler : HttpMessageHandler
 
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        Requests.Add(request);
+        lock (Requests)
+            Requests.Add(request);
+        _firstRequest.TrySetResult();
         return _answer(request, cancellationToken);
     }
 
