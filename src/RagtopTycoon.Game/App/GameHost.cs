@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using RagtopTycoon.Engine;
 using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Random;
+using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
@@ -104,15 +105,16 @@ public sealed class GameHost
             }, advertisement);
         analytics.Facade = VelvixApp.Analytics;
         services.Ads!.Attach(advertisement.RewardedVideo);
-        StartPublishing(velvix);
+        Engine.Routines.Start(StartPublishing(velvix), AppLifetime.Instance);
     }
 
     /// <summary>
-    /// Sets the publishing start-up going without waiting for it: its awaits resume inside the frame loop, so the
-    /// menu draws and plays while consent, analytics and the ad mediation start.
+    /// Sets the publishing start-up going once the first frame is out, without waiting for it: its awaits resume
+    /// inside the frame loop, so the menu draws and plays while consent, analytics and the ad mediation start.
     /// </summary>
-    private void StartPublishing(VelvixApp velvix)
+    private IEnumerator<IWait?> StartPublishing(VelvixApp velvix)
     {
+        yield return Wait.Until(() => StartupTime != null);
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Engine.MainThread);
         try

@@ -44,6 +44,22 @@ public class GameHostPublishingTests
         Assert.All(fake.StartedOnThreads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
     }
 
+    [Fact]
+    public void The_publishing_start_up_waits_until_the_first_frame_is_out()
+    {
+        using var game = new TestGame(start: false);
+        bool Started() => game.Logs.Messages.Any(m => m.StartsWith("[Velvix] Starting app", StringComparison.Ordinal));
+
+        game.Host.Start();
+        game.Frame();
+        Assert.False(Started());
+        Assert.NotNull(game.Host.StartupTime);
+
+        game.Frame();
+        Assert.True(Started());
+        Assert.Contains("[Velvix] Initialized successfully", game.Logs.Messages);
+    }
+
     private sealed class FakeServices(Service service) : IConsentFlow, IAppsFlyerStartup, IDevToDevStartup, IReachabilityLoop, IAudienceNetworkAdapter
     {
         public TaskCompletionSource Consent { get; } = new();
