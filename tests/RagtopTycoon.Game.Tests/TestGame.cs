@@ -77,7 +77,7 @@ public sealed class TestGame : IDisposable
     private readonly ILoggerFactory _factory;
 
     public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true, bool dev = false,
-        RagtopTycoon.Game.Content.GameContent? content = null)
+        RagtopTycoon.Game.Content.GameContent? content = null, Velvix.Publishing.AnalyticsStartupServices? publishing = null)
     {
         Platform.IsDevelopmentBuild = dev;
         Store = store ?? new MemoryKeyValueStore();
@@ -94,6 +94,7 @@ public sealed class TestGame : IDisposable
             LanguageCode = language,
             AnalyticsBackEnds = [Analytics],
             Content = content,
+            PublishingStartup = publishing,
         });
         if (start)
         {

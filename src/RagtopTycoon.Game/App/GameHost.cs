@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using RagtopTycoon.Engine;
 using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Random;
+using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Game.Ads;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
@@ -97,11 +98,33 @@ public sealed class GameHost
         // The publishing layer starts once the first scene is up.
         AdNetwork = new SimulatedAdNetwork(Engine, () => AdTexts(services.Localization));
         var advertisement = new Advertisement(AdNetwork);
-        VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber,
-            new Analytics(store, _options.AnalyticsBackEnds, isEditor: _options.Platform.IsDevelopmentBuild), advertisement);
+        var velvix = VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber,
+            new Analytics(store, _options.AnalyticsBackEnds, isEditor: _options.Platform.IsDevelopmentBuild)
+            {
+                StartupServices = _options.PublishingStartup ?? AnalyticsStartupServices.None,
+            }, advertisement);
         analytics.Facade = VelvixApp.Analytics;
-        advertisement.Init();
         services.Ads!.Attach(advertisement.RewardedVideo);
+        Engine.Routines.Start(StartPublishing(velvix), AppLifetime.Instance);
+    }
+
+    /// <summary>
+    /// Sets the publishing start-up going once the first frame is out, without waiting for it: its awaits resume
+    /// inside the frame loop, so the menu draws and plays while consent, analytics and the ad mediation start.
+    /// </summary>
+    private IEnumerator<IWait?> StartPublishing(VelvixApp velvix)
+    {
+        yield return Wait.Until(() => StartupTime != null);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Engine.MainThread);
+        try
+        {
+            _ = velvix.Start(_options.ContentDirectory, _options.Platform.IsDevelopmentBuild ? RuntimePlatform.Editor : RuntimePlatform.Other);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     /// <summary>The simulated ad network behind rewarded videos; tests tell it to fail or finish.</summary>

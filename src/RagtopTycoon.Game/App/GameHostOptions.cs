@@ -32,6 +32,9 @@ public sealed class GameHostOptions
     /// <summary>Analytics back-ends that receive every event (none on the desktop yet).</summary>
     public IReadOnlyList<IInternalAnalyticsLogger> AnalyticsBackEnds { get; init; } = [];
 
+    /// <summary>The outside services the publishing start-up starts (none on the desktop yet).</summary>
+    public AnalyticsStartupServices? PublishingStartup { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }

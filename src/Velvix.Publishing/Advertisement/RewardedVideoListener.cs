@@ -80,11 +80,14 @@ public sealed class RewardedVideoListener
 }
 
 /// <summary>The advertisement service of the publishing layer.</summary>
-public sealed class Advertisement
+public sealed class Advertisement : IAdvertisementStartup
 {
-    public Advertisement(IRewardedVideoMediation mediation)
+    private readonly IMediationStartup _startup;
+
+    public Advertisement(IRewardedVideoMediation mediation, IMediationStartup? startup = null)
     {
         RewardedVideo = new RewardedVideoListener(mediation);
+        _startup = startup ?? new ReadyMediation();
     }
 
     public RewardedVideoListener RewardedVideo { get; }
@@ -93,6 +96,15 @@ public sealed class Advertisement
     public void Init()
     {
         RewardedVideo.Init();
+        RewardedVideo.Load();
+    }
+
+    /// <summary>Starts the mediation with the running platform's key, then sets rewarded video up as the settings say.</summary>
+    public async Task InitAsync(AdvertisementSettings settings)
+    {
+        if (settings.LevelPlay.UseRewardedVideo)
+            RewardedVideo.Init();
+        await _startup.StartAsync(settings.LevelPlay.AppKey);
         RewardedVideo.Load();
     }
 }

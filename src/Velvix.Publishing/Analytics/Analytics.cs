@@ -7,7 +7,7 @@ namespace Velvix.Publishing;
 /// The single entry for analytics: writes a log line for every event and hands it unchanged to each back-end.
 /// Events are accepted from the first moment; there is no queue and no readiness check.
 /// </summary>
-public sealed class Analytics : IAnalyticsLogger
+public sealed partial class Analytics : IAnalyticsLogger
 {
     public const string TotalRewardsKey = "[Velvix].Advertisement.RewardedVideo.TotalRewardsReceived";
     public const int RewardsMilestone = 30;

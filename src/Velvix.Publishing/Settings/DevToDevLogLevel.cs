@@ -1,0 +1,11 @@
+namespace Velvix;
+
+/// <summary>How much the devtodev service writes to the log.</summary>
+public enum DevToDevLogLevel
+{
+    No,
+    Error,
+    Warning,
+    Info,
+    Debug,
+}
