@@ -1,3 +1,4 @@
+using Velvix.Publishing;
 namespace Velvix;
 
 public sealed class DevToDevSettings

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velvix.Publishing;
 
 namespace Velvix;
 
