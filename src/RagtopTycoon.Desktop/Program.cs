@@ -4,6 +4,7 @@ using RagtopTycoon.Desktop.Audio;
 using RagtopTycoon.Desktop.Hosting;
 using RagtopTycoon.Desktop.Rendering;
 using RagtopTycoon.Engine.Logging;
+using RagtopTycoon.Engine.Random;
 using RagtopTycoon.Engine.Storage;
 using RagtopTycoon.Engine.Threading;
 using RagtopTycoon.Engine.Time;
@@ -49,9 +50,10 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "Run without a window, at a fixed step, as fast as possible" };
         var script = new Option<string?>("--script") { Description = "Play a scenario file: click, type, key, wait, dump-ui, screenshot, quit" };
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the UI tree after the first frame and exit" };
+        var publishingSettings = new Option<string?>("--publishing-settings") { Description = "Publishing settings file to use instead of the shipped one" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
-            dataDir, dev, language, headless, script, dumpUi,
+            dataDir, dev, language, headless, script, dumpUi, publishingSettings,
         };
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -60,7 +62,8 @@ public static class Program
             result.GetValue(headless),
             result.GetValue(script),
             result.GetValue(dumpUi),
-            Path.Combine(AppContext.BaseDirectory, "content")), crash));
+            Path.Combine(AppContext.BaseDirectory, "content"),
+            result.GetValue(publishingSettings)), crash));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -81,6 +84,11 @@ public static class Program
         if (options.Language is { } code && code is not ("en" or "es" or "ru"))
         {
             Console.Error.WriteLine($"Unknown language '{code}': choose en, es or ru.");
+            return UsageExitCode;
+        }
+        if (options.PublishingSettingsFile is { } settingsFile && !File.Exists(settingsFile))
+        {
+            Console.Error.WriteLine($"The publishing settings file '{settingsFile}' does not exist.");
             return UsageExitCode;
         }
         Script? scenario = null;
@@ -158,6 +166,8 @@ public static class Program
         mainThread.Install();
         var platform = new DesktopPlatform(options.Development, options.ContentDirectory, logs.CreateLogger("Platform"));
         var store = new FileKeyValueStore(options.DataDirectory, logs.CreateLogger("Store"));
+        var random = new SeededRandom(Environment.TickCount);
+        using var publishing = new DesktopPublishing(options.DataDirectory, clock, store, random, logs);
         try
         {
             if (options.Headless)
@@ -170,10 +180,15 @@ public static class Program
                     Clock = clock,
                     Logs = logs,
                     LanguageCode = options.Language,
+                    Random = random,
+                    AnalyticsBackEnds = publishing.Services.Loggers,
+                    PublishingStartup = publishing.Startup,
+                    PublishingSettingsFile = options.PublishingSettingsFile,
+                    Facebook = publishing.Facebook,
                 });
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
             }
-            return RunWindow(options, scenario, platform, store, clock, logs, log);
+            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log);
         }
         catch (ContentException e)
         {
@@ -183,7 +198,8 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock, ILoggerFactory logs, ILogger log)
+    private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock,
+        IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log)
     {
         DesktopGame? window = null;
         DesktopAudio? audio = null;
@@ -210,6 +226,11 @@ public static class Program
                     Sounds = audio.Sounds,
                     Content = content.GetAwaiter().GetResult(),
                     Notifications = notifications,
+                    Random = random,
+                    AnalyticsBackEnds = publishing.Services.Loggers,
+                    PublishingStartup = publishing.Startup,
+                    PublishingSettingsFile = options.PublishingSettingsFile,
+                    Facebook = publishing.Facebook,
                 });
             }, log, notifications, scenario);
             window = game;

@@ -99,6 +99,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Deactivated += (_, _) => _host.ApplicationPaused();
+        Deactivated += (_, _) => _host.FocusChanged(false);
+        Activated += (_, _) => _host.FocusChanged(true);
     }
 
     private bool QueueScreenshot(string file, Action<string?> saved)

@@ -8,4 +8,5 @@ public sealed record LaunchOptions(
     bool Headless,
     string? ScriptFile,
     bool DumpUi,
-    string ContentDirectory);
+    string ContentDirectory,
+    string? PublishingSettingsFile = null);

@@ -119,7 +119,9 @@ public sealed class GameHost
         SynchronizationContext.SetSynchronizationContext(Engine.MainThread);
         try
         {
-            _ = velvix.Start(_options.ContentDirectory, _options.Platform.IsDevelopmentBuild ? RuntimePlatform.Editor : RuntimePlatform.Other);
+            _ = velvix.Start(_options.ContentDirectory, _options.Platform.IsDevelopmentBuild ? RuntimePlatform.Editor : RuntimePlatform.Other,
+                _options.PublishingSettingsFile);
+            StartFacebook();
         }
         finally
         {
@@ -164,6 +166,33 @@ public sealed class GameHost
     public void Push(in InputEvent e) => Engine.PushInput(e);
 
     /// <summary>The window lost the player's attention (minimised or another window in front).</summary>
+    /// <summary>Facebook starts apart from the rest of the layer; a failure there costs only Facebook.</summary>
+    private void StartFacebook()
+    {
+        try
+        {
+            _options.Facebook?.Start();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.LogError(e, "Facebook could not be started");
+        }
+    }
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void FocusChanged(bool focused)
+    {
+        try
+        {
+            _options.Facebook?.OnApplicationPause(!focused);
+            _options.Facebook?.OnApplicationFocus(focused);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.LogError(e, "Facebook could not be told about the focus change");
+        }
+    }
+
     public void ApplicationPaused()
     {
         if (App?.Life is { State: not null } life)

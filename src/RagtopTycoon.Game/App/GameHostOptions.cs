@@ -29,11 +29,17 @@ public sealed class GameHostOptions
     /// <summary>The machine's local notifications; headless runs only remember them.</summary>
     public ILocalNotificationService Notifications { get; init; } = new RecordingNotificationService();
 
-    /// <summary>Analytics back-ends that receive every event (none on the desktop yet).</summary>
+    /// <summary>Analytics back-ends that receive every event (none unless the host has them).</summary>
     public IReadOnlyList<IInternalAnalyticsLogger> AnalyticsBackEnds { get; init; } = [];
 
-    /// <summary>The outside services the publishing start-up starts (none on the desktop yet).</summary>
+    /// <summary>The outside services the publishing start-up starts (none unless the host has them).</summary>
     public AnalyticsStartupServices? PublishingStartup { get; init; }
+
+    /// <summary>A publishing settings file that replaces the one in the content folder.</summary>
+    public string? PublishingSettingsFile { get; init; }
+
+    /// <summary>Facebook, started once the publishing layer is up and told when the window pauses or regains focus.</summary>
+    public FacebookManager? Facebook { get; init; }
 
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }

@@ -17,7 +17,7 @@ public sealed partial class Analytics : IAnalyticsStartup
         await ProcessConsentAsync(gdprSettings.GoogleMobileAdsTestDeviceHashedIds);
         StartupServices.AppsFlyer.Init(settings.AppsFlyer);
         StartupServices.DevToDev.Init(settings.DevToDev, StartupServices.AppsFlyer.GetAppsFlyerId());
-        StartupServices.Reachability.StartLoop();
+        StartupServices.Reachability.StartLoop(settings.Network);
         VelvixLogger.Log("Analytics initialized");
     }
 

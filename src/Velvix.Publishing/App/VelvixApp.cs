@@ -61,7 +61,8 @@ public sealed class VelvixApp
     /// without waiting for it. Its awaits resume on the caller's synchronization context, so the game keeps its
     /// frames while the services start; the returned task is only for those who want to watch it end.
     /// </summary>
-    public Task Start(string contentRoot, RuntimePlatform platform)
+    /// <param name="settingsFile">A settings file that replaces the asset under <paramref name="contentRoot"/>.</param>
+    public Task Start(string contentRoot, RuntimePlatform platform, string? settingsFile = null)
     {
         if (State != VelvixStartupState.NotStarted)
             return Task.CompletedTask;
@@ -69,7 +70,7 @@ public sealed class VelvixApp
         VelvixSettings? settings;
         try
         {
-            settings = VelvixSettings.Find(contentRoot, platform) ?? throw new VelvixSettingsException(MissingSettingsMessage);
+            settings = (settingsFile != null ? VelvixSettings.Load(settingsFile, platform) : VelvixSettings.Find(contentRoot, platform)) ?? throw new VelvixSettingsException(MissingSettingsMessage);
         }
         catch (Exception e) when (e is VelvixSettingsException or IOException or UnauthorizedAccessException)
         {

@@ -41,5 +41,13 @@ public sealed class VelvixSettings
         return VelvixSettingsReader.Read(AssetPath, File.ReadAllText(file), platform);
     }
 
+    /// <summary>Loads a settings file given in place of the asset, named as given in any problem; null when it is not there.</summary>
+    public static VelvixSettings? Load(string file, RuntimePlatform platform)
+    {
+        if (!File.Exists(file))
+            return null;
+        return VelvixSettingsReader.Read(file, File.ReadAllText(file), platform);
+    }
+
     public override string ToString() => "***";
 }

@@ -25,16 +25,18 @@ internal static class VelvixSettingsReader
         using (document)
         {
             var root = new Node(file, "$", document.RootElement);
-            var analytics = root.Object("analytics", "appsFlyer", "devToDev");
+            var analytics = root.Object("analytics", "appsFlyer", "devToDev", "network");
             var appsFlyer = analytics.Object("appsFlyer", "iosAppId", "iosDevKey", "androidDevKey", "debug");
             var devToDev = analytics.Object("devToDev", "iosAppId", "androidAppId", "logLevel");
+            var network = analytics.Object("network", "backEndHost", "healthCheckPeriodSeconds", "requestTimeoutSeconds");
             var levelPlay = root.Object("advertisement", "levelPlay").Object("levelPlay", "iosAppKey", "androidAppKey", "useRewardedVideo");
             var gdpr = root.Object("gdpr", "googleMobileAdsTestDeviceHashedIds");
             root.RequireOnly("analytics", "advertisement", "gdpr");
             return new VelvixSettings(
                 new AnalyticsSettings(
                     new AppsFlyerSettings(platform, appsFlyer.String("iosAppId"), appsFlyer.String("iosDevKey"), appsFlyer.String("androidDevKey"), appsFlyer.Bool("debug")),
-                    new DevToDevSettings(platform, devToDev.String("iosAppId"), devToDev.String("androidAppId"), devToDev.LogLevel("logLevel"))),
+                    new DevToDevSettings(platform, devToDev.String("iosAppId"), devToDev.String("androidAppId"), devToDev.LogLevel("logLevel")),
+                    new NetworkSettings(network.HostName("backEndHost"), network.Seconds("healthCheckPeriodSeconds"), network.Seconds("requestTimeoutSeconds"))),
                 new AdvertisementSettings(
                     new LevelPlaySettings(platform, levelPlay.String("iosAppKey"), levelPlay.String("androidAppKey"), levelPlay.Bool("useRewardedVideo"))),
                 new GDPRSettings(gdpr.Strings("googleMobileAdsTestDeviceHashedIds")));
@@ -75,6 +77,23 @@ internal static class VelvixSettingsReader
                 JsonValueKind.False => false,
                 _ => throw new VelvixSettingsException(File, at, "must be true or false"),
             };
+        }
+
+        public string HostName(string name)
+        {
+            var text = String(name);
+            if (Uri.CheckHostName(text) is not (UriHostNameType.Dns or UriHostNameType.IPv4 or UriHostNameType.IPv6))
+                throw new VelvixSettingsException(File, Path + "." + name, "must be a host name");
+            return text;
+        }
+
+        /// <summary>A positive number of seconds.</summary>
+        public TimeSpan Seconds(string name)
+        {
+            var value = Field(name, JsonValueKind.Number, "must be a number of seconds");
+            if (!value.Element.TryGetDouble(out var seconds) || !(seconds > 0) || seconds > TimeSpan.MaxValue.TotalSeconds / 2)
+                throw new VelvixSettingsException(File, value.Path, "must be a positive number of seconds");
+            return TimeSpan.FromSeconds(seconds);
         }
 
         public DevToDevLogLevel LogLevel(string name)

@@ -83,7 +83,7 @@ public class GameHostPublishingTests
 
         public string GetAppsFlyerId() => "af-id";
         public void Init(DevToDevSettings settings, string appsFlyerId) { }
-        public void StartLoop() { }
+        public void StartLoop(NetworkSettings settings) { }
         public void SetDataProcessingOptions(IReadOnlyList<string> options) { }
     }
 }

@@ -30,7 +30,7 @@ internal sealed class StartupFakes : IConsentFlow, IAppsFlyerStartup, IDevToDevS
 
     public void Init(DevToDevSettings settings, string appsFlyerId) => Call("devToDev(" + appsFlyerId + ")", settings);
 
-    public void StartLoop() => Call("reachability", this);
+    public void StartLoop(NetworkSettings settings) => Call("reachability", this);
 
     public void SetDataProcessingOptions(IReadOnlyList<string> options) => Call("dataProcessing(" + options.Count + ")", options);
 

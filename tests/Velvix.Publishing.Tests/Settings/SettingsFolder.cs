@@ -33,6 +33,12 @@ internal sealed class SettingsFolder : IDisposable
                 ["androidAppId"] = marker + "dtd-android-app",
                 ["logLevel"] = "Info",
             },
+            ["network"] = new JsonObject
+            {
+                ["backEndHost"] = "backend.example.test",
+                ["healthCheckPeriodSeconds"] = 30,
+                ["requestTimeoutSeconds"] = 5,
+            },
         },
         ["advertisement"] = new JsonObject
         {

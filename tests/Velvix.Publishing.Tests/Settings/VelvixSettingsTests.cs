@@ -20,6 +20,9 @@ public class VelvixSettingsTests
         Assert.Equal(DevToDevLogLevel.Info, settings.Analytics.DevToDev.LogLevel);
         Assert.True(settings.Advertisement.LevelPlay.UseRewardedVideo);
         Assert.Equal(["device-1", "device-2"], settings.GDPR.GoogleMobileAdsTestDeviceHashedIds);
+        Assert.Equal("backend.example.test", settings.Analytics.Network.BackEndHost);
+        Assert.Equal(TimeSpan.FromSeconds(30), settings.Analytics.Network.HealthCheckPeriod);
+        Assert.Equal(TimeSpan.FromSeconds(5), settings.Analytics.Network.RequestTimeout);
     }
 
     [Fact]
@@ -46,6 +49,12 @@ public class VelvixSettingsTests
         { s => s["analytics"]!["devToDev"]!["iosAppId"] = 5, "$.analytics.devToDev.iosAppId must be a text" },
         { s => s["analytics"]!["devToDev"]!["logLevel"] = "Loud", "$.analytics.devToDev.logLevel must be one of No, Error, Warning, Info, Debug" },
         { s => s["analytics"]!["devToDev"]!["logLevel"] = "2", "$.analytics.devToDev.logLevel must be one of No, Error, Warning, Info, Debug" },
+        { s => s["analytics"]!.AsObject().Remove("network"), "$.analytics.network is missing" },
+        { s => s["analytics"]!["network"]!["backEndHost"] = "https://host/", "$.analytics.network.backEndHost must be a host name" },
+        { s => s["analytics"]!["network"]!["backEndHost"] = "", "$.analytics.network.backEndHost must be a host name" },
+        { s => s["analytics"]!["network"]!["healthCheckPeriodSeconds"] = 0, "$.analytics.network.healthCheckPeriodSeconds must be a positive number of seconds" },
+        { s => s["analytics"]!["network"]!["requestTimeoutSeconds"] = -1, "$.analytics.network.requestTimeoutSeconds must be a positive number of seconds" },
+        { s => s["analytics"]!["network"]!["healthCheckPeriodSeconds"] = "60", "$.analytics.network.healthCheckPeriodSeconds must be a number of seconds" },
         { s => s["advertisement"] = new JsonArray(), "$.advertisement must be an object" },
         { s => s["advertisement"]!["levelPlay"]!["iosAppkey"] = "typo", "$.advertisement.levelPlay.iosAppkey is not a known field" },
         { s => s["extra"] = 1, "$.extra is not a known field" },

@@ -23,7 +23,7 @@ public sealed record AnalyticsStartupServices(
         public void Init(AppsFlyerSettings settings) { }
         public string GetAppsFlyerId() => string.Empty;
         public void Init(DevToDevSettings settings, string appsFlyerId) { }
-        public void StartLoop() { }
+        public void StartLoop(NetworkSettings settings) { }
         public void SetDataProcessingOptions(IReadOnlyList<string> options) { }
     }
 }
