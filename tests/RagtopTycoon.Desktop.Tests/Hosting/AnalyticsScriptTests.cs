@@ -69,8 +69,45 @@ public class AnalyticsScriptTests
         Assert.Contains("level_up", firebase);
         Assert.All(firebase, n => Assert.Matches("^[a-z][a-z0-9_]*$", n));
 
+        // The shipped back-end host cannot be reached from here: said once, and the life plays on.
+        Assert.Single(result.Errors.Split('\n'), l => l.Contains("got no answer", StringComparison.Ordinal));
+
         // Facebook is only started and activated; no event goes there.
         Assert.Equal(["init", "activate_app"], Lines(data, "facebook.jsonl").Select(Call));
+    }
+
+    public enum Breakage
+    {
+        RecordsUnwritable,
+        SettingsBroken,
+    }
+
+    [Theory]
+    [InlineData(Breakage.RecordsUnwritable, "analytics/appsflyer.jsonl cannot be written", "analytics/facebook.jsonl cannot be written")]
+    [InlineData(Breakage.SettingsBroken, "$.analytics.appsFlyer is missing", "broken-settings.json")]
+    public void A_life_plays_to_its_promotion_when_the_outside_services_fail_and_the_log_names_them(Breakage breakage, string named, string alsoNamed)
+    {
+        var data = GameProcess.NewDataDir("services-down");
+        List<string> args = ["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, Script)];
+        if (breakage == Breakage.RecordsUnwritable)
+        {
+            File.WriteAllText(Path.Combine(data, "analytics"), "not a folder");
+        }
+        else
+        {
+            var settings = Path.Combine(data, "broken-settings.json");
+            File.WriteAllText(settings, """{ "analytics": {}, "advertisement": {}, "gdpr": {} }""");
+            args.AddRange(["--publishing-settings", settings]);
+        }
+
+        var result = GameProcess.Run(args, TimeSpan.FromSeconds(180));
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        Assert.Contains(named, result.Errors, StringComparison.Ordinal);
+        Assert.Contains(alsoNamed, result.Errors, StringComparison.Ordinal);
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))).RootElement;
+        var life = JsonDocument.Parse(prefs.GetProperty("strings").GetProperty("saves").GetString()!).RootElement.GetProperty("saves")[0];
+        Assert.Equal(1, life.GetProperty("job").GetProperty("post").GetInt32());
     }
 
     [Fact]
