@@ -29,7 +29,7 @@ internal static class VelvixSettingsReader
             var appsFlyer = analytics.Object("appsFlyer", "iosAppId", "iosDevKey", "androidDevKey", "debug");
             var devToDev = analytics.Object("devToDev", "iosAppId", "androidAppId", "logLevel");
             var levelPlay = root.Object("advertisement", "levelPlay").Object("levelPlay", "iosAppKey", "androidAppKey", "useRewardedVideo");
-            var gdpr = root.Object("gdpr", "googleMobileAdsTestDeviceHashedIds");
+            var gdpr = root.Object("gdpr", "googleMobileAdsTestDeviceHashedIds", "consentRegion");
             root.RequireOnly("analytics", "advertisement", "gdpr");
             return new VelvixSettings(
                 new AnalyticsSettings(
@@ -37,7 +37,7 @@ internal static class VelvixSettingsReader
                     new DevToDevSettings(platform, devToDev.String("iosAppId"), devToDev.String("androidAppId"), devToDev.LogLevel("logLevel"))),
                 new AdvertisementSettings(
                     new LevelPlaySettings(platform, levelPlay.String("iosAppKey"), levelPlay.String("androidAppKey"), levelPlay.Bool("useRewardedVideo"))),
-                new GDPRSettings(gdpr.Strings("googleMobileAdsTestDeviceHashedIds")));
+                new GDPRSettings(gdpr.Strings("googleMobileAdsTestDeviceHashedIds"), gdpr.Region("consentRegion")));
         }
     }
 
@@ -84,6 +84,13 @@ internal static class VelvixSettingsReader
             if (Array.IndexOf(names, text) < 0)
                 throw new VelvixSettingsException(File, Path + "." + name, "must be one of " + string.Join(", ", names));
             return Enum.Parse<DevToDevLogLevel>(text);
+        }
+
+        public ConsentRegion Region(string name)
+        {
+            if (ConsentRegions.Parse(String(name)) is { } region)
+                return region;
+            throw new VelvixSettingsException(File, Path + "." + name, "must be one of " + string.Join(", ", ConsentRegions.Names));
         }
 
         public IReadOnlyList<string> Strings(string name)

@@ -20,6 +20,7 @@ public class VelvixSettingsTests
         Assert.Equal(DevToDevLogLevel.Info, settings.Analytics.DevToDev.LogLevel);
         Assert.True(settings.Advertisement.LevelPlay.UseRewardedVideo);
         Assert.Equal(["device-1", "device-2"], settings.GDPR.GoogleMobileAdsTestDeviceHashedIds);
+        Assert.Equal(ConsentRegion.EEA, settings.GDPR.ConsentRegion);
     }
 
     [Fact]
@@ -49,6 +50,8 @@ public class VelvixSettingsTests
         { s => s["advertisement"] = new JsonArray(), "$.advertisement must be an object" },
         { s => s["advertisement"]!["levelPlay"]!["iosAppkey"] = "typo", "$.advertisement.levelPlay.iosAppkey is not a known field" },
         { s => s["extra"] = 1, "$.extra is not a known field" },
+        { s => s["gdpr"]!["consentRegion"] = "eea", "$.gdpr.consentRegion must be one of EEA, other" },
+        { s => s["gdpr"]!.AsObject().Remove("consentRegion"), "$.gdpr.consentRegion is missing" },
         { s => s["gdpr"]!["googleMobileAdsTestDeviceHashedIds"] = new JsonArray("a", 3), "$.gdpr.googleMobileAdsTestDeviceHashedIds[1] must be a text" },
     };
 
