@@ -2,6 +2,7 @@ using RagtopTycoon.Engine.Random;
 
 namespace Velvix.Publishing.Tests.Consent;
 
+[Collection("velvix-logger")]
 public sealed class DesktopConsentServiceTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("consent-").FullName;

@@ -1,7 +1,14 @@
+using Velvix.Publishing.Tests.Analytics.Backends;
+
 namespace Velvix.Publishing.Tests.Consent;
 
-public class GoogleConsentFlowTests
+[Collection("velvix-logger")]
+public sealed class GoogleConsentFlowTests : IDisposable
 {
+    private readonly VelvixLogCapture _logs = new();
+
+    public void Dispose() => _logs.Dispose();
+
     /// <summary>A consent service that answers as it is told and notes what it was asked, in order.</summary>
     public sealed class ScriptedService : IConsentService, IConsentForm
     {
@@ -79,6 +86,33 @@ public class GoogleConsentFlowTests
         Assert.Equal(calls, string.Join(" ", service.Journal));
     }
 
+    public static TheoryData<ScriptedService, string[]> Logs => new()
+    {
+        {
+            new ScriptedService { FormAvailable = true, Status = ConsentStatus.Required },
+            ["Consent info updated", "Consent form available", "Consent form loaded", "Consent form shown", "Consent flow process finished"]
+        },
+        {
+            new ScriptedService { FormAvailable = true, Status = ConsentStatus.Required, ShowError = "gone" },
+            ["Consent info updated", "Consent form available", "Consent form loaded", "Consent form shown error", "gone", "Consent flow process finished"]
+        },
+        {
+            new ScriptedService { FormAvailable = true, LoadError = "broken" },
+            ["Consent info updated", "Consent form available", "Consent form loaded error", "broken", "Consent flow process finished"]
+        },
+        { new ScriptedService { UpdateError = "offline" }, ["Consent info updated error", "offline", "Consent flow process finished"] },
+        { new ScriptedService(), ["Consent info updated", "Consent form not available", "Consent flow process finished"] },
+        { new ScriptedService { FormAvailable = true, Status = ConsentStatus.Obtained }, ["Consent info updated", "Consent form available", "Consent form loaded", "Consent not required", "Consent flow process finished"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Logs))]
+    public async Task The_log_follows_the_path_with_the_service_message_after_each_error(ScriptedService service, string[] lines)
+    {
+        await Flow(service).ProcessAsync([]);
+        Assert.Equal(lines.Select(l => "[Velvix] " + (l is "gone" or "broken" or "offline" ? l : "UMP: " + l)), _logs.Messages);
+    }
+
     [Fact]
     public async Task A_request_that_cannot_be_made_fails_the_flow_with_no_verdict_and_no_id()
     {
@@ -88,6 +122,7 @@ public class GoogleConsentFlowTests
         Assert.False(flow.TrackingEnabled);
         Assert.Null(flow.AdvertisingId);
         Assert.Equal(["update"], service.Journal);
+        Assert.Equal("[Velvix] UMP: Failed to update Google Consent information", _logs.Messages[0]);
     }
 
     [Fact]
