@@ -362,6 +362,9 @@ public sealed class SaveManager
         public int localizationIndex;
         public float musicVolume = 0.6f;
         public float soundVolume = 1f;
+
+        /// <summary>The answer to the consent form: empty until it is given (or after the player asks to be asked again).</summary>
+        public string consent = string.Empty;
     }
 
     public sealed class GameSavesCollection : System.Text.Json.Serialization.IJsonOnDeserialized

@@ -30,7 +30,7 @@ internal static class VelvixSettingsReader
             var devToDev = analytics.Object("devToDev", "iosAppId", "androidAppId", "logLevel");
             var network = analytics.Object("network", "backEndHost", "healthCheckPeriodSeconds", "requestTimeoutSeconds");
             var levelPlay = root.Object("advertisement", "levelPlay").Object("levelPlay", "iosAppKey", "androidAppKey", "useRewardedVideo");
-            var gdpr = root.Object("gdpr", "googleMobileAdsTestDeviceHashedIds");
+            var gdpr = root.Object("gdpr", "googleMobileAdsTestDeviceHashedIds", "consentRegion");
             root.RequireOnly("analytics", "advertisement", "gdpr");
             return new VelvixSettings(
                 new AnalyticsSettings(
@@ -39,7 +39,7 @@ internal static class VelvixSettingsReader
                     new NetworkSettings(network.HostName("backEndHost"), network.Seconds("healthCheckPeriodSeconds"), network.Seconds("requestTimeoutSeconds"))),
                 new AdvertisementSettings(
                     new LevelPlaySettings(platform, levelPlay.String("iosAppKey"), levelPlay.String("androidAppKey"), levelPlay.Bool("useRewardedVideo"))),
-                new GDPRSettings(gdpr.Strings("googleMobileAdsTestDeviceHashedIds")));
+                new GDPRSettings(gdpr.Strings("googleMobileAdsTestDeviceHashedIds"), gdpr.Region("consentRegion")));
         }
     }
 
@@ -103,6 +103,13 @@ internal static class VelvixSettingsReader
             if (Array.IndexOf(names, text) < 0)
                 throw new VelvixSettingsException(File, Path + "." + name, "must be one of " + string.Join(", ", names));
             return Enum.Parse<DevToDevLogLevel>(text);
+        }
+
+        public ConsentRegion Region(string name)
+        {
+            if (ConsentRegions.Parse(String(name)) is { } region)
+                return region;
+            throw new VelvixSettingsException(File, Path + "." + name, "must be one of " + string.Join(", ", ConsentRegions.Names));
         }
 
         public IReadOnlyList<string> Strings(string name)

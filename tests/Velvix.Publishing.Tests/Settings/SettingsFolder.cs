@@ -49,7 +49,7 @@ internal sealed class SettingsFolder : IDisposable
                 ["useRewardedVideo"] = true,
             },
         },
-        ["gdpr"] = new JsonObject { ["googleMobileAdsTestDeviceHashedIds"] = new JsonArray(marker + "device-1", marker + "device-2") },
+        ["gdpr"] = new JsonObject { ["googleMobileAdsTestDeviceHashedIds"] = new JsonArray(marker + "device-1", marker + "device-2"), ["consentRegion"] = "EEA" },
     };
 
     public void Dispose() => Directory.Delete(Root, recursive: true);

@@ -23,6 +23,7 @@ public class VelvixSettingsTests
         Assert.Equal("backend.example.test", settings.Analytics.Network.BackEndHost);
         Assert.Equal(TimeSpan.FromSeconds(30), settings.Analytics.Network.HealthCheckPeriod);
         Assert.Equal(TimeSpan.FromSeconds(5), settings.Analytics.Network.RequestTimeout);
+        Assert.Equal(ConsentRegion.EEA, settings.GDPR.ConsentRegion);
     }
 
     [Fact]
@@ -58,6 +59,8 @@ public class VelvixSettingsTests
         { s => s["advertisement"] = new JsonArray(), "$.advertisement must be an object" },
         { s => s["advertisement"]!["levelPlay"]!["iosAppkey"] = "typo", "$.advertisement.levelPlay.iosAppkey is not a known field" },
         { s => s["extra"] = 1, "$.extra is not a known field" },
+        { s => s["gdpr"]!["consentRegion"] = "eea", "$.gdpr.consentRegion must be one of EEA, other" },
+        { s => s["gdpr"]!.AsObject().Remove("consentRegion"), "$.gdpr.consentRegion is missing" },
         { s => s["gdpr"]!["googleMobileAdsTestDeviceHashedIds"] = new JsonArray("a", 3), "$.gdpr.googleMobileAdsTestDeviceHashedIds[1] must be a text" },
     };
 

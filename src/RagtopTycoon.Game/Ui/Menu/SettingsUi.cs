@@ -59,6 +59,24 @@ public sealed class SettingsUi : ILocalizable
         terms.Clicked += OpenTermsAndConditions;
         var privacy = linkRow.Add(LinkButton("settings.privacy", "settings.privacy"));
         privacy.Clicked += OpenPrivacyPolicy;
+
+        panel.Add(UiKit.Gap(6));
+        var choices = panel.Add(LinkButton("settings.privacyChoices", "settings.privacyChoices"));
+        choices.Clicked += ResetPrivacyChoices;
+        _privacyChoicesReset = panel.Add(UiKit.Label("settings.privacyChoicesReset", "%settings.privacyChoicesReset%", Theme.LabelSize, Theme.GoldDark, bold: true));
+        _privacyChoicesReset.Visible = false;
+    }
+
+    private readonly LocalizedText _privacyChoicesReset;
+
+    /// <summary>Whether the panel says the privacy choices will be asked again.</summary>
+    public bool PrivacyChoicesResetShown => _privacyChoicesReset.Visible;
+
+    /// <summary>Forgets the consent answer, so the form is asked at the next start.</summary>
+    public void ResetPrivacyChoices()
+    {
+        new SavedConsentChoice(_save).Choice = Velvix.Publishing.ConsentChoice.None;
+        _privacyChoicesReset.Visible = true;
     }
 
     public readonly Slider soundVolumeSlider;
@@ -104,6 +122,7 @@ public sealed class SettingsUi : ILocalizable
         var settings = _save.Settings;
         soundVolumeSlider.SetValueWithoutNotify(settings.soundVolume);
         musicVolumeSlider.SetValueWithoutNotify(settings.musicVolume);
+        _privacyChoicesReset.Visible = false;
         Localize();
     }
 

@@ -1,4 +1,5 @@
 using RagtopTycoon.Engine.Ui;
+using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Tests.Ui.Hud;
 using RagtopTycoon.Game.Ui.Menu;
 using RagtopTycoon.Game.Ui.Widgets;
@@ -79,5 +80,19 @@ public class SettingsUiTests
         Assert.True(screen.Engine.Stage.Find<Button>("settings.privacy")!.Click());
         Assert.True(screen.Engine.Stage.Find<Button>("settings.terms")!.Click());
         Assert.Equal(["https://example.com/" + SettingsUi.PrivacyPath, "https://example.com/" + SettingsUi.TermsPath], platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void Privacy_choices_forget_the_consent_answer_and_say_so_until_the_panel_opens_again()
+    {
+        var (screen, settings, _) = Open();
+        screen.Services.Save.Settings.consent = SavedConsentChoice.Declined;
+        settings.OnShown();
+        Assert.False(settings.PrivacyChoicesResetShown);
+        Assert.True(screen.Engine.Stage.Find<Button>("settings.privacyChoices")!.Click());
+        Assert.Equal(string.Empty, screen.Services.Save.Settings.consent);
+        Assert.True(settings.PrivacyChoicesResetShown);
+        settings.OnShown();
+        Assert.False(settings.PrivacyChoicesResetShown);
     }
 }
