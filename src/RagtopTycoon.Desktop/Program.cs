@@ -167,7 +167,12 @@ public static class Program
         var platform = new DesktopPlatform(options.Development, options.ContentDirectory, logs.CreateLogger("Platform"));
         var store = new FileKeyValueStore(options.DataDirectory, logs.CreateLogger("Store"));
         var random = new SeededRandom(Environment.TickCount);
-        using var publishing = new DesktopPublishing(options.DataDirectory, clock, store, random, logs);
+        // The consent form is drawn by the game, so its flow is made once the game's host exists.
+        GameHost? consentHost = null;
+        using var publishing = new DesktopPublishing(options.DataDirectory, clock, store, random, logs,
+            () => consentHost is { } shown
+                ? GameConsent.CreateFlow(shown, options.DataDirectory, options.ContentDirectory)
+                : Velvix.Publishing.AnalyticsStartupServices.None.CreateConsentFlow());
         try
         {
             if (options.Headless)
@@ -186,9 +191,10 @@ public static class Program
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
                 });
+                consentHost = host;
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
             }
-            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log);
+            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h);
         }
         catch (ContentException e)
         {
@@ -199,7 +205,7 @@ public static class Program
     }
 
     private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock,
-        IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log)
+        IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log, Action<GameHost> hostCreated)
     {
         DesktopGame? window = null;
         DesktopAudio? audio = null;
@@ -213,7 +219,7 @@ public static class Program
             using var game = new DesktopGame(options, platform, sprites, (_, fonts) =>
             {
                 audio = DesktopAudio.Create(sounds.GetAwaiter().GetResult(), log);
-                return new GameHost(new GameHostOptions
+                var host = new GameHost(new GameHostOptions
                 {
                     ContentDirectory = options.ContentDirectory,
                     Store = store,
@@ -232,6 +238,8 @@ public static class Program
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
                 });
+                hostCreated(host);
+                return host;
             }, log, notifications, scenario);
             window = game;
             game.Run();

@@ -125,7 +125,7 @@ public class AnalyticsScriptTests
                 ["network"] = new JsonObject { ["backEndHost"] = "backend.velvix.invalid", ["healthCheckPeriodSeconds"] = 1, ["requestTimeoutSeconds"] = 1 },
             },
             ["advertisement"] = new JsonObject { ["levelPlay"] = new JsonObject { ["iosAppKey"] = Marker + "6", ["androidAppKey"] = Marker + "7", ["useRewardedVideo"] = true } },
-            ["gdpr"] = new JsonObject { ["googleMobileAdsTestDeviceHashedIds"] = new JsonArray(Marker + "8") },
+            ["gdpr"] = new JsonObject { ["googleMobileAdsTestDeviceHashedIds"] = new JsonArray(Marker + "8"), ["consentRegion"] = "other" },
         }.ToJsonString());
         try
         {
