@@ -7,7 +7,7 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.MiniGames.Crash;
 using RagtopTycoon.Game.Platform;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.MiniGames;
+using RagtopTycoon.Game.Ui.BettingGames;
 
 namespace RagtopTycoon.Bench;
 

@@ -2,8 +2,8 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
+using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.MiniGames;
 
 namespace RagtopTycoon.Game.Tests.Ui.Jobs;
 

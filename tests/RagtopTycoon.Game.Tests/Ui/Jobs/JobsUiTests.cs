@@ -2,9 +2,9 @@ using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Jobs;
-using RagtopTycoon.Game.Ui.MiniGames;
 
 namespace RagtopTycoon.Game.Tests.Ui.Jobs;
 

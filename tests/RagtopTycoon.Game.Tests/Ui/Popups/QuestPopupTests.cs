@@ -23,7 +23,7 @@ public sealed class QuestPopupTests : IDisposable
         var hud = GameUiController.Instance!;
         hud.questPopup.Show(quest);
         hud.questPopup.Spin();
-        _game.Settle(Game.Ui.MiniGames.FortuneWheelPopup.spinDuration + Game.Ui.MiniGames.FortuneWheelPopup.buttonsAppearDelay + 0.3f);
+        _game.Settle(Game.Ui.BettingGames.FortuneWheelPopup.spinDuration + Game.Ui.BettingGames.FortuneWheelPopup.buttonsAppearDelay + 0.3f);
 
         var card = hud.fortuneWheelPopup.DescriptionText;
         Assert.Contains(AppManager.Localization.GetValue("quest.money"), card, StringComparison.Ordinal);

@@ -11,7 +11,7 @@ using RagtopTycoon.Game.MiniGames.Crash;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The rocket crash: a countdown in which bots and the player bid, then a rocket climbing with its multiplier until

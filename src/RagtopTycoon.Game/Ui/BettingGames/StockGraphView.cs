@@ -5,7 +5,7 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.MiniGames.StockExchange;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The price line on screen: its segments (thin bars from a pool made once, as many as the line can hold points),

@@ -5,7 +5,7 @@ using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames.StockExchange;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// One closed position in the history: its direction's arrow, the prices it opened and closed at, and what it

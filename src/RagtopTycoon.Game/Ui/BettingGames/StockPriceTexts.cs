@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The price labels of the stock exchange, one string per step of the price format across the prices the line

@@ -4,11 +4,11 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.MiniGames.StockExchange;
 using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.MiniGames;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
+namespace RagtopTycoon.Game.Tests.Ui.BettingGames;
 
 [Collection(WholeGame.Name)]
 public sealed class StockExchangeScreenTests : IDisposable

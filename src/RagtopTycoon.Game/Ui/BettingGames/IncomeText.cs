@@ -1,7 +1,7 @@
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// A money change in a format text ("Result: {0}") coloured by its sign, rewritten only when what it shows

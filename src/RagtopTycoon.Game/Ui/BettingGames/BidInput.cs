@@ -3,7 +3,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.MiniGames;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>The bid of a betting game, always the most the income allows; the player never types it.</summary>
 public sealed class BidInput : Engine.Ui.Text, ILocalizable

@@ -10,7 +10,7 @@ using RagtopTycoon.Game.MiniGames.StockExchange;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The stock exchange: a price line scrolling by, and one position at a time on it, long or short, for the bid.

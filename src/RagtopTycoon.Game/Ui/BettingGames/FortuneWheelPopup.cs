@@ -12,7 +12,7 @@ using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The wheel that decides interviews, life events and the daily bonus. It spins at once to the drawn

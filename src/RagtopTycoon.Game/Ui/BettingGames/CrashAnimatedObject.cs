@@ -4,7 +4,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Content;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// An asteroid, an astronaut or a puff of smoke drifting across the rocket's sky. It is taken from a pool and

@@ -4,7 +4,7 @@ using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>One slice of the wheel with the emoji of its result in its middle.</summary>
 public sealed class FortuneWheelSector : Node

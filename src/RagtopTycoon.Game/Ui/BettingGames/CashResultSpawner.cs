@@ -4,7 +4,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Localization;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The layer the flying money amounts of the betting games and the game pass float on, above every page. Put it

@@ -4,10 +4,10 @@ using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Tests.Ui.Hud;
+using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.MiniGames;
 
-namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
+namespace RagtopTycoon.Game.Tests.Ui.BettingGames;
 
 [Collection(WholeGame.Name)]
 public sealed class FortuneWheelPopupTests : IDisposable

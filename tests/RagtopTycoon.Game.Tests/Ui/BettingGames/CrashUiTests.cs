@@ -3,11 +3,11 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.MiniGames.Crash;
 using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.MiniGames;
 using RagtopTycoon.Game.Ui.Shops;
 
-namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
+namespace RagtopTycoon.Game.Tests.Ui.BettingGames;
 
 [Collection(WholeGame.Name)]
 public sealed class CrashUiTests : IDisposable

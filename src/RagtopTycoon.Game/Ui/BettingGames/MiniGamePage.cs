@@ -7,7 +7,7 @@ using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The frame every betting game's screen is built in: the title bar with a "how it pays" button beside the

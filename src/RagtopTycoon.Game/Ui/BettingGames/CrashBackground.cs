@@ -5,7 +5,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Content;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The field of far asteroids behind the rocket: a jittered grid on every opening, then a new one from the top

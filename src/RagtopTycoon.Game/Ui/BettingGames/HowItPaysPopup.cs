@@ -6,7 +6,7 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// A betting game's rules, its real odds and average return worked out from its tuning, and what the player has

@@ -12,7 +12,7 @@ using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// The ATM: a column of gains and losses with a cursor sliding along it. A press pays the segment under the

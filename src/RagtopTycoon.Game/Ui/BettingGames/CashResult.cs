@@ -3,7 +3,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.Localization;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>A money amount that floats up from where it was won or lost, fades and removes itself.</summary>
 public sealed class CashResult : Engine.Ui.Text

@@ -3,7 +3,7 @@ using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>One past crash point in the history strip, coloured by how high the rocket went.</summary>
 public sealed class CrashResultChip : Image

@@ -1,7 +1,7 @@
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// What the "how it pays" panel tells about one game: its rules text, its odds and whose record to show, and for a

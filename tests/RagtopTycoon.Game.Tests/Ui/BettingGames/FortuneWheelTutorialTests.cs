@@ -8,9 +8,9 @@ using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Tests.Ui.Hud;
-using RagtopTycoon.Game.Ui.MiniGames;
+using RagtopTycoon.Game.Ui.BettingGames;
 
-namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
+namespace RagtopTycoon.Game.Tests.Ui.BettingGames;
 
 /// <summary>A life in the middle of its lesson, the lesson waiting for a signal.</summary>
 internal sealed class LessonLife(GameContent content) : ILife

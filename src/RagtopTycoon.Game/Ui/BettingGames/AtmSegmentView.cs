@@ -4,7 +4,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>One segment of the ATM's column on screen: its colour says gain or loss, its label the coins for the bid.</summary>
 public sealed class AtmSegmentView : Image

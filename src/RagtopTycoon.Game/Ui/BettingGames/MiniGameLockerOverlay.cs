@@ -8,7 +8,7 @@ using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// Covers a betting game while its lock runs: how long is left, and an ad or a fortune cookie to end it now. The

@@ -4,7 +4,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>One row of the players list, a bot's or the player's: name, bid, the multiplier cashed out at and the win.</summary>
 public sealed class CrashPlayerRow : Image

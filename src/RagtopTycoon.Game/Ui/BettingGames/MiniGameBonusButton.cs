@@ -5,7 +5,7 @@ using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.MiniGames;
+namespace RagtopTycoon.Game.Ui.BettingGames;
 
 /// <summary>
 /// Offers the shared bonus rounds for an ad; while they last it counts them down instead. The rounds are the

@@ -2,11 +2,11 @@ using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
+using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.MiniGames;
 using RagtopTycoon.Game.Ui.Shops;
 
-namespace RagtopTycoon.Game.Tests.Ui.MiniGames;
+namespace RagtopTycoon.Game.Tests.Ui.BettingGames;
 
 [Collection(WholeGame.Name)]
 public sealed class MiniGameScreenTests : IDisposable
