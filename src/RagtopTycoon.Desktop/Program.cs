@@ -51,9 +51,10 @@ public static class Program
         var script = new Option<string?>("--script") { Description = "Play a scenario file: click, type, key, wait, dump-ui, screenshot, quit" };
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the UI tree after the first frame and exit" };
         var publishingSettings = new Option<string?>("--publishing-settings") { Description = "Publishing settings file to use instead of the shipped one" };
+        var consentRegion = new Option<string?>("--consent-region") { Description = "Consent region for this run: EEA (the consent form is asked) or other" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
-            dataDir, dev, language, headless, script, dumpUi, publishingSettings,
+            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion,
         };
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -63,7 +64,8 @@ public static class Program
             result.GetValue(script),
             result.GetValue(dumpUi),
             Path.Combine(AppContext.BaseDirectory, "content"),
-            result.GetValue(publishingSettings)), crash));
+            result.GetValue(publishingSettings),
+            result.GetValue(consentRegion)), crash));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -84,6 +86,11 @@ public static class Program
         if (options.Language is { } code && code is not ("en" or "es" or "ru"))
         {
             Console.Error.WriteLine($"Unknown language '{code}': choose en, es or ru.");
+            return UsageExitCode;
+        }
+        if (options.ConsentRegion is { } region && Velvix.ConsentRegions.Parse(region) == null)
+        {
+            Console.Error.WriteLine($"Unknown consent region '{region}': choose {string.Join(" or ", Velvix.ConsentRegions.Names)}.");
             return UsageExitCode;
         }
         if (options.PublishingSettingsFile is { } settingsFile && !File.Exists(settingsFile))
@@ -171,7 +178,8 @@ public static class Program
         GameHost? consentHost = null;
         using var publishing = new DesktopPublishing(options.DataDirectory, clock, store, random, logs,
             () => consentHost is { } shown
-                ? GameConsent.CreateFlow(shown, options.DataDirectory, options.ContentDirectory)
+                ? GameConsent.CreateFlow(shown, options.DataDirectory, options.ContentDirectory,
+                    options.ConsentRegion is { } region ? Velvix.ConsentRegions.Parse(region) : null, options.PublishingSettingsFile)
                 : Velvix.Publishing.AnalyticsStartupServices.None.CreateConsentFlow());
         try
         {
@@ -190,6 +198,7 @@ public static class Program
                     PublishingStartup = publishing.Startup,
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
+                    AdRevenue = publishing.AdRevenue,
                 });
                 consentHost = host;
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
@@ -237,6 +246,7 @@ public static class Program
                     PublishingStartup = publishing.Startup,
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
+                    AdRevenue = publishing.AdRevenue,
                 });
                 hostCreated(host);
                 return host;

@@ -27,6 +27,7 @@ public sealed class DesktopPublishing : IDisposable
         Startup = new AnalyticsStartupServices(consentFlow ?? none.CreateConsentFlow, new AppsFlyerStartup(Services.AppsFlyer),
             new DevToDevStartup(Services.DevToDev), _reachability, none.AudienceNetwork);
         Facebook = new FacebookManager(Services.Facebook);
+        AdRevenue = new AdRevenueServices(Services.Firebase, Services.DevToDev);
     }
 
     public DesktopAnalyticsServices Services { get; }
@@ -34,6 +35,9 @@ public sealed class DesktopPublishing : IDisposable
     public AnalyticsStartupServices Startup { get; }
 
     public FacebookManager Facebook { get; }
+
+    /// <summary>Firebase and devtodev, which hear of each shown ad's revenue.</summary>
+    public AdRevenueServices AdRevenue { get; }
 
     public void Dispose() => _reachability.Dispose();
 }

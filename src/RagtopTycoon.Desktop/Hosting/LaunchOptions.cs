@@ -9,4 +9,5 @@ public sealed record LaunchOptions(
     string? ScriptFile,
     bool DumpUi,
     string ContentDirectory,
-    string? PublishingSettingsFile = null);
+    string? PublishingSettingsFile = null,
+    string? ConsentRegion = null);

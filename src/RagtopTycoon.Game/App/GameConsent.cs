@@ -13,12 +13,13 @@ public static class GameConsent
 {
     /// <summary>
     /// A consent flow for the started <paramref name="host"/>. <paramref name="region"/> replaces the region of the
-    /// shipped settings when given.
+    /// settings when given; the settings are <paramref name="settingsFile"/> when given, else the shipped ones.
     /// </summary>
-    public static IConsentFlow CreateFlow(GameHost host, string dataDirectory, string contentDirectory, ConsentRegion? region = null)
+    public static IConsentFlow CreateFlow(GameHost host, string dataDirectory, string contentDirectory, ConsentRegion? region = null,
+        string? settingsFile = null)
     {
         var services = host.App.Services;
-        return Service(services, host.Engine.Stage.OverlayLayer, dataDirectory, region ?? ShippedRegion(contentDirectory)).CreateFlow();
+        return Service(services, host.Engine.Stage.OverlayLayer, dataDirectory, region ?? SettingsRegion(contentDirectory, settingsFile)).CreateFlow();
     }
 
     /// <summary>The service behind the flow, for a given layer to draw the form on.</summary>
@@ -26,6 +27,7 @@ public static class GameConsent
         new(region, new SavedConsentChoice(services.Save), new ConsentForm(layer, services), new InstallId(dataDirectory, services.Random));
 
     // The start-up has read and checked the same asset before it asks for consent; a missing one asks for nothing.
-    private static ConsentRegion ShippedRegion(string contentDirectory) =>
-        VelvixSettings.Find(contentDirectory, RuntimePlatform.Other)?.GDPR.ConsentRegion ?? ConsentRegion.Other;
+    private static ConsentRegion SettingsRegion(string contentDirectory, string? settingsFile) =>
+        (settingsFile != null ? VelvixSettings.Load(settingsFile, RuntimePlatform.Other) : VelvixSettings.Find(contentDirectory, RuntimePlatform.Other))
+        ?.GDPR.ConsentRegion ?? ConsentRegion.Other;
 }

@@ -59,6 +59,7 @@ public sealed class GameHost
     public TimeSpan? StartupTime { get; private set; }
 
     private Stopwatch? _startup;
+    private Advertisement? _advertisement;
 
     public void Start()
     {
@@ -96,13 +97,14 @@ public sealed class GameHost
 
         Engine.Scenes.LoadNow(AppManager.MenuSceneName);
         // The publishing layer starts once the first scene is up.
-        AdNetwork = new SimulatedAdNetwork(Engine, () => AdTexts(services.Localization));
-        var advertisement = new Advertisement(AdNetwork);
-        var velvix = VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber,
-            new Analytics(store, _options.AnalyticsBackEnds, isEditor: _options.Platform.IsDevelopmentBuild)
-            {
-                StartupServices = _options.PublishingStartup ?? AnalyticsStartupServices.None,
-            }, advertisement);
+        var facade = new Analytics(store, _options.AnalyticsBackEnds, isEditor: _options.Platform.IsDevelopmentBuild)
+        {
+            StartupServices = _options.PublishingStartup ?? AnalyticsStartupServices.None,
+        };
+        AdNetwork = new SimulatedAdNetwork(Engine, () => AdTexts(services.Localization), () => facade.AdvertisingId);
+        _advertisement = new Advertisement(AdNetwork, () => facade.TrackingEnabled, _options.AdRevenue, _options.Platform.IsDevelopmentBuild);
+        var advertisement = _advertisement;
+        var velvix = VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber, facade, advertisement);
         analytics.Facade = VelvixApp.Analytics;
         services.Ads!.Attach(advertisement.RewardedVideo);
         Engine.Routines.Start(StartPublishing(velvix), AppLifetime.Instance);
@@ -191,6 +193,7 @@ public sealed class GameHost
         {
             _log.LogError(e, "Facebook could not be told about the focus change");
         }
+        _advertisement?.OnApplicationPause(!focused);
     }
 
     public void ApplicationPaused()

@@ -38,6 +38,9 @@ public sealed class GameHostOptions
     /// <summary>A publishing settings file that replaces the one in the content folder.</summary>
     public string? PublishingSettingsFile { get; init; }
 
+    /// <summary>The analytics services told of each shown ad's revenue; none when absent.</summary>
+    public AdRevenueServices? AdRevenue { get; init; }
+
     /// <summary>Facebook, started once the publishing layer is up and told when the window pauses or regains focus.</summary>
     public FacebookManager? Facebook { get; init; }
 

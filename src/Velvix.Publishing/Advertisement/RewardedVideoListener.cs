@@ -1,20 +1,20 @@
 namespace Velvix.Publishing;
 
 /// <summary>
-/// The game's handle on rewarded video: whether one is ready, showing it, and what happened to it. Loads the
-/// next video whenever one has been shown or a load failed.
+/// The game's handle on rewarded video: whether one is ready, showing it, and what happened to it. The next
+/// video starts loading the moment one is closed or a load or show fails; the mediation service paces the
+/// attempts, and the attempt count only numbers the failures in the log.
 /// </summary>
 public sealed class RewardedVideoListener
 {
     public const string DefaultPlacement = "DefaultRewardedVideo";
 
-    private readonly IRewardedVideoMediation _mediation;
-    private bool _wasAvailable;
+    private readonly ILevelPlayService _levelPlay;
     private int _retryAttempt;
 
-    public RewardedVideoListener(IRewardedVideoMediation mediation)
+    public RewardedVideoListener(ILevelPlayService levelPlay)
     {
-        _mediation = mediation;
+        _levelPlay = levelPlay;
     }
 
     public event Action? OnAdCompleted;
@@ -25,86 +25,83 @@ public sealed class RewardedVideoListener
     public event Action<AdInfo>? OnAdOpened;
     public event Action? OnAdClicked;
 
-    public bool IsAvailable => _mediation.IsAvailable;
+    public bool IsAvailable => _levelPlay.IsRewardedVideoAvailable();
+
+    /// <summary>Consecutive failed loads since the last video became available or was clicked.</summary>
+    public int RetryAttempt => _retryAttempt;
 
     public void Init()
     {
-        _mediation.Loaded += () =>
-        {
-            _retryAttempt = 0;
-            VelvixLogger.Log("Rewarded video loaded");
-            NotifyAvailability();
-        };
-        _mediation.LoadFailed += () =>
-        {
-            _retryAttempt++;
-            VelvixLogger.LogWarning("Rewarded video failed to load (attempt " + _retryAttempt + ")");
-            OnAdLoadFailed?.Invoke();
-            NotifyAvailability();
-        };
-        _mediation.Opened += info =>
-        {
-            NotifyAvailability();
-            OnAdOpened?.Invoke(info);
-        };
-        _mediation.ShowFailed += () =>
-        {
-            VelvixLogger.LogWarning("Rewarded video failed to show");
-            OnAdShowFailed?.Invoke();
-        };
-        _mediation.Rewarded += () => OnAdCompleted?.Invoke();
-        _mediation.Clicked += () => OnAdClicked?.Invoke();
-        _mediation.Closed += () =>
-        {
-            OnAdClosed?.Invoke();
-            Load();
-        };
+        _levelPlay.SetManualLoadRewardedVideo(true);
+        _levelPlay.RewardedVideoReady += _ => VelvixLogger.Log("Rewarded video ready");
+        _levelPlay.RewardedVideoShowFailed += (_, _) => VelvixLogger.LogError("Rewarded video show failed");
+        _levelPlay.RewardedVideoOpened += Opened;
+        _levelPlay.RewardedVideoClosed += Closed;
+        _levelPlay.RewardedVideoAvailable += Available;
+        _levelPlay.RewardedVideoUnavailable += Unavailable;
+        _levelPlay.RewardedVideoLoadFailed += LoadFailed;
+        _levelPlay.RewardedVideoShowFailed += ShowFailed;
+        _levelPlay.RewardedVideoRewarded += (_, _) => OnAdCompleted?.Invoke();
+        _levelPlay.RewardedVideoClicked += Clicked;
+        VelvixLogger.Log("Rewarded ads initialized");
     }
 
     public void Load()
     {
-        _mediation.Load();
+        _levelPlay.LoadRewardedVideo();
         VelvixLogger.Log("Ad loading started");
     }
 
-    public void Show(string placement) => _mediation.Show(placement);
+    public void Show(string placement) => _levelPlay.ShowRewardedVideo(placement);
 
-    private void NotifyAvailability()
+    private void Available(LevelPlayAdInfo info)
     {
-        var available = _mediation.IsAvailable;
-        if (available == _wasAvailable)
+        _retryAttempt = 0;
+        VelvixLogger.Log("Rewarded video loaded (" + info.AdNetwork + ")");
+        OnAvailabilityChanged?.Invoke(true);
+    }
+
+    private void Unavailable()
+    {
+        VelvixLogger.Log("Rewarded video unavailable");
+        OnAvailabilityChanged?.Invoke(false);
+    }
+
+    private void LoadFailed(LevelPlayError error)
+    {
+        _retryAttempt++;
+        VelvixLogger.LogError(error.ToString());
+        VelvixLogger.LogError("Rewarded video attempt " + _retryAttempt);
+        OnAdLoadFailed?.Invoke();
+        Load();
+    }
+
+    private void Opened(LevelPlayAdInfo info)
+    {
+        var opened = OnAdOpened;
+        if (opened == null)
             return;
-        _wasAvailable = available;
-        OnAvailabilityChanged?.Invoke(available);
-    }
-}
-
-/// <summary>The advertisement service of the publishing layer.</summary>
-public sealed class Advertisement : IAdvertisementStartup
-{
-    private readonly IMediationStartup _startup;
-
-    public Advertisement(IRewardedVideoMediation mediation, IMediationStartup? startup = null)
-    {
-        RewardedVideo = new RewardedVideoListener(mediation);
-        _startup = startup ?? new ReadyMediation();
+        // An ad may open before its revenue is known; the impression report carries the real figure.
+        opened(new AdInfo(info.AdNetwork, info.Revenue ?? 0, DefaultPlacement, info.AdUnit));
     }
 
-    public RewardedVideoListener RewardedVideo { get; }
-
-    /// <summary>Sets the listener up and loads the first video.</summary>
-    public void Init()
+    private void ShowFailed(LevelPlayError error, LevelPlayAdInfo info)
     {
-        RewardedVideo.Init();
-        RewardedVideo.Load();
+        VelvixLogger.LogError(info.AdNetwork);
+        VelvixLogger.LogError(error.ToString());
+        OnAdShowFailed?.Invoke();
+        Load();
     }
 
-    /// <summary>Starts the mediation with the running platform's key, then sets rewarded video up as the settings say.</summary>
-    public async Task InitAsync(AdvertisementSettings settings)
+    private void Clicked(string placement, LevelPlayAdInfo info)
     {
-        if (settings.LevelPlay.UseRewardedVideo)
-            RewardedVideo.Init();
-        await _startup.StartAsync(settings.LevelPlay.AppKey);
-        RewardedVideo.Load();
+        OnAdClicked?.Invoke();
+        _retryAttempt = 0;
+    }
+
+    private void Closed(LevelPlayAdInfo info)
+    {
+        Load();
+        OnAdClosed?.Invoke();
     }
 }

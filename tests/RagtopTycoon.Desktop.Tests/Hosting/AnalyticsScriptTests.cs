@@ -34,6 +34,17 @@ public class AnalyticsScriptTests
         quit
         """;
 
+    // Watched once the life's first ad, granted by the periodic skip, has been used.
+    private const string BonusVideo = """
+        click hud.bonus
+        wait 6
+        click ad.close
+        wait 1
+
+        """;
+
+    private static string WithBonusVideo => Script.Replace("quit", BonusVideo + "quit", StringComparison.Ordinal);
+
     private static List<JsonElement> Lines(string data, string file) =>
         File.ReadAllLines(Path.Combine(data, "analytics", file)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
 
@@ -43,7 +54,7 @@ public class AnalyticsScriptTests
     public void A_played_life_reaches_each_service_in_its_own_terms()
     {
         var data = GameProcess.NewDataDir("analytics");
-        var result = GameProcess.Run(["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, Script)], TimeSpan.FromSeconds(180));
+        var result = GameProcess.Run(["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, WithBonusVideo)], TimeSpan.FromSeconds(180));
         Assert.True(result.ExitCode == 0, result.Output + result.Errors);
 
         var devToDev = Lines(data, "devtodev.jsonl");
@@ -63,9 +74,20 @@ public class AnalyticsScriptTests
         Assert.All(sent, l => Assert.All(l.GetProperty("event_values").EnumerateObject(), v => Assert.Equal(JsonValueKind.String, v.Value.ValueKind)));
         Assert.Contains(sent, l => l.GetProperty("event_values").TryGetProperty("is_reachable", out var v) && v.GetString() == "False");
 
-        var firebase = Lines(data, "firebase.jsonl").Where(l => Call(l) == "log_event").Select(l => l.GetProperty("name").GetString()!).ToList();
+        var firebaseEvents = Lines(data, "firebase.jsonl").Where(l => Call(l) == "log_event").ToList();
+        var firebase = firebaseEvents.Select(l => l.GetProperty("name").GetString()!).ToList();
         Assert.Contains("tutorial_skipped", firebase);
         Assert.Contains("no_ad_skipped", firebase);
+        // The bonus video was requested, watched to its end and its revenue reported.
+        Assert.Equal(["ad_request", "ad_impression", "ad_reward"], firebase.Where(n => n.StartsWith("ad_", StringComparison.Ordinal)));
+        var impression = Assert.Single(firebaseEvents, l => l.GetProperty("name").GetString() == "ad_impression").GetProperty("parameters");
+        Assert.Equal(["ad_platform:text", "ad_source:text", "ad_unit_name:text", "ad_format:text", "currency:text", "value:real"],
+            impression.EnumerateArray().Select(p => p.GetProperty("name").GetString() + ":" + p.GetProperty("type").GetString()));
+        var revenue = impression[5].GetProperty("value").GetDouble();
+        Assert.True(revenue > 0);
+        var adImpression = Assert.Single(devToDev, l => Call(l) == "ad_impression");
+        Assert.Equal(revenue, adImpression.GetProperty("revenue").GetDouble());
+        Assert.Equal("DefaultRewardedVideo", adImpression.GetProperty("placement").GetString());
         Assert.Contains("level_up", firebase);
         Assert.All(firebase, n => Assert.Matches("^[a-z][a-z0-9_]*$", n));
 
@@ -129,7 +151,7 @@ public class AnalyticsScriptTests
         }.ToJsonString());
         try
         {
-            var result = GameProcess.Run(["--headless", "--data-dir", data, "--publishing-settings", settings, "--script", GameProcess.WriteScript(data, Script)],
+            var result = GameProcess.Run(["--headless", "--data-dir", data, "--publishing-settings", settings, "--script", GameProcess.WriteScript(data, WithBonusVideo)],
                 TimeSpan.FromSeconds(180));
             Assert.True(result.ExitCode == 0, result.Output + result.Errors);
             Assert.Contains("[Velvix] Initialized successfully", result.Errors);

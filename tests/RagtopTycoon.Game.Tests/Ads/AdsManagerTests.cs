@@ -67,6 +67,20 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_video_stands_still_while_the_window_is_in_the_background()
+    {
+        Ads.ShowAd("bonus", () => { });
+        var granted = 0;
+        Ads.ShowAd("revive", () => granted++);
+        _game.Host.FocusChanged(false);
+        _game.Settle(_game.Host.AdNetwork.VideoSeconds + 0.2f);
+        Assert.Equal(0, granted);
+        _game.Host.FocusChanged(true);
+        _game.Settle(_game.Host.AdNetwork.VideoSeconds + 0.2f);
+        Assert.Equal(1, granted);
+    }
+
+    [Fact]
     public void A_request_exactly_at_the_skip_moment_is_skipped()
     {
         Ads.ShowAd("bonus", () => { });

@@ -57,6 +57,7 @@ public class GameHostPublishingTests
 
         game.Frame();
         Assert.True(Started());
+        game.Settle(game.Host.AdNetwork.StartSeconds + 0.1f);
         Assert.Contains("[Velvix] Initialized successfully", game.Logs.Messages);
     }
 

@@ -61,7 +61,8 @@ internal sealed class RecordingDevToDev : IDevToDevService
 
     public void TutorialStep(int step) => Calls.Add($"Step({step})");
     public void LevelUp(int level) => Calls.Add($"Level({level})");
-    public void AdImpression(string network, double revenue, string placement, string unit) => Calls.Add("AdImpression");
+    public void AdImpression(string network, double revenue, string placement, string unit) =>
+        Calls.Add($"AdImpression({network},{revenue.ToString(CultureInfo.InvariantCulture)},{placement},{unit})");
 
     public void SetPushListener(IDevToDevPushListener listener)
     {
