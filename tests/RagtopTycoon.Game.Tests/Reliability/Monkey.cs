@@ -298,9 +298,17 @@ public sealed class Monkey
     private static GameState? CurrentLife() =>
         AppManager.Instance != null && GameController.Instance?.State is { } state && GameUiController.Instance != null ? state : null;
 
+    // Asking for a video before one has loaded is allowed; the mediation reports it with these three error lines.
+    private static readonly HashSet<string> NoVideoYet =
+    [
+        "[Velvix] Rewarded video show failed",
+        "[Velvix] " + Velvix.Publishing.SimulatedAdNetwork.NetworkName,
+        "[Velvix] Error 509: No ads to show",
+    ];
+
     private void CheckAfterMove()
     {
-        var errors = _game.Logs.Lines.Where(l => l.Level >= LogLevel.Error).ToList();
+        var errors = _game.Logs.Lines.Where(l => l.Level >= LogLevel.Error && !NoVideoYet.Contains(l.Message)).ToList();
         if (errors.Count > 0)
             Fail("the log has errors:\n" + string.Join('\n', errors.Select(e => $"  [{e.Category}] {e.Message}" + (e.Exception != null ? "\n" + e.Exception : string.Empty))));
         _game.Logs.Clear();
