@@ -7,7 +7,7 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Ui.BettingGames;
-using RagtopTycoon.Game.Ui.Debug;
+using RagtopTycoon.Game.Ui.DebugTools;
 using RagtopTycoon.Game.Ui.Jobs;
 using RagtopTycoon.Game.Ui.Narrative;
 using RagtopTycoon.Game.Ui.Popups;

@@ -7,7 +7,7 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Widgets;
 
-namespace RagtopTycoon.Game.Ui.Debug;
+namespace RagtopTycoon.Game.Ui.DebugTools;
 
 /// <summary>
 /// Cheats for development builds: money and career jumps, a super win for the rocket crash's next flight, and a

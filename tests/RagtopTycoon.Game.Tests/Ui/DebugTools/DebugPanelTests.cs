@@ -1,10 +1,10 @@
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.Debug;
+using RagtopTycoon.Game.Ui.DebugTools;
 using RagtopTycoon.Game.Ui.Jobs;
 
-namespace RagtopTycoon.Game.Tests.Ui.Debug;
+namespace RagtopTycoon.Game.Tests.Ui.DebugTools;
 
 [Collection(WholeGame.Name)]
 public sealed class DebugPanelTests : IDisposable
