@@ -157,6 +157,8 @@ public static class Program
 
     private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file)
     {
+        // The debug console shows the newest lines of the same log.
+        using var consoleLog = new Velvix.ConsoleLog();
         using var logs = LoggerFactory.Create(b => b
             .SetMinimumLevel(LogLevel.Information)
             .AddSimpleConsole(o =>
@@ -165,7 +167,8 @@ public static class Program
                 o.TimestampFormat = "HH:mm:ss ";
             })
             .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
-            .AddProvider(file));
+            .AddProvider(file)
+            .AddProvider(consoleLog));
         var log = logs.CreateLogger("Desktop");
         log.LogInformation("Ragtop Tycoon {Version} starting; data in {DataDir}", DesktopPlatform.Version, options.DataDirectory);
 
@@ -199,11 +202,12 @@ public static class Program
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
                     AdRevenue = publishing.AdRevenue,
+                    ConsoleLog = consoleLog,
                 });
                 consentHost = host;
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
             }
-            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h);
+            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog);
         }
         catch (ContentException e)
         {
@@ -214,7 +218,7 @@ public static class Program
     }
 
     private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock,
-        IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log, Action<GameHost> hostCreated)
+        IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log, Action<GameHost> hostCreated, Velvix.ConsoleLog consoleLog)
     {
         DesktopGame? window = null;
         DesktopAudio? audio = null;
@@ -247,6 +251,7 @@ public static class Program
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
                     AdRevenue = publishing.AdRevenue,
+                    ConsoleLog = consoleLog,
                 });
                 hostCreated(host);
                 return host;

@@ -82,7 +82,7 @@ public sealed class TestGame : IDisposable
         Platform.IsDevelopmentBuild = dev;
         Store = store ?? new MemoryKeyValueStore();
         Clock = new FakeClock(now ?? new DateTime(2026, 3, 15, 10, 0, 0));
-        _factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace));
+        _factory = LoggerFactory.Create(b => b.AddProvider(Logs).AddProvider(ConsoleLog).SetMinimumLevel(LogLevel.Trace));
         Host = new GameHost(new GameHostOptions
         {
             ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
@@ -95,6 +95,7 @@ public sealed class TestGame : IDisposable
             AnalyticsBackEnds = [Analytics],
             Content = content,
             PublishingStartup = publishing,
+            ConsoleLog = ConsoleLog,
         });
         if (start)
         {
@@ -107,6 +108,9 @@ public sealed class TestGame : IDisposable
     public FakeClock Clock { get; }
     public FakePlatform Platform { get; } = new();
     public MemoryLoggerProvider Logs { get; } = new();
+
+    /// <summary>The newest log lines, as the debug console shows them.</summary>
+    public Velvix.ConsoleLog ConsoleLog { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public GameHost Host { get; }
     public Stage Stage => Host.Engine.Stage;

@@ -60,6 +60,10 @@ public sealed class GameHost
 
     private Stopwatch? _startup;
     private Advertisement? _advertisement;
+    private readonly DebugManager _debugManager = new();
+
+    /// <summary>The hidden debug console over every scene.</summary>
+    public ConsoleWindow DebugConsole { get; private set; } = null!;
 
     public void Start()
     {
@@ -94,6 +98,8 @@ public sealed class GameHost
             Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry, logs.CreateLogger("Movie")));
         Engine.Stage.ButtonClicked += _ => services.Audio.PlayRandomClip(Clips.Click);
         Engine.Stage.OverlayLayer.Add(new Ui.Widgets.SaveFailedNotice(SaveStatus, services.Localization));
+        DebugConsole = GameDebugConsole.Create(Engine, _debugManager, _options.ConsoleLog, services.Localization, () => _advertisement,
+            _options.Platform.IsDevelopmentBuild);
 
         Engine.Scenes.LoadNow(AppManager.MenuSceneName);
         // The publishing layer starts once the first scene is up.
@@ -104,7 +110,7 @@ public sealed class GameHost
         AdNetwork = new SimulatedAdNetwork(Engine, () => AdTexts(services.Localization), () => facade.AdvertisingId);
         _advertisement = new Advertisement(AdNetwork, () => facade.TrackingEnabled, _options.AdRevenue, _options.Platform.IsDevelopmentBuild);
         var advertisement = _advertisement;
-        var velvix = VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber, facade, advertisement);
+        var velvix = VelvixApp.Create(_options.Platform.ApplicationVersion, _options.Platform.BuildNumber, facade, advertisement, debugManager: _debugManager);
         analytics.Facade = VelvixApp.Analytics;
         services.Ads!.Attach(advertisement.RewardedVideo);
         Engine.Routines.Start(StartPublishing(velvix), AppLifetime.Instance);

@@ -6,6 +6,7 @@ using RagtopTycoon.Engine.Text;
 using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Platform;
+using Velvix;
 using Velvix.Publishing;
 
 namespace RagtopTycoon.Game.App;
@@ -43,6 +44,9 @@ public sealed class GameHostOptions
 
     /// <summary>Facebook, started once the publishing layer is up and told when the window pauses or regains focus.</summary>
     public FacebookManager? Facebook { get; init; }
+
+    /// <summary>The recent log lines the debug console shows, fed by the host's logger factory; unfed, it holds only the console's own lines.</summary>
+    public ConsoleLog ConsoleLog { get; init; } = new();
 
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }

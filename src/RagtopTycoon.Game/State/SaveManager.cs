@@ -28,6 +28,7 @@ public sealed class SaveManager
     private readonly List<string> _misspelt = new();
 
     private readonly IClock _clock;
+    private bool _cleared;
 
     /// <param name="clock">Where the time stamps of saved records come from; the system's clock when left out.</param>
     public SaveManager(IKeyValueStore store, ILogger? log = null, SaveRepair? repair = null, IClock? clock = null)
@@ -79,6 +80,17 @@ public sealed class SaveManager
 
     public void SaveCommon() => Write(CommonKey, Common);
 
+    /// <summary>
+    /// Deletes every key of the store, those of the other services too, and writes the empty store. The records
+    /// are not written again for the rest of the process, so a life saved on the way out does not come back.
+    /// </summary>
+    public void ClearStore()
+    {
+        _cleared = true;
+        _store.DeleteAll();
+        _store.Flush();
+    }
+
     /// <summary>Forgets a life that could not be read, for good.</summary>
     public void DeleteDamagedSave(DamagedSave damaged)
     {
@@ -126,6 +138,8 @@ public sealed class SaveManager
 
     private bool Set<T>(string key, T record)
     {
+        if (_cleared)
+            return false;
         try
         {
             _store.SetString(key, JsonRecords.Write(record));

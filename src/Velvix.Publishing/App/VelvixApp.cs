@@ -47,10 +47,11 @@ public sealed class VelvixApp
 
     /// <summary>The creation step: records the instance and fixes the version string for the process.</summary>
     /// <param name="steps">What the start-up awaits; the analytics facade and the advertisement unless given.</param>
+    /// <param name="debugManager">The debug console's manager, when the host made it earlier to wire its window; a new one unless given.</param>
     public static VelvixApp Create(string applicationVersion, string buildNumberText, Analytics analytics, Advertisement? advertisement = null,
-        VelvixStartupSteps? steps = null)
+        VelvixStartupSteps? steps = null, DebugManager? debugManager = null)
     {
-        var app = new VelvixApp(analytics, advertisement, new DebugManager(), steps ?? new VelvixStartupSteps(analytics, advertisement));
+        var app = new VelvixApp(analytics, advertisement, debugManager ?? new DebugManager(), steps ?? new VelvixStartupSteps(analytics, advertisement));
         _instance = app;
         AppVersionString = applicationVersion + " (" + buildNumberText + ")";
         return app;

@@ -1,18 +1,31 @@
 namespace Velvix;
 
-/// <summary>Shows and hides the in-game debug console. Every launch starts with the console hidden.</summary>
+/// <summary>
+/// Shows and hides the in-game debug console. The console is visible exactly when its drawing surface is, and
+/// every launch starts with it hidden.
+/// </summary>
 public sealed class DebugManager
 {
-    public bool IsConsoleVisible { get; private set; }
+    private ConsoleWindow? _consoleCanvas;
+
+    public bool IsConsoleVisible => _consoleCanvas is { Visible: true };
 
     /// <summary>Raised with the new visibility whenever it changes.</summary>
     public event Action<bool>? ConsoleVisibilityChanged;
 
+    /// <summary>The first start step: takes the console's surface and hides it.</summary>
+    public void Attach(ConsoleWindow consoleCanvas)
+    {
+        _consoleCanvas = consoleCanvas;
+        consoleCanvas.Visible = false;
+        consoleCanvas.CloseClicked += () => ToggleConsole(false);
+    }
+
     public void ToggleConsole(bool value)
     {
-        if (IsConsoleVisible == value)
+        if (_consoleCanvas == null || _consoleCanvas.Visible == value)
             return;
-        IsConsoleVisible = value;
+        _consoleCanvas.Visible = value;
         ConsoleVisibilityChanged?.Invoke(value);
     }
 }

@@ -7,7 +7,7 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Ui.BettingGames;
-using RagtopTycoon.Game.Ui.Debug;
+using RagtopTycoon.Game.Ui.DebugTools;
 using RagtopTycoon.Game.Ui.Jobs;
 using RagtopTycoon.Game.Ui.Narrative;
 using RagtopTycoon.Game.Ui.Popups;
@@ -21,7 +21,7 @@ namespace RagtopTycoon.Game.Ui.Hud;
 /// buttons together; it is the one place that opens pages and popups, and the answer to whether the player is
 /// looking at the bare main screen.
 /// </summary>
-public sealed class GameUiController : Node, Localization.ILocalizable
+public sealed partial class GameUiController : Node, Localization.ILocalizable
 {
     public const int decimalsCount = TopBar.decimalsCount;
     public const float badColorPulseDuration = TopBar.badColorPulseDuration;
@@ -32,12 +32,14 @@ public sealed class GameUiController : Node, Localization.ILocalizable
     public const string moodIcon = "sprites/icons/smile";
 
     private readonly GameController _game;
+    private readonly AppServices _services;
     private readonly Localization.LocalizationManager _localization;
 
     /// <param name="links">Where the settings' legal pages are.</param>
     public GameUiController(Node root, AppManager app, GameController game, Menu.WebLinks links) : base("hud")
     {
         _game = game;
+        _services = app.Services;
         _localization = app.Services.Localization;
         Stretch();
         Instance = this;
@@ -121,7 +123,7 @@ public sealed class GameUiController : Node, Localization.ILocalizable
         game.PhraseSaid += Dialogue.PlayPhrase;
         game.MiniGameLocksChanged += ShowMiniGameLocks;
         if (app.IsDevelopment)
-            Add(new DebugPanel(app.Services, game, ShowStatDropWarningPopup));
+            Add(new DebugPanel(app.Services, game, this));
         // Beside the HUD rather than in it, so the popups, which come to the front of the HUD as they open, stay under it.
         Tutorial = root.Add(new TutorialOverlay(game.Tutorial, game.Content.Tutorial, this, text => Dialogue.PlayPhrase(text, false), new Dictionary<string, Action>
         {

@@ -1,10 +1,10 @@
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
-using RagtopTycoon.Game.Ui.Debug;
+using RagtopTycoon.Game.Ui.DebugTools;
 using RagtopTycoon.Game.Ui.Jobs;
 
-namespace RagtopTycoon.Game.Tests.Ui.Debug;
+namespace RagtopTycoon.Game.Tests.Ui.DebugTools;
 
 [Collection(WholeGame.Name)]
 public sealed class DebugPanelTests : IDisposable
@@ -131,13 +131,13 @@ public sealed class DebugPanelTests : IDisposable
                 },
             ],
         };
-        var next = DebugPanel.NextJob(jobs, new GameState.JobIndex(0, 0, 2));
+        var next = CareerSteps.NextJob(jobs, new GameState.JobIndex(0, 0, 2));
         Assert.Equal((0, 1, 0), (next!.pool, next.job, next.post));
-        Assert.Null(DebugPanel.NextJob(jobs, new GameState.JobIndex(0, 1, 0)));
-        Assert.Null(DebugPanel.NextPost(jobs, new GameState.JobIndex(0, 0, 2)));
-        Assert.Null(DebugPanel.NextPool(jobs, new GameState.JobIndex(0, 0, 0)));
+        Assert.Null(CareerSteps.NextJob(jobs, new GameState.JobIndex(0, 1, 0)));
+        Assert.Null(CareerSteps.NextPost(jobs, new GameState.JobIndex(0, 0, 2)));
+        Assert.Null(CareerSteps.NextPool(jobs, new GameState.JobIndex(0, 0, 0)));
         // A save that points past the content is left for the jobs page to repair, not made worse.
-        Assert.Null(DebugPanel.NextPost(jobs, new GameState.JobIndex(3, 0, 0)));
+        Assert.Null(CareerSteps.NextPost(jobs, new GameState.JobIndex(3, 0, 0)));
     }
 
     [Fact]
