@@ -44,6 +44,10 @@ public sealed class GameHostOptions
     /// <summary>Facebook, started once the publishing layer is up and told when the window pauses or regains focus.</summary>
     public FacebookManager? Facebook { get; init; }
 
+    /// <summary>Makes the remote configuration service from the app settings, which hold its address; without it the fetch
+    /// succeeds at once with nothing to apply.</summary>
+    public Func<AppConfig, IRemoteConfigService>? RemoteConfig { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }
