@@ -52,9 +52,10 @@ public static class Program
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the UI tree after the first frame and exit" };
         var publishingSettings = new Option<string?>("--publishing-settings") { Description = "Publishing settings file to use instead of the shipped one" };
         var consentRegion = new Option<string?>("--consent-region") { Description = "Consent region for this run: EEA (the consent form is asked) or other" };
+        var remoteConfig = new Option<string?>("--remote-config") { Description = "Remote configuration for this run: an http(s) address to fetch, or a JSON file of keys and values" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
-            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion,
+            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig,
         };
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -65,7 +66,8 @@ public static class Program
             result.GetValue(dumpUi),
             Path.Combine(AppContext.BaseDirectory, "content"),
             result.GetValue(publishingSettings),
-            result.GetValue(consentRegion)), crash));
+            result.GetValue(consentRegion),
+            result.GetValue(remoteConfig)), crash));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -96,6 +98,11 @@ public static class Program
         if (options.PublishingSettingsFile is { } settingsFile && !File.Exists(settingsFile))
         {
             Console.Error.WriteLine($"The publishing settings file '{settingsFile}' does not exist.");
+            return UsageExitCode;
+        }
+        if (options.RemoteConfig is { } remoteFile && !DesktopRemoteConfig.IsWebAddress(remoteFile) && !File.Exists(remoteFile))
+        {
+            Console.Error.WriteLine($"The remote configuration file '{remoteFile}' does not exist.");
             return UsageExitCode;
         }
         Script? scenario = null;
@@ -184,6 +191,7 @@ public static class Program
                 ? GameConsent.CreateFlow(shown, options.DataDirectory, options.ContentDirectory,
                     options.ConsentRegion is { } region ? Velvix.ConsentRegions.Parse(region) : null, options.PublishingSettingsFile)
                 : Velvix.Publishing.AnalyticsStartupServices.None.CreateConsentFlow());
+        using var remoteConfig = new DesktopRemoteConfig(options.RemoteConfig, clock, logs.CreateLogger("RemoteConfig"));
         try
         {
             if (options.Headless)
@@ -203,11 +211,12 @@ public static class Program
                     Facebook = publishing.Facebook,
                     AdRevenue = publishing.AdRevenue,
                     ConsoleLog = consoleLog,
+                    RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
                 });
                 consentHost = host;
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
             }
-            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog);
+            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog, remoteConfig);
         }
         catch (ContentException e)
         {
@@ -218,7 +227,8 @@ public static class Program
     }
 
     private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock,
-        IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log, Action<GameHost> hostCreated, Velvix.ConsoleLog consoleLog)
+        IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log, Action<GameHost> hostCreated, Velvix.ConsoleLog consoleLog,
+        DesktopRemoteConfig remoteConfig)
     {
         DesktopGame? window = null;
         DesktopAudio? audio = null;
@@ -252,6 +262,7 @@ public static class Program
                     Facebook = publishing.Facebook,
                     AdRevenue = publishing.AdRevenue,
                     ConsoleLog = consoleLog,
+                    RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
                 });
                 hostCreated(host);
                 return host;

@@ -77,7 +77,8 @@ public sealed class TestGame : IDisposable
     private readonly ILoggerFactory _factory;
 
     public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true, bool dev = false,
-        RagtopTycoon.Game.Content.GameContent? content = null, Velvix.Publishing.AnalyticsStartupServices? publishing = null)
+        RagtopTycoon.Game.Content.GameContent? content = null, Velvix.Publishing.AnalyticsStartupServices? publishing = null,
+        Func<RagtopTycoon.Game.Content.AppConfig, IRemoteConfigService>? remoteConfig = null)
     {
         Platform.IsDevelopmentBuild = dev;
         Store = store ?? new MemoryKeyValueStore();
@@ -96,6 +97,7 @@ public sealed class TestGame : IDisposable
             Content = content,
             PublishingStartup = publishing,
             ConsoleLog = ConsoleLog,
+            RemoteConfig = remoteConfig,
         });
         if (start)
         {

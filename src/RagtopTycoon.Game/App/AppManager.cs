@@ -114,7 +114,18 @@ public sealed class AppManager
             Notifications = Notifications,
             RemoteConfig = RemoteConfig,
         };
-        _ = app.FetchRemoteConfig();
+        // Started, not awaited: its awaits resume inside the frame loop, where the keys it applies are written into the
+        // configs the game reads.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+        try
+        {
+            _ = app.FetchRemoteConfig();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
         engine.Scenes.ActiveSceneChanged += app.OnActiveSceneChanged;
         return app;
     }
@@ -183,7 +194,7 @@ public sealed class AppManager
     {
         try
         {
-            await Services.RemoteConfig!.FetchAsync();
+            await Services.RemoteConfig!.InitAsync();
         }
         catch (Exception e)
         {

@@ -85,7 +85,8 @@ public sealed class GameHost
             Audio: () => audio = new AudioManager(_options.Music, _options.Sounds, save!, Engine.Random, analytics),
             Ads: () => new AdsManager(Content.Settings, _options.Platform, _options.Clock, Pauses, save!, audio!, () => app?.Life, analytics),
             Notifications: () => new NotificationsManager(store, _options.Notifications, _options.Clock, logs.CreateLogger("Notifications")),
-            RemoteConfig: () => new RemoteConfigManager()), logs.CreateLogger("App"), _options.Clock, Pauses, analytics);
+            RemoteConfig: () => RemoteConfigManager.ForContent(_options.RemoteConfig?.Invoke(Content.App) ?? new MemoryRemoteConfigService(_options.Clock),
+                Content, logs.CreateLogger("RemoteConfig"))), logs.CreateLogger("App"), _options.Clock, Pauses, analytics);
         app = App;
         var services = App.Services;
         Engine.Stage.Share(services.Localization);

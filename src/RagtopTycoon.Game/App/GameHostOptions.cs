@@ -48,6 +48,10 @@ public sealed class GameHostOptions
     /// <summary>The recent log lines the debug console shows, fed by the host's logger factory; unfed, it holds only the console's own lines.</summary>
     public ConsoleLog ConsoleLog { get; init; } = new();
 
+    /// <summary>Makes the remote configuration service from the app settings, which hold its address; without it the fetch
+    /// succeeds at once with nothing to apply.</summary>
+    public Func<AppConfig, IRemoteConfigService>? RemoteConfig { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }

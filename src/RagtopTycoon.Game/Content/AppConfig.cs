@@ -18,4 +18,8 @@ public sealed class AppConfig
     /// <summary>Base of the terms and privacy pages: an http(s) address, or a folder of the content directory.</summary>
     public string webBaseAddress = "legal/";
 
+    /// <summary>Where the remote configuration is fetched from at start-up: an http(s) address answering a JSON object of
+    /// keys and values, or a file holding one. Empty: nothing is fetched and the authored values stay.</summary>
+    public string remoteConfigAddress = string.Empty;
+
 }
