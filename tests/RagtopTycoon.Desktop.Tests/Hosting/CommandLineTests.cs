@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var result = GameProcess.Run(["--help"]);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--dev", "--language", "--headless", "--script", "--dump-ui", "--version" })
+        foreach (var option in new[] { "--data-dir", "--dev", "--language", "--headless", "--script", "--dump-ui", "--version", "--publishing-settings", "--consent-region", "--remote-config" })
             Assert.Contains(option, result.Output);
     }
 
@@ -56,6 +56,7 @@ public class CommandLineTests
     [InlineData("--headless --data-dir {data} --script {data}", "keep", 2, "The script '{data}' is a folder, not a script file.")]
     [InlineData("--headless --dump-ui --data-dir {data} --publishing-settings {missing}", "keep", 2, "The publishing settings file '{missing}' does not exist.")]
     [InlineData("--headless --dump-ui --data-dir {data} --remote-config {missing}", "keep", 2, "The remote configuration file '{missing}' does not exist.")]
+    [InlineData("--headless --dump-ui --data-dir {data} --consent-region EU", "keep", 2, "Unknown consent region 'EU': choose EEA or other.")]
     [InlineData("--data-dir {data} --script {bad}", "none", 2, "script line 2 (wait NaN): 'NaN' is not a wait")]
     [InlineData("--dump-ui --data-dir {data}", "none", 3, "Ragtop Tycoon needs a display to open its window, and none was found.")]
     [InlineData("--dump-ui --data-dir {data}", ":77", 3, "Ragtop Tycoon needs a display to open its window, and the X display ':77' (DISPLAY) does not answer.")]
