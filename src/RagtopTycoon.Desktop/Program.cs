@@ -199,6 +199,7 @@ public static class Program
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
                     AdRevenue = publishing.AdRevenue,
+                    CrossPromotion = publishing.CrossPromotion,
                 });
                 consentHost = host;
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
@@ -247,6 +248,7 @@ public static class Program
                     PublishingSettingsFile = options.PublishingSettingsFile,
                     Facebook = publishing.Facebook,
                     AdRevenue = publishing.AdRevenue,
+                    CrossPromotion = publishing.CrossPromotion,
                 });
                 hostCreated(host);
                 return host;

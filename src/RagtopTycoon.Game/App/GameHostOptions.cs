@@ -44,6 +44,9 @@ public sealed class GameHostOptions
     /// <summary>Facebook, started once the publishing layer is up and told when the window pauses or regains focus.</summary>
     public FacebookManager? Facebook { get; init; }
 
+    /// <summary>AppsFlyer's attribution of the promotion of the maker's other game; none when absent.</summary>
+    public IAppsFlyerCrossPromotion? CrossPromotion { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }
