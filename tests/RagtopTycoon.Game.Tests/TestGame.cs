@@ -95,6 +95,7 @@ public sealed class TestGame : IDisposable
             AnalyticsBackEnds = [Analytics],
             Content = content,
             PublishingStartup = publishing,
+            CrossPromotion = CrossPromotion,
         });
         if (start)
         {
@@ -108,6 +109,7 @@ public sealed class TestGame : IDisposable
     public FakePlatform Platform { get; } = new();
     public MemoryLoggerProvider Logs { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
+    public Promo.RecordingCrossPromotion CrossPromotion { get; } = new();
     public GameHost Host { get; }
     public Stage Stage => Host.Engine.Stage;
     public string? SceneName => Host.Engine.Scenes.Active?.Name;
