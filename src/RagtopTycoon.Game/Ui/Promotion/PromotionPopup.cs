@@ -26,6 +26,8 @@ public sealed class PromotionPopup : Popup
         Content.Add(UiKit.SecondaryButton("promo.close", "promo.close")).Clicked += Close;
         promo.PopupOpened += Open;
         promo.PopupClosed += Shut;
+        // An ending takes every popup off the screen without closing it; the promotion still hears of it.
+        Closed += promo.OnCloseButtonClicked;
     }
 
     /// <summary>Every way of closing (the button, Escape) goes through the promotion, which then takes the popup away.</summary>

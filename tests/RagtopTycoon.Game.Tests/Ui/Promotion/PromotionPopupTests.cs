@@ -51,7 +51,7 @@ public sealed class PromotionPopupTests
     }
 
     [Fact]
-    public void Close_and_escape_take_the_popup_away_and_the_button_brings_it_back()
+    public void Close_escape_and_an_ending_take_the_popup_away_and_the_button_brings_it_back()
     {
         _f.Cheat();
         _f.Promo.Check();
@@ -66,6 +66,13 @@ public sealed class PromotionPopupTests
         Assert.True(_host.Escape());
         Assert.False(_popup.IsOpen);
         Assert.False(_f.Promo.IsPopupOpen);
+
+        // The end of a life takes it away without its close button; the button still brings it back.
+        Click("hud.promo");
+        _popup.Dismiss();
+        Assert.False(_f.Promo.IsPopupOpen);
+        Click("hud.promo");
+        Assert.True(_popup.IsOpen);
         Assert.Equal(1, _f.Promo.PromoShowCount);
     }
 
