@@ -184,6 +184,13 @@ ART=(
   storyline/convertible=convertible.svg
 )
 
+# Drawings shown larger than an icon, such as a popup's picture, rasterised at twice the icon size:
+# Starmogul, the maker's other game that the main screen promotes.
+LARGE_ART=(
+  icons/starmogul=starmogul.svg
+)
+LARGE_SIZE=$((ICON_SIZE * 2))
+
 # Folder under sprites/ and the list it is built from, in the order of the README tables.
 SPRITE_SETS=(icons:ICONS jobs:JOB_ICONS shops:SHOP_ICONS educations:EDUCATION_ICONS quests:QUEST_ICONS stats:STAT_ICONS storyline:STORY_ICONS dialogue:DIALOGUE_ICONS tutorial:TUTORIAL_ICONS)
 
@@ -370,6 +377,19 @@ for pair in "${ART[@]}"; do
   [ "$size" = "${ICON_SIZE}x${ICON_SIZE}" ] || die "$dst is $size, expected ${ICON_SIZE}x${ICON_SIZE}"
 done
 
+for pair in "${LARGE_ART[@]}"; do
+  name="${pair%%=*}"
+  src="$CONTENT_DIR/art/${pair#*=}"
+  [ -f "$src" ] || die "missing $src"
+  dst="$STAGE/sprites/$name.png"
+  [ -d "$(dirname "$dst")" ] || die "sprites/$name: no such sprite folder"
+  [ ! -e "$dst" ] || die "sprites/$name is drawn twice or is also a Noto icon"
+  log "drawing sprites/$name"
+  rsvg-convert --format=png --width="$LARGE_SIZE" --height="$LARGE_SIZE" --output="$dst" "$src"
+  size="$(png_size "$dst")"
+  [ "$size" = "${LARGE_SIZE}x${LARGE_SIZE}" ] || die "$dst is $size, expected ${LARGE_SIZE}x${LARGE_SIZE}"
+done
+
 # The npm package carries the licence only as metadata, so the standard text ships instead.
 cp "$APACHE_LICENSE" "$STAGE/sprites/LICENSE-noto-emoji.txt"
 
@@ -394,12 +414,13 @@ EOF
 
 Drawings made for Ragtop Tycoon (not Noto artwork, and not under its licence): the game's own
 pictures, under the same terms as the rest of the game. Their sources are the SVG files in
-\`content/art/\`, rasterised to ${ICON_SIZE}x${ICON_SIZE} PNG by Debian's \`rsvg-convert\`.
+\`content/art/\`, rasterised to ${ICON_SIZE}x${ICON_SIZE} PNG (${LARGE_SIZE}x${LARGE_SIZE} for the pictures shown larger) by
+Debian's \`rsvg-convert\`.
 
 | file | drawing |
 | --- | --- |
 EOF
-  for pair in "${ART[@]}"; do
+  for pair in "${ART[@]}" "${LARGE_ART[@]}"; do
     printf '| `%s.png` | `art/%s` |\n' "${pair%%=*}" "${pair#*=}"
   done
   cat <<EOF

@@ -212,6 +212,7 @@ public static class Program
                     AdRevenue = publishing.AdRevenue,
                     ConsoleLog = consoleLog,
                     RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
+                    CrossPromotion = publishing.CrossPromotion,
                 });
                 consentHost = host;
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
@@ -263,6 +264,7 @@ public static class Program
                     AdRevenue = publishing.AdRevenue,
                     ConsoleLog = consoleLog,
                     RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
+                    CrossPromotion = publishing.CrossPromotion,
                 });
                 hostCreated(host);
                 return host;

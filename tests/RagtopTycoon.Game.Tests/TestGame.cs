@@ -98,6 +98,7 @@ public sealed class TestGame : IDisposable
             PublishingStartup = publishing,
             ConsoleLog = ConsoleLog,
             RemoteConfig = remoteConfig,
+            CrossPromotion = CrossPromotion,
         });
         if (start)
         {
@@ -114,6 +115,7 @@ public sealed class TestGame : IDisposable
     /// <summary>The newest log lines, as the debug console shows them.</summary>
     public Velvix.ConsoleLog ConsoleLog { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
+    public Promo.RecordingCrossPromotion CrossPromotion { get; } = new();
     public GameHost Host { get; }
     public Stage Stage => Host.Engine.Stage;
     public string? SceneName => Host.Engine.Scenes.Active?.Name;

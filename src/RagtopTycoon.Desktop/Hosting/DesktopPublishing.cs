@@ -39,5 +39,8 @@ public sealed class DesktopPublishing : IDisposable
     /// <summary>Firebase and devtodev, which hear of each shown ad's revenue.</summary>
     public AdRevenueServices AdRevenue { get; }
 
+    /// <summary>AppsFlyer, which attributes the promotion of the maker's other game.</summary>
+    public IAppsFlyerCrossPromotion CrossPromotion => Services.AppsFlyer;
+
     public void Dispose() => _reachability.Dispose();
 }

@@ -15,5 +15,7 @@ public sealed class FakeClock : IClock
     public long UtcNowUnixSeconds =>
         new DateTimeOffset(DateTime.SpecifyKind(LocalNow, DateTimeKind.Unspecified), UtcOffset).ToUnixTimeSeconds();
 
+    public DateTime UtcNow => DateTime.SpecifyKind(LocalNow - UtcOffset, DateTimeKind.Utc);
+
     public void Advance(TimeSpan span) => LocalNow += span;
 }

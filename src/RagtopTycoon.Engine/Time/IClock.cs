@@ -5,4 +5,7 @@ public interface IClock
 {
     long UtcNowUnixSeconds { get; }
     DateTime LocalNow { get; }
+
+    /// <summary>The current instant in UTC; clocks that know it finer than whole seconds say so.</summary>
+    DateTime UtcNow => DateTime.UnixEpoch.AddSeconds(UtcNowUnixSeconds);
 }

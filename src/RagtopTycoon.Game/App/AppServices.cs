@@ -32,4 +32,7 @@ public sealed class AppServices
     public AdsManager? Ads { get; init; }
     public NotificationsManager? Notifications { get; init; }
     public RemoteConfigManager? RemoteConfig { get; init; }
+
+    /// <summary>The install's activity counters and what the promotion needs; the start-up attaches them once the store is read.</summary>
+    public Promo.PromoServices? Promotion { get; set; }
 }

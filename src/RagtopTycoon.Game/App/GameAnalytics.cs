@@ -20,4 +20,7 @@ public sealed class GameAnalytics
         else
             facade.Log(eventName, [.. parameters]);
     }
+
+    /// <summary>A screen of content (a promotion, a page) was shown.</summary>
+    public void LogContentView(string contentId) => Facade?.LogContentView(contentId);
 }

@@ -89,6 +89,7 @@ public sealed class GameHost
                 Content, logs.CreateLogger("RemoteConfig"))), logs.CreateLogger("App"), _options.Clock, Pauses, analytics);
         app = App;
         var services = App.Services;
+        StartActivityTracker(services);
         Engine.Stage.Share(services.Localization);
         ApplyLanguageOverride();
 
@@ -115,6 +116,15 @@ public sealed class GameHost
         analytics.Facade = VelvixApp.Analytics;
         services.Ads!.Attach(advertisement.RewardedVideo);
         Engine.Routines.Start(StartPublishing(velvix), AppLifetime.Instance);
+    }
+
+    /// <summary>The play-time and login counters run for the whole app, on game time, from the first frame.</summary>
+    private void StartActivityTracker(AppServices services)
+    {
+        var activity = new Promo.PlayerActivityTracker(_options.Store, _options.Clock, Engine.Logs.CreateLogger("Activity"));
+        services.Promotion = new Promo.PromoServices(_options.Store, activity, _options.CrossPromotion);
+        activity.Start();
+        Engine.EndOfFrame += () => activity.Update(Engine.Time.DeltaTime);
     }
 
     /// <summary>

@@ -52,6 +52,9 @@ public sealed class GameHostOptions
     /// succeeds at once with nothing to apply.</summary>
     public Func<AppConfig, IRemoteConfigService>? RemoteConfig { get; init; }
 
+    /// <summary>AppsFlyer's attribution of the promotion of the maker's other game; none when absent.</summary>
+    public IAppsFlyerCrossPromotion? CrossPromotion { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }

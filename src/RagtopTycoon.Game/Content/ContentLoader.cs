@@ -177,6 +177,8 @@ public sealed class ContentLoader
         var tutorial = Load<TutorialConfig>(TutorialConfig.File);
         tutorial.Validate(Narrative.TutorialController.TargetScreens, Narrative.TutorialController.SceneEvents,
             key => tables[0].keys.Any(k => string.Equals(k.key, key, StringComparison.Ordinal)));
+        var promo = LoadComplete<PromoConfig>(PromoConfig.File);
+        promo.Validate(PromoConfig.File);
         return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash, stockExchange)
         {
             MiniGames = miniGames,
@@ -184,6 +186,7 @@ public sealed class ContentLoader
             CrashLook = crashLook,
             Dialogue = dialogue,
             Tutorial = tutorial,
+            Promo = promo,
         };
     }
 

@@ -31,4 +31,7 @@ public sealed record GameContent(
 
     /// <summary>How long the speech clouds stay, and the menu's lines.</summary>
     public DialogueConfig Dialogue { get; init; } = new();
+
+    /// <summary>The promotion of the maker's other game.</summary>
+    public PromoConfig Promo { get; init; } = new();
 }

@@ -104,4 +104,27 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal("config/crashlook.json", e.File);
         Assert.Contains(where, e.Message);
     }
+
+    [Theory]
+    [InlineData("storeAddress", null, "$.storeAddress: is missing")]
+    [InlineData("storeAddress", "\"javascript:alert(1)\"", "$.storeAddress")]
+    [InlineData("storeAddress", "\"file:///etc/passwd\"", "$.storeAddress")]
+    [InlineData("storeAddress", "\"store/starmogul\"", "$.storeAddress")]
+    [InlineData("campaign", "\" \"", "$.campaign")]
+    [InlineData("iosAppId", "\"\"", "$.iosAppId")]
+    [InlineData("timeInGame", "0", "$.timeInGame")]
+    public void A_promotion_without_a_web_store_page_or_with_an_empty_id_stops_loading(string field, string? json, string where)
+    {
+        var path = Path.Combine(_root, PromoConfig.File);
+        var promo = JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        if (json is null)
+            promo.Remove(field);
+        else
+            promo[field] = JsonNode.Parse(json);
+        File.WriteAllText(path, promo.ToJsonString());
+
+        var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
+        Assert.Equal(PromoConfig.File, e.File);
+        Assert.Contains(where, e.Message);
+    }
 }

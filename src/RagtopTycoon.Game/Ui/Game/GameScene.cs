@@ -1,10 +1,12 @@
 using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Scenes;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Narrative;
+using RagtopTycoon.Game.Promo;
 using RagtopTycoon.Game.Ui.Hud;
 using RagtopTycoon.Game.Ui.Jobs;
 
@@ -36,6 +38,34 @@ public sealed class GameScene : Scene
         _app.Life = Controller;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
         Hud = new GameUiController(Root, _app, Controller, _links);
+        BuildPromotion();
+    }
+
+    /// <summary>The promotion of the maker's other game; none in a test whose services have no activity counters.</summary>
+    public PromoController? Promo { get; private set; }
+
+    private void BuildPromotion()
+    {
+        var services = _app.Services;
+        if (services.Promotion is not { } promotion)
+            return;
+        var life = Controller;
+        var promo = new PromoController(_content.Promo, promotion.Store, services.Clock, promotion.Activity, promotion.Attribution, services.Analytics,
+            services.Platform, () => life.State is { job: var job } ? life.Rules.Jobs.GetAnalyticsIndex(job.pool, job.post) : -1,
+            () => life.Tutorial.IsStarted, Engine.Logs.CreateLogger("Promo"));
+        Promo = promo;
+        Ui.Promotion.PromotionScreens.Attach(Hud, services, promo);
+        promo.Start();
+        StartRoutine(EveryFrame(() => promo.Update(Engine.Time.DeltaTime)));
+    }
+
+    private static IEnumerator<IWait?> EveryFrame(Action step)
+    {
+        while (true)
+        {
+            step();
+            yield return Wait.Frame;
+        }
     }
 
     protected override void OnLoaded()

@@ -53,7 +53,14 @@ public sealed class SideButtons : Node
             .Corner(1, 0, CookiesWidth, ButtonHeight, new Vector2(RightInset, top + 3 * step));
         story.Add(new Image("hud.storyline.icon", "sprites/storyline/clapper-board") { PreserveAspect = true }).Anchored(0.5f, 0.5f, 80, 80);
         story.Clicked += () => pages.Open<Narrative.StorylineUi>();
+        NextTop = top + 4 * step;
     }
+
+    /// <summary>Where a further button of the column goes, below the last one.</summary>
+    public float NextTop { get; }
+
+    public const float NarrowWidth = CookiesWidth;
+    public const float Inset = RightInset;
 
     public DailyBonusButton DailyBonus { get; }
     public FortuneCookieButton Cookies { get; }

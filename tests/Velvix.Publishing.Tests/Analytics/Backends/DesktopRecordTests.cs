@@ -126,6 +126,23 @@ public sealed class DesktopRecordTests : IDisposable
         Assert.Equal(first, new DesktopAppsFlyerService(new JsonlEventFile(Path.Combine(_folder, "x"), _clock), _store, new SeededRandom(99)).GetAppsFlyerId());
     }
 
+    [Fact]
+    public void A_cross_promotion_records_its_impression_and_its_click_with_the_app_and_campaign_and_reports_the_link()
+    {
+        var appsFlyer = Services().AppsFlyer;
+        var links = new List<string>();
+        appsFlyer.RecordCrossPromoteImpression("id6499000001", "ragtop_promo", null);
+        appsFlyer.AttributeAndOpenStore("id6499000001", "ragtop promo&x", null, links.Add);
+
+        var link = Assert.Single(links);
+        Assert.Equal("https://app.appsflyer.com/id6499000001?pid=af_cross_promotion&c=ragtop%20promo%26x", link);
+        Assert.Equal(
+        [
+            """{"call":"record_cross_promote_impression","app_id":"id6499000001","campaign":"ragtop_promo","parameters":{}}""",
+            """{"call":"attribute_and_open_store","app_id":"id6499000001","campaign":"ragtop promo\u0026x","parameters":{},"link":"https://app.appsflyer.com/id6499000001?pid=af_cross_promotion\u0026c=ragtop%20promo%26x"}""",
+        ], Lines("appsflyer.jsonl").Select(WithoutTime));
+    }
+
     private static string WithoutTime(string line) => JsonSerializer.Serialize(JsonDocument.Parse(line).RootElement.EnumerateObject()
         .Where(p => p.Name != "time").ToDictionary(p => p.Name, p => p.Value));
 }

@@ -29,6 +29,10 @@ internal sealed class RecordingAppsFlyer : IAppsFlyerService
     public void EnableTcfDataCollection(bool enable) => Calls.Add($"EnableTcf({enable})");
     public void StartSdk() => Calls.Add("StartSdk");
     public string GetAppsFlyerId() => "1700000000000-1234567890123456789";
+    public void RecordCrossPromoteImpression(string appId, string campaign, IReadOnlyDictionary<string, string>? parameters) =>
+        Calls.Add($"Impression({appId},{campaign})");
+    public void AttributeAndOpenStore(string appId, string campaign, IReadOnlyDictionary<string, string>? parameters, Action<string> linkGenerated) =>
+        Calls.Add($"Click({appId},{campaign})");
 
     public void SendEvent(string eventName, IReadOnlyDictionary<string, string>? eventValues)
     {

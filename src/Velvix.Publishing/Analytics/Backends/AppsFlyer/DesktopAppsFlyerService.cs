@@ -8,6 +8,8 @@ namespace Velvix.Publishing;
 /// <summary>
 /// AppsFlyer on the desktop: what would be sent is appended to "appsflyer.jsonl". The developer key and app id
 /// are only noted as set or not set. The device id is made up once and kept in the store, as an install's would be.
+/// A desktop has no store app to hand a promotion's click to: the click is recorded and its link made, and the game
+/// opens the promoted game's store page in the browser itself.
 /// </summary>
 public sealed class DesktopAppsFlyerService : IAppsFlyerService
 {
@@ -65,6 +67,37 @@ public sealed class DesktopAppsFlyerService : IAppsFlyerService
             j.WriteString(key, value);
         j.WriteEndObject();
     });
+
+    public void RecordCrossPromoteImpression(string appId, string campaign, IReadOnlyDictionary<string, string>? parameters) => _file.Append(j =>
+    {
+        j.WriteString("call", "record_cross_promote_impression");
+        j.WriteString("app_id", appId);
+        j.WriteString("campaign", campaign);
+        WriteValues(j, "parameters", parameters);
+    });
+
+    public void AttributeAndOpenStore(string appId, string campaign, IReadOnlyDictionary<string, string>? parameters, Action<string> linkGenerated)
+    {
+        ArgumentNullException.ThrowIfNull(linkGenerated);
+        var link = "https://app.appsflyer.com/" + Uri.EscapeDataString(appId) + "?pid=af_cross_promotion&c=" + Uri.EscapeDataString(campaign);
+        _file.Append(j =>
+        {
+            j.WriteString("call", "attribute_and_open_store");
+            j.WriteString("app_id", appId);
+            j.WriteString("campaign", campaign);
+            WriteValues(j, "parameters", parameters);
+            j.WriteString("link", link);
+        });
+        linkGenerated(link);
+    }
+
+    private static void WriteValues(System.Text.Json.Utf8JsonWriter j, string name, IReadOnlyDictionary<string, string>? values)
+    {
+        j.WriteStartObject(name);
+        foreach (var (key, value) in values ?? new Dictionary<string, string>())
+            j.WriteString(key, value);
+        j.WriteEndObject();
+    }
 
     private string Digits(int count)
     {

@@ -1,7 +1,7 @@
 namespace Velvix.Publishing;
 
 /// <summary>The AppsFlyer operations the game uses. Event values are always text.</summary>
-public interface IAppsFlyerService
+public interface IAppsFlyerService : IAppsFlyerCrossPromotion
 {
     void InitSdk(string devKey, string appId);
     void SetIsDebug(bool isDebug);
