@@ -52,9 +52,10 @@ public static class Program
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the UI tree after the first frame and exit" };
         var publishingSettings = new Option<string?>("--publishing-settings") { Description = "Publishing settings file to use instead of the shipped one" };
         var consentRegion = new Option<string?>("--consent-region") { Description = "Consent region for this run: EEA (the consent form is asked) or other" };
+        var frameStats = new Option<double?>("--frame-stats") { Description = "Print, when the window closes, the CPU time per frame over its last SECONDS seconds", HelpName = "SECONDS" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
-            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion,
+            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, frameStats,
         };
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -65,7 +66,8 @@ public static class Program
             result.GetValue(dumpUi),
             Path.Combine(AppContext.BaseDirectory, "content"),
             result.GetValue(publishingSettings),
-            result.GetValue(consentRegion)), crash));
+            result.GetValue(consentRegion),
+            result.GetValue(frameStats)), crash));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -91,6 +93,11 @@ public static class Program
         if (options.ConsentRegion is { } region && Velvix.ConsentRegions.Parse(region) == null)
         {
             Console.Error.WriteLine($"Unknown consent region '{region}': choose {string.Join(" or ", Velvix.ConsentRegions.Names)}.");
+            return UsageExitCode;
+        }
+        if (options.FrameStatsSeconds is { } window && !(window > 0 && window <= 3600))
+        {
+            Console.Error.WriteLine($"--frame-stats takes a number of seconds above 0 and up to 3600, not {window.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
             return UsageExitCode;
         }
         if (options.PublishingSettingsFile is { } settingsFile && !File.Exists(settingsFile))

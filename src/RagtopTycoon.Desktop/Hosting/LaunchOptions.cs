@@ -10,4 +10,5 @@ public sealed record LaunchOptions(
     bool DumpUi,
     string ContentDirectory,
     string? PublishingSettingsFile = null,
-    string? ConsentRegion = null);
+    string? ConsentRegion = null,
+    double? FrameStatsSeconds = null);
