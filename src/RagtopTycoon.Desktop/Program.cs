@@ -53,9 +53,10 @@ public static class Program
         var publishingSettings = new Option<string?>("--publishing-settings") { Description = "Publishing settings file to use instead of the shipped one" };
         var consentRegion = new Option<string?>("--consent-region") { Description = "Consent region for this run: EEA (the consent form is asked) or other" };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Remote configuration for this run: an http(s) address to fetch, or a JSON file of keys and values" };
+        var frameStats = new Option<double?>("--frame-stats") { Description = "Print, when the window closes, the CPU time per frame over its last SECONDS seconds", HelpName = "SECONDS" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
-            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig,
+            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats,
         };
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -67,7 +68,8 @@ public static class Program
             Path.Combine(AppContext.BaseDirectory, "content"),
             result.GetValue(publishingSettings),
             result.GetValue(consentRegion),
-            result.GetValue(remoteConfig)), crash));
+            result.GetValue(remoteConfig),
+            result.GetValue(frameStats)), crash));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -93,6 +95,11 @@ public static class Program
         if (options.ConsentRegion is { } region && Velvix.ConsentRegions.Parse(region) == null)
         {
             Console.Error.WriteLine($"Unknown consent region '{region}': choose {string.Join(" or ", Velvix.ConsentRegions.Names)}.");
+            return UsageExitCode;
+        }
+        if (options.FrameStatsSeconds is { } window && !(window > 0 && window <= 3600))
+        {
+            Console.Error.WriteLine($"--frame-stats takes a number of seconds above 0 and up to 3600, not {window.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
             return UsageExitCode;
         }
         if (options.PublishingSettingsFile is { } settingsFile && !File.Exists(settingsFile))

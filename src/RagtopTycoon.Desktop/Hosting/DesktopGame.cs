@@ -27,6 +27,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly DesktopPlatform _platform;
     private readonly ILogger _log;
     private readonly FrameStats _stats;
+    private readonly FrameCpuWindow? _cpu;
     private readonly Queue<(string File, Action<string?> Saved)> _screenshots = new();
     private readonly Script? _scenario;
     private GameHost _host = null!;
@@ -56,6 +57,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _createHost = createHost;
         _log = log;
         _stats = new FrameStats(log);
+        _cpu = options.FrameStatsSeconds is { } window ? new FrameCpuWindow(window) : null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -243,6 +245,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
         _present.Draw(_canvas, _letterbox, Color.White);
         _present.End();
+        _cpu?.Frame();
         if (_firstFrame)
         {
             _firstFrame = false;
@@ -278,6 +281,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // Closing the window with a rocket in flight or a position open settles it, as leaving its screen does.
         _host?.Stop();
+        if (_cpu != null)
+            Console.Out.WriteLine(_cpu.Report());
         base.OnExiting(sender, args);
     }
 

@@ -11,4 +11,5 @@ public sealed record LaunchOptions(
     string ContentDirectory,
     string? PublishingSettingsFile = null,
     string? ConsentRegion = null,
-    string? RemoteConfig = null);
+    string? RemoteConfig = null,
+    double? FrameStatsSeconds = null);

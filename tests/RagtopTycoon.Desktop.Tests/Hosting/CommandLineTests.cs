@@ -57,6 +57,8 @@ public class CommandLineTests
     [InlineData("--headless --dump-ui --data-dir {data} --publishing-settings {missing}", "keep", 2, "The publishing settings file '{missing}' does not exist.")]
     [InlineData("--headless --dump-ui --data-dir {data} --remote-config {missing}", "keep", 2, "The remote configuration file '{missing}' does not exist.")]
     [InlineData("--headless --dump-ui --data-dir {data} --consent-region EU", "keep", 2, "Unknown consent region 'EU': choose EEA or other.")]
+    [InlineData("--headless --data-dir {data} --frame-stats 0", "keep", 2, "--frame-stats takes a number of seconds above 0 and up to 3600, not 0.")]
+    [InlineData("--headless --data-dir {data} --frame-stats 3601", "keep", 2, "--frame-stats takes a number of seconds above 0 and up to 3600, not 3601.")]
     [InlineData("--data-dir {data} --script {bad}", "none", 2, "script line 2 (wait NaN): 'NaN' is not a wait")]
     [InlineData("--dump-ui --data-dir {data}", "none", 3, "Ragtop Tycoon needs a display to open its window, and none was found.")]
     [InlineData("--dump-ui --data-dir {data}", ":77", 3, "Ragtop Tycoon needs a display to open its window, and the X display ':77' (DISPLAY) does not answer.")]

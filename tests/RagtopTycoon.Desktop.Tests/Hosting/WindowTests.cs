@@ -240,6 +240,17 @@ public class WindowTests
     }
 
     [Fact]
+    public void With_frame_stats_the_window_prints_its_frames_and_cpu_time_per_frame_when_it_closes()
+    {
+        var data = GameProcess.NewDataDir("frame-stats");
+        var result = GameProcess.Run(["--data-dir", data, "--frame-stats", "1", "--script", GameProcess.WriteScript(data, "wait 2\nquit")],
+            TimeSpan.FromSeconds(120));
+        Assert.Equal(0, result.ExitCode);
+        Assert.Matches(@"(?m)^# frame stats: [1-9][0-9]* frames in [0-9.]+ s \([0-9.]+ fps\), CPU [0-9.]+ ms \(user [0-9.]+ ms, system [0-9.]+ ms\), [0-9.]+ ms CPU per frame$",
+            result.Output);
+    }
+
+    [Fact]
     public void Without_an_audio_device_the_window_opens_silently_and_says_so_once()
     {
         var data = GameProcess.NewDataDir("no-audio");
