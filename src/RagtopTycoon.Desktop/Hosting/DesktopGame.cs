@@ -13,8 +13,9 @@ using NVector2 = System.Numerics.Vector2;
 namespace RagtopTycoon.Desktop.Hosting;
 
 /// <summary>
-/// The window. The tree is drawn into a 1080x1920 target which is letterboxed into the window every frame;
-/// mouse positions go back through the same rectangle.
+/// The window. The tree is drawn straight into the largest 9:16 rectangle of the window, at the window's own
+/// pixels, and only when its picture changed; mouse positions go back through the same rectangle. The full
+/// 1080x1920 canvas is drawn only for screenshots.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -31,8 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Queue<(string File, Action<string?> Saved)> _screenshots = new();
     private readonly Script? _scenario;
     private GameHost _host = null!;
-    private RenderTarget2D _canvas = null!;
-    private SpriteBatch _present = null!;
+    private RenderTarget2D? _canvas;
     private UiRenderer _renderer = null!;
     private SpriteAtlas _atlas = null!;
     private FontService _fonts = null!;
@@ -44,6 +44,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Func<Point, NVector2> _toCanvas;
     private Rectangle _letterbox;
     private bool _firstFrame = true;
+    private static readonly Color Background = new(20, 24, 51);
+    private readonly RedrawPolicy _redraw = new();
+    private readonly System.Diagnostics.Stopwatch _drawClock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly Func<ulong> _fingerprint;
 
     public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<DecodedSprites> sprites,
         Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log, DesktopNotifications? notifications = null, Script? scenario = null)
@@ -54,6 +58,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _platform = platform;
         _toCanvas = ToCanvas;
+        _fingerprint = () => RenderFingerprint.Of(_host.Engine.Stage);
         _createHost = createHost;
         _log = log;
         _stats = new FrameStats(log);
@@ -75,6 +80,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Frames actually drawn; frames whose picture had not changed are not.</summary>
+    public long DrawnFrames { get; private set; }
+
     /// <summary>True once the window and its graphics device exist; failures before that mean there is no usable display.</summary>
     public bool Opened { get; private set; }
 
@@ -82,9 +90,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         Opened = true;
         _log.LogInformation("Graphics: {Adapter}, {Profile}", GraphicsAdapter.DefaultAdapter.Description, GraphicsDevice.GraphicsProfile);
-        _canvas = new RenderTarget2D(GraphicsDevice, (int)Stage.ReferenceWidth, (int)Stage.ReferenceHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _present = new SpriteBatch(GraphicsDevice);
         _atlas = new SpriteAtlas(GraphicsDevice, _sprites.GetAwaiter().GetResult(), _log);
         _fonts = new FontService(_options.ContentDirectory);
         _renderer = new UiRenderer(GraphicsDevice, _atlas, _fonts);
@@ -171,6 +176,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_platform.QuitRequested)
             Exit();
         _stats.Frame();
+        // Counted per game frame, drawn or not, so a still screen's cost is spread over the frames it lasted.
+        _cpu?.Frame();
         base.Update(gameTime);
     }
 
@@ -233,19 +240,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
     }
 
+    private bool NeedsDrawing() => _redraw.ShouldDraw(_drawClock.Elapsed.TotalSeconds, IsActive || _script != null, _fingerprint,
+        (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
+        forced: _firstFrame || _screenshots.Count > 0);
+
+    protected override bool BeginDraw() => NeedsDrawing() && base.BeginDraw();
+
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.SetRenderTarget(_canvas);
-        GraphicsDevice.Clear(new Color(20, 24, 51));
-        _renderer.Draw(_host.Engine.Stage);
-        GraphicsDevice.SetRenderTarget(null);
-        while (_screenshots.TryDequeue(out var shot))
-            shot.Saved(SaveScreenshot(shot.File));
+        if (_screenshots.Count > 0)
+        {
+            // Pictures keep the full canvas size, whatever the window's size.
+            _canvas ??= new RenderTarget2D(GraphicsDevice, (int)Stage.ReferenceWidth, (int)Stage.ReferenceHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            GraphicsDevice.SetRenderTarget(_canvas);
+            GraphicsDevice.Clear(Background);
+            _renderer.Draw(_host.Engine.Stage);
+            GraphicsDevice.SetRenderTarget(null);
+            while (_screenshots.TryDequeue(out var shot))
+                shot.Saved(SaveScreenshot(shot.File));
+        }
         GraphicsDevice.Clear(new Color(12, 14, 32));
-        _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        _present.Draw(_canvas, _letterbox, Color.White);
-        _present.End();
-        _cpu?.Frame();
+        _renderer.Draw(_host.Engine.Stage, _letterbox, Background);
+        DrawnFrames++;
+        _stats.Drawn();
         if (_firstFrame)
         {
             _firstFrame = false;
@@ -266,7 +284,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             using (var stream = File.Create(full))
-                _canvas.SaveAsPng(stream, _canvas.Width, _canvas.Height);
+                _canvas!.SaveAsPng(stream, _canvas.Width, _canvas.Height);
             Console.Out.WriteLine($"screenshot {file}");
             return null;
         }

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace RagtopTycoon.Desktop.Hosting;
 
 /// <summary>
-/// The process's CPU time (every thread, the software renderer's included) per presented frame over the last
+/// The process's CPU time (every thread, the software renderer's included) per frame over the last
 /// seconds of a run, printed once when the run ends. Samples are taken at most ten times a second into a fixed
 /// ring, so counting a frame allocates nothing. The empty-window comparison program compiles this same file, so
 /// both programs are measured the same way.
@@ -28,7 +28,7 @@ public sealed class FrameCpuWindow
         _ring = new (double, long, TimeSpan, TimeSpan)[(int)Math.Ceiling(seconds / SampleEverySeconds) + 2];
     }
 
-    /// <summary>Counts one presented frame.</summary>
+    /// <summary>Counts one frame of the program's loop, whether or not its picture had to be drawn again.</summary>
     public void Frame()
     {
         _frames++;

@@ -9,7 +9,8 @@ namespace RagtopTycoon.Desktop.Rendering;
 /// </summary>
 public sealed class FontService : ITextMeasurer, IDisposable
 {
-    private static readonly int[] Buckets = [24, 32, 40, 48, 56, 64, 80, 96, 128];
+    // Small sizes are for small windows, where a 26 px label may be 13 pixels high on screen.
+    private static readonly int[] Buckets = [12, 16, 20, 24, 32, 40, 48, 56, 64, 80, 96, 128];
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
 

@@ -11,7 +11,7 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace RagtopTycoon.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI tree onto the 1080x1920 canvas. Scale and rotation of a node apply to its whole subtree about
+/// Draws the UI tree, laid out on its 1080x1920 canvas, into a rectangle of the target. Scale and rotation of a node apply to its whole subtree about
 /// its pivot; clipping nodes restrict their children with the scissor rectangle.
 /// </summary>
 public sealed class UiRenderer
@@ -28,6 +28,8 @@ public sealed class UiRenderer
     /// <summary>Atlas page of the sprite being drawn; quads read their texture from here.</summary>
     private int _page;
     private bool _clipping;
+    private int _index;
+    private int _cover;
 
     public UiRenderer(GraphicsDevice device, SpriteAtlas atlas, FontService fonts)
     {
@@ -38,12 +40,29 @@ public sealed class UiRenderer
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
-    public void Draw(Stage stage)
+    /// <summary>Draws the tree at its own 1080x1920 size into the current target (screenshots).</summary>
+    public void Draw(Stage stage) => Draw(stage, new Rectangle(0, 0, (int)stage.CanvasSize.X, (int)stage.CanvasSize.Y), null);
+
+    /// <summary>
+    /// Draws the tree scaled into <paramref name="area"/> of the current target, over <paramref name="background"/>
+    /// when given. Every sprite and glyph lands on the target's own pixels, so nothing is drawn larger and shrunk.
+    /// </summary>
+    public void Draw(Stage stage, Rectangle area, XColor? background)
     {
-        _clipping = false;
-        _clip = new Rectangle(0, 0, (int)stage.CanvasSize.X, (int)stage.CanvasSize.Y);
+        var scale = area.Width / stage.CanvasSize.X;
+        var root = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(area.X, area.Y);
+        _clip = area;
+        _index = 0;
+        _cover = Occlusion.LastCover(stage);
+        _clipping = area.X > 0 || area.Y > 0 || area.Right < _device.Viewport.Width || area.Bottom < _device.Viewport.Height;
+        _device.ScissorRectangle = _clip;
         Begin();
-        DrawNode(stage, Matrix3x2.Identity, 1f);
+        if (background is { } fill)
+        {
+            _page = _atlas.White.Page;
+            DrawQuad(_atlas.White.Source, new RectF(0, 0, stage.CanvasSize.X, stage.CanvasSize.Y), fill, root);
+        }
+        DrawNode(stage, root, 1f);
         _batch.End();
     }
 
@@ -53,20 +72,14 @@ public sealed class UiRenderer
 
     private void DrawNode(Node node, Matrix3x2 transform, float alpha)
     {
-        if (!node.Visible)
-            return;
-        alpha *= node.Alpha;
-        if (alpha <= 0.002f)
+        if (!Occlusion.Visits(node, ref alpha))
             return;
         var b = node.Bounds;
-        if (node.Scale != NVector2.One || node.Rotation != 0f)
-        {
-            var pivot = new NVector2(b.X + b.Width * node.Pivot.X, b.Y + b.Height * node.Pivot.Y);
-            transform = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(node.Scale) *
-                        Matrix3x2.CreateRotation(node.Rotation) * Matrix3x2.CreateTranslation(pivot) * transform;
-        }
+        transform = Occlusion.Compose(node, transform);
+        // Nodes before the last opaque cover are hidden by it; their children are still counted.
+        var shown = _index++ >= _cover;
 
-        switch (node)
+        switch (shown ? node : null)
         {
             case TextInput input:
                 DrawImage(input, transform, alpha);
@@ -89,7 +102,7 @@ public sealed class UiRenderer
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             DrawNode(children[i], transform, alpha);
-        if (node is TextInput { CaretVisible: true } caretInput)
+        if (shown && node is TextInput { CaretVisible: true } caretInput)
             DrawCaret(caretInput, transform, alpha);
         if (node.ClipChildren)
             PopClip(previousClip, previousClipping);
@@ -260,8 +273,12 @@ public sealed class UiRenderer
         var segments = text.Segments;
         if (segments.Count == 0)
             return;
-        var (font, scale) = _fonts.Get(text.LaidFontSize > 0 ? text.LaidFontSize : text.FontSize, text.Bold);
         var (rotation, sx, sy) = Decompose(transform);
+        if (sx <= 0f || sy <= 0f)
+            return;
+        // Glyphs are rasterised for the size they have on screen, so text stays crisp however small the window.
+        var (font, scale) = _fonts.Get((text.LaidFontSize > 0 ? text.LaidFontSize : text.FontSize) * sy, text.Bold);
+        var glyphScale = new XVector2(scale * sx / sy, scale);
         var b = text.Bounds;
         var shadow = text.ShadowColor.A > 0 ? ToXna(text.ShadowColor, alpha) : XColor.Transparent;
         for (var i = 0; i < segments.Count; i++)
@@ -272,10 +289,10 @@ public sealed class UiRenderer
             if (shadow.A > 0)
             {
                 var sp = NVector2.Transform(local + text.ShadowOffset, transform);
-                font.DrawText(_batch, seg.Text, new XVector2(sp.X, sp.Y), shadow, rotation, XVector2.Zero, new XVector2(scale * sx, scale * sy));
+                font.DrawText(_batch, seg.Text, new XVector2(sp.X, sp.Y), shadow, rotation, XVector2.Zero, glyphScale);
             }
             var p = NVector2.Transform(local, transform);
-            font.DrawText(_batch, seg.Text, new XVector2(p.X, p.Y), color, rotation, XVector2.Zero, new XVector2(scale * sx, scale * sy));
+            font.DrawText(_batch, seg.Text, new XVector2(p.X, p.Y), color, rotation, XVector2.Zero, glyphScale);
         }
     }
 
