@@ -41,7 +41,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
     internal void Write(LogLevel level, string category, string message, Exception? exception)
     {
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"{_clock.LocalNow:yyyy-MM-dd HH:mm:ss.fff} {Short(level)} {category}: {message}");
+            $"{_clock.LocalNow:yyyy-MM-dd HH:mm:ss.fff} {LogLevelNames.Short(level)} {category}: {message}");
         lock (_gate)
         {
             // A crash report from another thread may arrive after the run has closed its log.
@@ -99,16 +99,6 @@ public sealed class FileLoggerProvider : ILoggerProvider
         }
     }
 
-    private static string Short(LogLevel level) => level switch
-    {
-        LogLevel.Trace => "trce",
-        LogLevel.Debug => "dbug",
-        LogLevel.Information => "info",
-        LogLevel.Warning => "warn",
-        LogLevel.Error => "fail",
-        LogLevel.Critical => "crit",
-        _ => "none",
-    };
 
     private sealed class FileLogger(FileLoggerProvider owner, string category) : ILogger
     {

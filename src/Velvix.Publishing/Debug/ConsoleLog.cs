@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using RagtopTycoon.Engine.Logging;
 
 namespace Velvix;
 
@@ -75,15 +76,6 @@ public sealed class ConsoleLog : ILoggerProvider
     {
     }
 
-    private static string Short(LogLevel level) => level switch
-    {
-        LogLevel.Trace => "trce",
-        LogLevel.Debug => "dbug",
-        LogLevel.Information => "info",
-        LogLevel.Warning => "warn",
-        LogLevel.Error => "fail",
-        _ => "crit",
-    };
 
     private sealed class Logger(ConsoleLog owner, string category) : ILogger
     {
@@ -97,7 +89,7 @@ public sealed class ConsoleLog : ILoggerProvider
             if (!IsEnabled(logLevel))
                 return;
             var message = formatter(state, exception);
-            var text = Short(logLevel) + " " + category + ": " + message;
+            var text = LogLevelNames.Short(logLevel) + " " + category + ": " + message;
             if (exception != null)
                 text += exception.Message == message ? " (" + exception.GetType().Name + ")" : " (" + exception.GetType().Name + ": " + exception.Message + ")";
             owner.Add(new ConsoleLine(logLevel, text));
