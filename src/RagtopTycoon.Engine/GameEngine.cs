@@ -46,9 +46,49 @@ public sealed class GameEngine
     /// <summary>Queues input from the host; it is handled at the start of the next frame.</summary>
     public void PushInput(in InputEvent e) => _input.Enqueue(e);
 
+    /// <summary>
+    /// Services that act on elapsed time outside the routines say here how many ticks they can wait; the fast step
+    /// never jumps past the earliest.
+    /// </summary>
+    public void AddDueSource(Func<long> ticksUntilDue) => _dueSources.Add(ticksUntilDue);
+
+    private readonly List<Func<long>> _dueSources = new();
+
     public void Tick(float realDeltaSeconds)
     {
         Time.Advance(realDeltaSeconds);
+        RunFrame();
+    }
+
+    /// <summary>One frame of exactly <paramref name="ticks"/> ticks. More than one is the same as that many single
+    /// ticks only while <see cref="TicksUntilDue"/> allows it.</summary>
+    public void Step(long ticks)
+    {
+        Time.AdvanceTicks(ticks);
+        RunFrame();
+    }
+
+    /// <summary>
+    /// How many ticks the next frame may bring without any rule seeing a difference from as many single ticks:
+    /// 1 while input, main-thread work, a scene change, a per-tick node or a per-frame routine is pending, else
+    /// up to the earliest timed wait or service deadline (long.MaxValue when nothing waits at all).
+    /// </summary>
+    public long TicksUntilDue()
+    {
+        if (_input.Count > 0 || MainThread.Pending > 0 || Scenes.HasPending || Stage.WantsEveryTick)
+            return 1;
+        var due = Routines.TicksUntilDue();
+        foreach (var source in _dueSources)
+        {
+            if (due <= 1)
+                return 1;
+            due = Math.Min(due, Math.Max(1, source()));
+        }
+        return due;
+    }
+
+    private void RunFrame()
+    {
         Stage.BeginFrame();
         // The tree is laid out before input so hit tests see this frame's rectangles after a scene load.
         Stage.LayoutTree();

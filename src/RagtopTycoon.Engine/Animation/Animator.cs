@@ -88,6 +88,9 @@ public sealed class Animator : Node
         Apply();
     }
 
+    // A clip on its way to its end may have someone waiting for ClipFinished; a loop only moves the picture.
+    protected internal override bool NeedsEveryTick => _current is { Loop: false } clip && _time < clip.Duration;
+
     protected internal override void Update(FrameTime time)
     {
         base.Update(time);

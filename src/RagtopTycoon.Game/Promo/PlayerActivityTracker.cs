@@ -25,7 +25,9 @@ public sealed class PlayerActivityTracker
     private readonly IKeyValueStore _store;
     private readonly IClock _clock;
     private readonly ILogger _log;
-    private float _timeBuffer;
+    // Whole ticks, so a flush lands on the same tick however the frames bring the time.
+    private long _bufferTicks;
+    private static readonly long FlushTicks = FrameTime.TicksFor(FlushSeconds);
 
     public PlayerActivityTracker(IKeyValueStore store, IClock clock, ILogger log)
     {
@@ -35,7 +37,10 @@ public sealed class PlayerActivityTracker
     }
 
     /// <summary>Seconds of play not yet in the stored total.</summary>
-    public float TimeBuffer => _timeBuffer;
+    public float TimeBuffer => _bufferTicks / (float)FrameTime.TicksPerSecond;
+
+    /// <summary>Ticks of game time until the next flush.</summary>
+    public long TicksUntilFlush => Math.Max(1, FlushTicks - _bufferTicks);
 
     /// <summary>The app has started: a returning install counts its login, a new one notes its first.</summary>
     public void Start()
@@ -47,15 +52,18 @@ public sealed class PlayerActivityTracker
     }
 
     /// <summary>One frame of game time, which stands still while the game is paused.</summary>
-    public void Update(float deltaTime)
+    public void Update(float deltaTime) => Update(FrameTime.TicksFor(deltaTime));
+
+    /// <summary>One frame of game time in ticks.</summary>
+    public void Update(long deltaTicks)
     {
-        if (!(deltaTime > 0))
+        if (deltaTicks <= 0)
             return;
-        _timeBuffer += deltaTime;
-        if (_timeBuffer < FlushSeconds)
+        _bufferTicks += deltaTicks;
+        if (_bufferTicks < FlushTicks)
             return;
-        _store.SetFloat(TotalPlayTimeKey, GetTotalPlayTime() + _timeBuffer);
-        _timeBuffer = 0;
+        _store.SetFloat(TotalPlayTimeKey, GetTotalPlayTime() + TimeBuffer);
+        _bufferTicks = 0;
         UpdateLogin();
     }
 

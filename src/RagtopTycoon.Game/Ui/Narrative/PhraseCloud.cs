@@ -98,6 +98,9 @@ public class PhraseCloud : Node
         _body.Visible = false;
     }
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);
