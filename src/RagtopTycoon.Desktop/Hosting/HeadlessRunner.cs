@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Debug;
-using RagtopTycoon.Engine.Time;
 
 namespace RagtopTycoon.Desktop.Hosting;
 

@@ -98,8 +98,8 @@ public class PhraseCloud : Node
         _body.Visible = false;
     }
 
-    // Its update moves what the rules and routines read, so time may only come a tick at a time.
-    protected override bool NeedsEveryTick => true;
+    // The countdown to hiding runs on float seconds of each frame; a hidden cloud counts nothing.
+    protected override bool NeedsEveryTick => !_hidden;
 
     protected override void Update(FrameTime time)
     {

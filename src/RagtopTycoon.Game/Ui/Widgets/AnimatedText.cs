@@ -113,8 +113,8 @@ public sealed class AnimatedText : Node
         callback?.Invoke();
     }
 
-    // Its update moves what the rules and routines read, so time may only come a tick at a time.
-    protected override bool NeedsEveryTick => true;
+    // While the text types itself out, taps and sounds go by the frame; a finished text only stands there.
+    protected override bool NeedsEveryTick => _typing;
 
     protected override void Update(FrameTime time)
     {
