@@ -251,7 +251,16 @@ public static class Program
                 consentHost = host;
                 if (clock is PacedClock paced)
                     paced.Follow(() => TimeSpan.FromSeconds(host.Engine.Time.RealTicks / (double)FrameTime.TicksPerSecond));
-                return HeadlessRunner.Run(host, platform, options, scenario, log);
+                if (!options.FixedStep)
+                    store.WriteInterval = HeadlessRunner.StoreWriteInterval;
+                try
+                {
+                    return HeadlessRunner.Run(host, platform, options, scenario, log);
+                }
+                finally
+                {
+                    store.WriteHeldBack();
+                }
             }
             return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog, remoteConfig);
         }

@@ -19,6 +19,10 @@ public static class HeadlessRunner
     /// once.</summary>
     public const long LongestStep = 60 * FrameTime.TicksPerSecond;
 
+    /// <summary>How often the fast step writes the store file at most: it saves every game day, and hundreds of
+    /// days go by in a second.</summary>
+    public static readonly TimeSpan StoreWriteInterval = TimeSpan.FromMilliseconds(200);
+
     public static int Run(GameHost host, DesktopPlatform platform, LaunchOptions options, Script? scenario, ILogger log)
     {
         host.Start();
