@@ -15,7 +15,8 @@ public static class Wait
 
     /// <summary>
     /// Continue on the next frame, however many ticks it brings: for a step that counts the ticks itself and says
-    /// how many may pass before it has something to do, so the frame loop need not stop on every tick for it.
+    /// how many may pass before it has something to do, so the frame loop need not stop on every tick for it. It
+    /// holds no state: a routine may yield the same one every time.
     /// </summary>
     public static IWait NextFrameWithin(Func<long> ticksUntilDue) => new NextFrameWait(ticksUntilDue);
 

@@ -61,10 +61,11 @@ public sealed class GameScene : Scene
 
     private static IEnumerator<IWait?> EveryFrame(Action step, Func<long> ticksUntilDue)
     {
+        var next = Wait.NextFrameWithin(ticksUntilDue);
         while (true)
         {
             step();
-            yield return Wait.NextFrameWithin(ticksUntilDue);
+            yield return next;
         }
     }
 
