@@ -57,7 +57,7 @@ public sealed class GameEngine
     public void Tick(float realDeltaSeconds)
     {
         Time.Advance(realDeltaSeconds);
-        RunFrame();
+        RunFrame(layOutFirst: true);
     }
 
     /// <summary>One frame of exactly <paramref name="ticks"/> ticks. More than one is the same as that many single
@@ -65,8 +65,12 @@ public sealed class GameEngine
     public void Step(long ticks)
     {
         Time.AdvanceTicks(ticks);
-        RunFrame();
+        // A jump comes only with no input queued, and nothing but the script ran since the last frame's closing
+        // layout: laying the same tree out again would give the same rectangles.
+        RunFrame(layOutFirst: ticks == 1 || !_laidOut);
     }
+
+    private bool _laidOut;
 
     /// <summary>
     /// How many ticks the next frame may bring without any rule seeing a difference from as many single ticks:
@@ -87,11 +91,13 @@ public sealed class GameEngine
         return due;
     }
 
-    private void RunFrame()
+    private void RunFrame(bool layOutFirst)
     {
+        _laidOut = false;
         Stage.BeginFrame();
         // The tree is laid out before input so hit tests see this frame's rectangles after a scene load.
-        Stage.LayoutTree();
+        if (layOutFirst || _input.Count > 0)
+            Stage.LayoutTree();
         var handled = false;
         while (_input.TryDequeue(out var e))
         {
@@ -110,5 +116,6 @@ public sealed class GameEngine
         EndOfFrame?.Invoke();
         Scenes.ApplyPending();
         Stage.LayoutTree();
+        _laidOut = true;
     }
 }
