@@ -64,7 +64,8 @@ public sealed class PlayerActivityTracker
             return;
         _store.SetFloat(TotalPlayTimeKey, GetTotalPlayTime() + TimeBuffer);
         _bufferTicks = 0;
-        UpdateLogin();
+        // Every few seconds of play: the log hears of it only when the login data moved.
+        UpdateLogin(logUnchanged: false);
     }
 
     /// <summary>Seconds played in all, as stored: the last few unsaved seconds are not in it.</summary>
@@ -76,8 +77,9 @@ public sealed class PlayerActivityTracker
     /// <summary>Whole days between the last two logins; 0 again after the first update of a day.</summary>
     public int GetDaysSinceLastLogin() => _store.GetInt(DaysSinceLastLoginKey);
 
-    private void UpdateLogin()
+    private void UpdateLogin(bool logUnchanged = true)
     {
+        var before = (GetDaysInARow(), GetDaysSinceLastLogin(), _store.GetString(LastLoginDateKey));
         var now = _clock.UtcNow;
         var last = ReadLastLogin(now);
         var since = now - last;
@@ -90,7 +92,8 @@ public sealed class PlayerActivityTracker
         // A clock set back reads as no absence rather than a negative one.
         _store.SetInt(DaysSinceLastLoginKey, Math.Max(0, (int)since.TotalDays));
         _store.Flush();
-        _log.LogInformation("PlayerActivityTracker: Login data updated");
+        if (logUnchanged || before != (GetDaysInARow(), GetDaysSinceLastLogin(), _store.GetString(LastLoginDateKey)))
+            _log.LogInformation("PlayerActivityTracker: Login data updated");
     }
 
     private DateTime ReadLastLogin(DateTime now)
