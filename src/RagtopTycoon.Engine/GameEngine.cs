@@ -57,7 +57,7 @@ public sealed class GameEngine
     public void Tick(float realDeltaSeconds)
     {
         Time.Advance(realDeltaSeconds);
-        RunFrame(layOutFirst: true);
+        RunFrame(jump: false);
     }
 
     /// <summary>One frame of exactly <paramref name="ticks"/> ticks. More than one is the same as that many single
@@ -65,9 +65,20 @@ public sealed class GameEngine
     public void Step(long ticks)
     {
         Time.AdvanceTicks(ticks);
-        // A jump comes only with no input queued, and nothing but the script ran since the last frame's closing
-        // layout: laying the same tree out again would give the same rectangles.
-        RunFrame(layOutFirst: ticks == 1 || !_laidOut);
+        RunFrame(jump: ticks > 1);
+    }
+
+    /// <summary>
+    /// Lays the tree out if a jump left it as it was: a jump's frame skips the layout, which only places nodes for
+    /// the picture and for pointer hits, so whoever reads rectangles between frames (a script's click, a UI dump)
+    /// asks for it here. A single tick always ends laid out.
+    /// </summary>
+    public void EnsureLaidOut()
+    {
+        if (_laidOut)
+            return;
+        Stage.LayoutTree();
+        _laidOut = true;
     }
 
     private bool _laidOut;
@@ -91,13 +102,14 @@ public sealed class GameEngine
         return due;
     }
 
-    private void RunFrame(bool layOutFirst)
+    private void RunFrame(bool jump)
     {
-        _laidOut = false;
         Stage.BeginFrame();
-        // The tree is laid out before input so hit tests see this frame's rectangles after a scene load.
-        if (layOutFirst || _input.Count > 0)
+        // The tree is laid out before input so hit tests see this frame's rectangles after a scene load. A jump
+        // comes only with no input queued and no per-frame motion, so it leaves the layout to whoever reads it.
+        if (!jump || _input.Count > 0)
             Stage.LayoutTree();
+        _laidOut = false;
         var handled = false;
         while (_input.TryDequeue(out var e))
         {
@@ -115,7 +127,10 @@ public sealed class GameEngine
         Routines.Tick();
         EndOfFrame?.Invoke();
         Scenes.ApplyPending();
-        Stage.LayoutTree();
-        _laidOut = true;
+        if (!jump)
+        {
+            Stage.LayoutTree();
+            _laidOut = true;
+        }
     }
 }
