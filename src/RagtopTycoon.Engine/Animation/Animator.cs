@@ -58,6 +58,7 @@ public sealed class Animator : Node
             throw new ArgumentException($"Animator '{Name}' has no clip '{clipName}'", nameof(clipName));
         _current = clip;
         _time = 0;
+        Stage?.HoldSingleTick();
         Apply();
     }
 

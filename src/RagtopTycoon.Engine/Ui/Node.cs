@@ -228,7 +228,11 @@ public class Node : IRoutineOwner
         {
             _active = active;
             if (active)
+            {
+                // It may move on every tick from now on, which the next frame's update will say.
+                _stage?.HoldSingleTick();
                 OnShown();
+            }
             else
                 OnHidden();
         }

@@ -210,6 +210,10 @@ public sealed class Stage : Node
     /// <summary>A node updated in the last frame acts on every tick's time, so frames must stay single ticks.</summary>
     public bool WantsEveryTick { get; private set; }
 
+    /// <summary>Something came on screen or started to move after this frame's update: the next frame is a single
+    /// tick, whose update says whether it goes on moving.</summary>
+    internal void HoldSingleTick() => WantsEveryTick = true;
+
     internal void UpdateTree(FrameTime time)
     {
         WantsEveryTick = false;

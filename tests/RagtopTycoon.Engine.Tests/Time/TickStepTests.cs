@@ -1,3 +1,4 @@
+using RagtopTycoon.Engine.Animation;
 using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Routines;
 using RagtopTycoon.Engine.Time;
@@ -127,6 +128,7 @@ public class TickStepTests
     public void Nothing_waiting_lets_the_frame_bring_any_number_of_ticks_and_a_paused_game_wait_never_comes_due()
     {
         var engine = new GameEngine();
+        engine.Step(1);
         Assert.Equal(long.MaxValue, engine.TicksUntilDue());
         engine.Routines.Start(Wait10(Wait.Seconds(10)), AppLifetime.Instance);
         Assert.Equal(600, engine.TicksUntilDue());
@@ -137,6 +139,50 @@ public class TickStepTests
         {
             yield return wait;
         }
+    }
+
+    /// <summary>A routine that, ten seconds in, shows a popup whose opening clip leads to the next step when it ends.</summary>
+    private static List<long> PopupAfterAWait(GameEngine engine, bool playAfterShowing)
+    {
+        var ends = new List<long>();
+        var popup = engine.Stage.Add(new Node("popup") { Visible = false });
+        var animator = popup.Add(new Animator());
+        animator.AddClip(new AnimationClip("open", new Tween(AnimatedProperty.Alpha, 0f, 1f, 0.3f)));
+        animator.ClipFinished += _ => ends.Add(engine.Time.GameTicks);
+        IEnumerator<IWait?> Show()
+        {
+            yield return Wait.Seconds(10f);
+            if (playAfterShowing)
+            {
+                popup.Visible = true;
+                animator.Play("open");
+            }
+            else
+            {
+                animator.Play("open");
+                popup.Visible = true;
+            }
+            yield return Wait.Seconds(30f);
+        }
+        engine.Routines.Start(Show(), AppLifetime.Instance);
+        return ends;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clip_started_at_the_end_of_a_jump_still_plays_tick_by_tick(bool playAfterShowing)
+    {
+        var single = new GameEngine();
+        var singleEnds = PopupAfterAWait(single, playAfterShowing);
+        RunTicks(single, 1200, 1);
+        var fast = new GameEngine();
+        var fastEnds = PopupAfterAWait(fast, playAfterShowing);
+        RunTicks(fast, 1200, long.MaxValue);
+
+        Assert.Equal(singleEnds, fastEnds);
+        Assert.Single(fastEnds);
+        Assert.True(fast.Time.FrameCount < 100, "the waits around the clip are jumped");
     }
 
     public static TheoryData<string> Holders => new() { "frame", "until", "input", "node", "main thread", "source" };
