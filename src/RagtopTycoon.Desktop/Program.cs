@@ -160,8 +160,11 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        // A chosen start runs on the game's own time: the window's real time, or the headless run's ticks.
-        IClock clock = options.StartTime is { } start ? new PacedClock(start, System.Diagnostics.Stopwatch.StartNew() is var wall ? () => wall.Elapsed : null) : new SystemClock();
+        // A chosen start runs on the game's own time: the window's real time, or the headless run's ticks (which
+        // it follows once the game exists; until then it stands at the start).
+        IClock clock = options.StartTime is not { } start ? new SystemClock()
+            : options.Headless ? new PacedClock(start)
+            : new PacedClock(start, System.Diagnostics.Stopwatch.StartNew() is var wall ? () => wall.Elapsed : null);
         using var file = OpenLog(Path.Combine(options.DataDirectory, "logs", "game.log"), clock);
         if (file == null)
             return DataFolderExitCode;

@@ -34,13 +34,10 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
     /// <summary>
     /// Shortest wall-clock time between two writes of the file; zero (the default) writes on every flush. A flush
     /// sooner than that only marks the contents as due, and the next flush after the interval, or
-    /// <see cref="WritePending"/>, writes them. For runs that live years of game time in seconds, where a write
+    /// <see cref="WriteHeldBack"/>, writes them. For runs that live years of game time in seconds, where a write
     /// per game day would be nearly all the work; a kill then costs at most the last interval.
     /// </summary>
     public TimeSpan WriteInterval { get; set; }
-
-    /// <summary>Whether a flush has been held back by <see cref="WriteInterval"/> and not written yet.</summary>
-    public bool WritePending => _pending;
 
     private readonly System.Diagnostics.Stopwatch _sinceWrite = new();
     private bool _pending;

@@ -223,3 +223,18 @@ public class TickStepTests
         }
     }
 }
+
+public class PacedClockTests
+{
+    [Fact]
+    public void A_paced_clock_starts_at_its_instant_and_moves_only_with_the_time_it_follows()
+    {
+        var elapsed = TimeSpan.Zero;
+        var clock = new PacedClock(new DateTimeOffset(2030, 1, 1, 9, 0, 0, TimeSpan.FromHours(1)));
+        Assert.Equal(new DateTime(2030, 1, 1, 8, 0, 0, DateTimeKind.Utc), clock.UtcNow);
+        clock.Follow(() => elapsed);
+        elapsed = TimeSpan.FromHours(20);
+        Assert.Equal(new DateTime(2030, 1, 2, 5, 0, 0), clock.LocalNow);
+        Assert.Equal(new DateTimeOffset(2030, 1, 2, 4, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), clock.UtcNowUnixSeconds);
+    }
+}
