@@ -54,9 +54,18 @@ public static class Program
         var consentRegion = new Option<string?>("--consent-region") { Description = "Consent region for this run: EEA (the consent form is asked) or other" };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Remote configuration for this run: an http(s) address to fetch, or a JSON file of keys and values" };
         var frameStats = new Option<double?>("--frame-stats") { Description = "Print, when the window closes, the CPU time per frame over its last SECONDS seconds", HelpName = "SECONDS" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, for a run that can be played again", HelpName = "N" };
+        var startTime = new Option<DateTimeOffset?>("--start-time")
+        {
+            Description = "Start the game's clock at this ISO 8601 date and time; it then runs at the game's pace",
+            HelpName = "TIME",
+            CustomParser = r => ParseStartTime(r.Tokens.Count == 1 ? r.Tokens[0].Value : null) is { } start ? start
+                : Refuse(r, "--start-time takes an ISO 8601 date and time, such as 2030-01-01T09:00:00"),
+        };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Headless: advance one tick (1/60 s) per frame instead of jumping to the next thing due" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
-            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats,
+            dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats, seed, startTime, fixedStep,
         };
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -69,7 +78,10 @@ public static class Program
             result.GetValue(publishingSettings),
             result.GetValue(consentRegion),
             result.GetValue(remoteConfig),
-            result.GetValue(frameStats)), crash));
+            result.GetValue(frameStats),
+            result.GetValue(seed),
+            result.GetValue(startTime),
+            result.GetValue(fixedStep)), crash));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -81,6 +93,17 @@ public static class Program
         // Unexpected errors are ours to report, with the log file, not the parser's to print.
         return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
+
+    private static DateTimeOffset? Refuse(System.CommandLine.Parsing.ArgumentResult result, string message)
+    {
+        result.AddError(message);
+        return null;
+    }
+
+    /// <summary>An ISO 8601 date and time; without an offset it is the machine's local time. Null when unreadable.</summary>
+    private static DateTimeOffset? ParseStartTime(string? text) =>
+        text != null && DateTimeOffset.TryParse(text, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeLocal, out var start) ? start : null;
 
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "RagtopTycoon");
@@ -137,7 +160,11 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        var clock = new SystemClock();
+        // A chosen start runs on the game's own time: the window's real time, or the headless run's ticks (which
+        // it follows once the game exists; until then it stands at the start).
+        IClock clock = options.StartTime is not { } start ? new SystemClock()
+            : options.Headless ? new PacedClock(start)
+            : new PacedClock(start, System.Diagnostics.Stopwatch.StartNew() is var wall ? () => wall.Elapsed : null);
         using var file = OpenLog(Path.Combine(options.DataDirectory, "logs", "game.log"), clock);
         if (file == null)
             return DataFolderExitCode;
@@ -190,10 +217,13 @@ public static class Program
         mainThread.Install();
         var platform = new DesktopPlatform(options.Development, options.ContentDirectory, logs.CreateLogger("Platform"));
         var store = new FileKeyValueStore(options.DataDirectory, logs.CreateLogger("Store"));
-        var random = new SeededRandom(Environment.TickCount);
+        var random = new SeededRandom(options.Seed ?? Environment.TickCount);
+        // With a seed the publishing layer draws from its own source: its calls come when the network answers,
+        // and would otherwise move the game's numbers.
+        var publishingRandom = options.Seed is { } seed ? new SeededRandom(unchecked(seed * 31 + 7)) : random;
         // The consent form is drawn by the game, so its flow is made once the game's host exists.
         GameHost? consentHost = null;
-        using var publishing = new DesktopPublishing(options.DataDirectory, clock, store, random, logs,
+        using var publishing = new DesktopPublishing(options.DataDirectory, clock, store, publishingRandom, logs,
             () => consentHost is { } shown
                 ? GameConsent.CreateFlow(shown, options.DataDirectory, options.ContentDirectory,
                     options.ConsentRegion is { } region ? Velvix.ConsentRegions.Parse(region) : null, options.PublishingSettingsFile)
@@ -222,7 +252,18 @@ public static class Program
                     CrossPromotion = publishing.CrossPromotion,
                 });
                 consentHost = host;
-                return HeadlessRunner.Run(host, platform, options, scenario, log);
+                if (clock is PacedClock paced)
+                    paced.Follow(() => TimeSpan.FromSeconds(host.Engine.Time.RealTicks / (double)FrameTime.TicksPerSecond));
+                if (!options.FixedStep)
+                    store.WriteInterval = HeadlessRunner.StoreWriteInterval;
+                try
+                {
+                    return HeadlessRunner.Run(host, platform, options, scenario, log);
+                }
+                finally
+                {
+                    store.WriteHeldBack();
+                }
             }
             return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog, remoteConfig);
         }

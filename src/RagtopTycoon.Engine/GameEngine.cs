@@ -46,12 +46,70 @@ public sealed class GameEngine
     /// <summary>Queues input from the host; it is handled at the start of the next frame.</summary>
     public void PushInput(in InputEvent e) => _input.Enqueue(e);
 
+    /// <summary>
+    /// Services that act on elapsed time outside the routines say here how many ticks they can wait; the fast step
+    /// never jumps past the earliest.
+    /// </summary>
+    public void AddDueSource(Func<long> ticksUntilDue) => _dueSources.Add(ticksUntilDue);
+
+    private readonly List<Func<long>> _dueSources = new();
+
     public void Tick(float realDeltaSeconds)
     {
         Time.Advance(realDeltaSeconds);
-        Stage.BeginFrame();
-        // The tree is laid out before input so hit tests see this frame's rectangles after a scene load.
+        RunFrame(jump: false);
+    }
+
+    /// <summary>One frame of exactly <paramref name="ticks"/> ticks. More than one is the same as that many single
+    /// ticks only while <see cref="TicksUntilDue"/> allows it.</summary>
+    public void Step(long ticks)
+    {
+        Time.AdvanceTicks(ticks);
+        RunFrame(jump: ticks > 1);
+    }
+
+    /// <summary>
+    /// Lays the tree out if a jump left it as it was: a jump's frame skips the layout, which only places nodes for
+    /// the picture and for pointer hits, so whoever reads rectangles between frames (a script's click, a UI dump)
+    /// asks for it here. A single tick always ends laid out.
+    /// </summary>
+    public void EnsureLaidOut()
+    {
+        if (_laidOut)
+            return;
         Stage.LayoutTree();
+        _laidOut = true;
+    }
+
+    private bool _laidOut;
+
+    /// <summary>
+    /// How many ticks the next frame may bring without any rule seeing a difference from as many single ticks:
+    /// 1 while input, main-thread work, a scene change, a per-tick node or a per-frame routine is pending, else
+    /// up to the earliest timed wait or service deadline (long.MaxValue when nothing waits at all).
+    /// </summary>
+    public long TicksUntilDue()
+    {
+        if (_input.Count > 0 || MainThread.Pending > 0 || Scenes.HasPending || Stage.WantsEveryTick)
+            return 1;
+        var due = Routines.TicksUntilDue();
+        foreach (var source in _dueSources)
+        {
+            if (due <= 1)
+                return 1;
+            due = Math.Min(due, Math.Max(1, source()));
+        }
+        return due;
+    }
+
+    private void RunFrame(bool jump)
+    {
+        Stage.BeginFrame();
+        // The tree is laid out before input so hit tests see this frame's rectangles after a scene load. A jump
+        // comes only with no input queued and no per-frame motion, so it leaves the layout to whoever reads it.
+        if (!jump || _input.Count > 0)
+            Stage.LayoutTree();
+        _laidOut = false;
         var handled = false;
         while (_input.TryDequeue(out var e))
         {
@@ -69,6 +127,10 @@ public sealed class GameEngine
         Routines.Tick();
         EndOfFrame?.Invoke();
         Scenes.ApplyPending();
-        Stage.LayoutTree();
+        if (!jump)
+        {
+            Stage.LayoutTree();
+            _laidOut = true;
+        }
     }
 }

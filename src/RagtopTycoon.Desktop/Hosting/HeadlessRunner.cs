@@ -1,13 +1,27 @@
 using Microsoft.Extensions.Logging;
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Debug;
 
 namespace RagtopTycoon.Desktop.Hosting;
 
-/// <summary>The same game without a window: fixed steps, as fast as the machine allows.</summary>
+/// <summary>
+/// The same game without a window, as fast as the machine allows. Time comes in whole ticks of
+/// <see cref="Step"/>; while nothing but timed waits is pending a frame brings all the ticks up to the next one
+/// due (the next game day, a routine's deadline, the script's next step), which the rules cannot tell from as
+/// many single ticks. With --fixed-step every frame is one tick.
+/// </summary>
 public static class HeadlessRunner
 {
-    public const float Step = 1f / 60f;
+    public const float Step = FrameTime.TickSeconds;
+
+    /// <summary>The most ticks one frame brings when nothing at all is due (no script): a quit is still seen at
+    /// once.</summary>
+    public const long LongestStep = 60 * FrameTime.TicksPerSecond;
+
+    /// <summary>How often the fast step writes the store file at most: it saves every game day, and hundreds of
+    /// days go by in a second.</summary>
+    public static readonly TimeSpan StoreWriteInterval = TimeSpan.FromMilliseconds(200);
 
     public static int Run(GameHost host, DesktopPlatform platform, LaunchOptions options, Script? scenario, ILogger log)
     {
@@ -22,7 +36,10 @@ public static class HeadlessRunner
                 host.Stop();
                 return script.ExitCode;
             }
-            host.Tick(Step);
+            var ticks = first || options.FixedStep
+                ? 1
+                : Math.Clamp(Math.Min(host.TicksUntilDue(), script?.TicksUntilDue ?? long.MaxValue), 1, LongestStep);
+            host.Step(ticks);
             if (first)
             {
                 first = false;

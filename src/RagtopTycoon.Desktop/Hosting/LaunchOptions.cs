@@ -12,4 +12,7 @@ public sealed record LaunchOptions(
     string? PublishingSettingsFile = null,
     string? ConsentRegion = null,
     string? RemoteConfig = null,
-    double? FrameStatsSeconds = null);
+    double? FrameStatsSeconds = null,
+    int? Seed = null,
+    DateTimeOffset? StartTime = null,
+    bool FixedStep = false);

@@ -58,6 +58,7 @@ public sealed class Animator : Node
             throw new ArgumentException($"Animator '{Name}' has no clip '{clipName}'", nameof(clipName));
         _current = clip;
         _time = 0;
+        Stage?.HoldSingleTick();
         Apply();
     }
 
@@ -87,6 +88,9 @@ public sealed class Animator : Node
         _time = _current.Duration;
         Apply();
     }
+
+    // A clip on its way to its end may have someone waiting for ClipFinished; a loop only moves the picture.
+    protected internal override bool NeedsEveryTick => _current is { Loop: false } clip && _time < clip.Duration;
 
     protected internal override void Update(FrameTime time)
     {

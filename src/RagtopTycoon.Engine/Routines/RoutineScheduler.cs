@@ -43,6 +43,24 @@ public sealed class RoutineScheduler
         _started.Clear();
     }
 
+    /// <summary>
+    /// Ticks until some routine wants to run: 1 when one waits on a frame or a condition, long.MaxValue when none
+    /// waits at all.
+    /// </summary>
+    public long TicksUntilDue()
+    {
+        var due = long.MaxValue;
+        foreach (var routine in _routines)
+        {
+            if (!routine.IsRunning)
+                continue;
+            if (routine.Current is not ITickWait wait || !routine.Owner.RoutinesAlive)
+                return 1;
+            due = Math.Min(due, wait.TicksUntilDue(_time));
+        }
+        return _started.Count > 0 ? 1 : due;
+    }
+
     internal void Tick()
     {
         _ticking = true;

@@ -13,6 +13,13 @@ public static class Wait
     /// <summary>Seconds of real time; runs through pauses.</summary>
     public static IWait RealSeconds(float seconds) => new RealSecondsWait(seconds);
 
+    /// <summary>
+    /// Continue on the next frame, however many ticks it brings: for a step that counts the ticks itself and says
+    /// how many may pass before it has something to do, so the frame loop need not stop on every tick for it. It
+    /// holds no state: a routine may yield the same one every time.
+    /// </summary>
+    public static IWait NextFrameWithin(Func<long> ticksUntilDue) => new NextFrameWait(ticksUntilDue);
+
     public static IWait Until(Func<bool> condition) => new UntilWait(condition);
 
     public static IWait ForSignal(Signal signal) => new UntilWait(() => signal.IsSet);
@@ -22,26 +29,37 @@ public static class Wait
         public bool Tick(FrameTime time) => true;
     }
 
-    private sealed class GameSecondsWait(float seconds) : IWait
+    // Both count whole ticks, so the routine goes on at the same tick however many ticks a frame brings.
+    private sealed class GameSecondsWait(float seconds) : ITickWait
     {
-        private float _remaining = seconds;
+        private long _remaining = FrameTime.TicksFor(seconds);
 
         public bool Tick(FrameTime time)
         {
-            _remaining -= time.DeltaTime;
-            return _remaining <= 0f;
+            _remaining -= time.DeltaTicks;
+            return _remaining <= 0;
         }
+
+        public long TicksUntilDue(FrameTime time) => time.TimeScale > 0f ? Math.Max(1, _remaining) : long.MaxValue;
     }
 
-    private sealed class RealSecondsWait(float seconds) : IWait
+    private sealed class RealSecondsWait(float seconds) : ITickWait
     {
-        private float _remaining = seconds;
+        private long _remaining = FrameTime.TicksFor(seconds);
 
         public bool Tick(FrameTime time)
         {
-            _remaining -= time.UnscaledDeltaTime;
-            return _remaining <= 0f;
+            _remaining -= time.UnscaledDeltaTicks;
+            return _remaining <= 0;
         }
+
+        public long TicksUntilDue(FrameTime time) => Math.Max(1, _remaining);
+    }
+
+    private sealed class NextFrameWait(Func<long> ticksUntilDue) : ITickWait
+    {
+        public bool Tick(FrameTime time) => true;
+        public long TicksUntilDue(FrameTime time) => time.TimeScale > 0f ? Math.Max(1, ticksUntilDue()) : long.MaxValue;
     }
 
     private sealed class UntilWait(Func<bool> condition) : IWait

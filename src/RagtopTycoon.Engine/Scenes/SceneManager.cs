@@ -35,6 +35,9 @@ public sealed class SceneManager
         ApplyPending();
     }
 
+    /// <summary>A scene load is asked for or the active scene has not started yet.</summary>
+    public bool HasPending => _pending != null || Active is { Started: false };
+
     internal void StartActive()
     {
         if (Active is { Started: false, IsLoaded: true } scene)

@@ -31,12 +31,47 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         Data = LoadOrFallBack();
     }
 
+    /// <summary>
+    /// Shortest wall-clock time between two writes of the file; zero (the default) writes on every flush. A flush
+    /// sooner than that only marks the contents as due, and the next flush after the interval, or
+    /// <see cref="WriteHeldBack"/>, writes them. For runs that live years of game time in seconds, where a write
+    /// per game day would be nearly all the work; a kill then costs at most the last interval.
+    /// </summary>
+    public TimeSpan WriteInterval { get; set; }
+
+    private readonly System.Diagnostics.Stopwatch _sinceWrite = new();
+    private bool _pending;
+
+    /// <summary>Writes what a held-back flush left; nothing when none is.</summary>
+    public void WriteHeldBack()
+    {
+        if (!_pending)
+            return;
+        var interval = WriteInterval;
+        WriteInterval = TimeSpan.Zero;
+        try
+        {
+            Flush();
+        }
+        finally
+        {
+            WriteInterval = interval;
+        }
+    }
+
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     public string TempPath => FilePath + ".tmp";
 
     protected override void OnFlush()
     {
+        if (WriteInterval > TimeSpan.Zero && _sinceWrite.IsRunning && _sinceWrite.Elapsed < WriteInterval)
+        {
+            _pending = true;
+            return;
+        }
+        _pending = false;
+        _sinceWrite.Restart();
         // A data folder deleted while the game runs is made again rather than failing every later save.
         Directory.CreateDirectory(_directory);
         ThrowIfFolder(TempPath);

@@ -228,7 +228,11 @@ public class Node : IRoutineOwner
         {
             _active = active;
             if (active)
+            {
+                // It may move on every tick from now on, which the next frame's update will say.
+                _stage?.HoldSingleTick();
                 OnShown();
+            }
             else
                 OnHidden();
         }
@@ -251,6 +255,13 @@ public class Node : IRoutineOwner
 
     /// <summary>Per-frame update, called for active nodes only.</summary>
     protected internal virtual void Update(FrameTime time) => OnUpdate?.Invoke(time);
+
+    /// <summary>
+    /// Whether this node's per-frame update moves something a rule, a routine or the save reads (a mini-game's
+    /// round, a movie, an animation with events), so while it is shown every frame must be a single tick. Nodes
+    /// whose update only follows the state for the picture leave it false.
+    /// </summary>
+    protected internal virtual bool NeedsEveryTick => false;
 
     internal RectF ComputeRect(RectF parent)
     {

@@ -207,13 +207,26 @@ public sealed class Stage : Node
         return null;
     }
 
-    internal void UpdateTree(FrameTime time) => UpdateNode(this, time);
+    /// <summary>A node updated in the last frame acts on every tick's time, so frames must stay single ticks.</summary>
+    public bool WantsEveryTick { get; private set; }
 
-    private static void UpdateNode(Node node, FrameTime time)
+    /// <summary>Something came on screen or started to move after this frame's update: the next frame is a single
+    /// tick, whose update says whether it goes on moving.</summary>
+    internal void HoldSingleTick() => WantsEveryTick = true;
+
+    internal void UpdateTree(FrameTime time)
+    {
+        WantsEveryTick = false;
+        UpdateNode(this, time);
+    }
+
+    private void UpdateNode(Node node, FrameTime time)
     {
         if (!node.ActiveInHierarchy)
             return;
         node.Update(time);
+        if (node.OnUpdate != null || node.NeedsEveryTick)
+            WantsEveryTick = true;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             UpdateNode(children[i], time);

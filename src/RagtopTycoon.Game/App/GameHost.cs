@@ -124,7 +124,8 @@ public sealed class GameHost
         var activity = new Promo.PlayerActivityTracker(_options.Store, _options.Clock, Engine.Logs.CreateLogger("Activity"));
         services.Promotion = new Promo.PromoServices(_options.Store, activity, _options.CrossPromotion);
         activity.Start();
-        Engine.EndOfFrame += () => activity.Update(Engine.Time.DeltaTime);
+        Engine.EndOfFrame += () => activity.Update(Engine.Time.DeltaTicks);
+        Engine.AddDueSource(() => Engine.Time.TimeScale > 0f ? activity.TicksUntilFlush : long.MaxValue);
     }
 
     /// <summary>
@@ -173,7 +174,26 @@ public sealed class GameHost
     public void Tick(float realDeltaSeconds)
     {
         Engine.Tick(realDeltaSeconds);
-        App?.Services.Notifications?.Update(Engine.Time.UnscaledDeltaTime);
+        AfterFrame();
+    }
+
+    /// <summary>A headless frame of exactly <paramref name="ticks"/> ticks; see <see cref="GameEngine.Step"/>.</summary>
+    public void Step(long ticks)
+    {
+        Engine.Step(ticks);
+        AfterFrame();
+    }
+
+    /// <summary>Ticks the next frame may bring without a rule seeing a difference from single ticks.</summary>
+    public long TicksUntilDue()
+    {
+        var due = Engine.TicksUntilDue();
+        return App?.Services.Notifications is { } notifications ? Math.Min(due, notifications.TicksUntilDue) : due;
+    }
+
+    private void AfterFrame()
+    {
+        App?.Services.Notifications?.Update(Engine.Time.UnscaledDeltaTicks);
         if (_startup != null)
         {
             StartupTime = _startup.Elapsed;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 
@@ -20,8 +21,9 @@ public sealed class ScriptRunner
     private readonly IScriptHost _scriptHost;
     private readonly IReadOnlyList<ScriptStep> _steps;
     private int _next;
-    private double _waitRemaining;
-    private double _clickDeadline = double.NaN;
+    // Whole ticks, so a wait ends on the same tick whether the frames come one tick or many at a time.
+    private long _waitRemaining;
+    private long _clickDeadline = -1;
     private bool _settleFrame;
     private ScriptStep? _screenshot;
     private bool _screenshotSaved;
@@ -56,6 +58,14 @@ public sealed class ScriptRunner
 
     private Stage Stage => _host.Engine.Stage;
 
+    /// <summary>
+    /// Ticks the next frame may bring before the script has something to do: the rest of a wait (on the clock it
+    /// runs on now), else 1.
+    /// </summary>
+    public long TicksUntilDue => Status == ScriptStatus.Running && _screenshot == null && !_settleFrame && _waitRemaining > 0
+        ? _waitRemaining
+        : 1;
+
     /// <summary>Runs steps until one has to wait for later frames; call once before each frame.</summary>
     public void BeforeFrame()
     {
@@ -82,7 +92,7 @@ public sealed class ScriptRunner
             {
                 // Game time stands still while something pauses the game; a wait then runs on real time instead.
                 var time = _host.Engine.Time;
-                _waitRemaining -= time.TimeScale > 0 ? time.DeltaTime : time.UnscaledDeltaTime;
+                _waitRemaining -= time.TimeScale > 0 ? time.DeltaTicks : time.UnscaledDeltaTicks;
                 if (_waitRemaining > 0)
                     return;
             }
@@ -92,6 +102,8 @@ public sealed class ScriptRunner
                 return;
             }
             var step = _steps[_next];
+            // A step reads the screen as the player would see it: laid out.
+            _host.Engine.EnsureLaidOut();
             bool done;
             try
             {
@@ -129,7 +141,7 @@ public sealed class ScriptRunner
                 _settleFrame = true;
                 return true;
             case ScriptCommand.Wait:
-                _waitRemaining = step.WaitInDays ? step.WaitAmount * _host.SecondsPerDay : step.WaitAmount;
+                _waitRemaining = FrameTime.TicksFor(step.WaitInDays ? (double)step.WaitAmount * _host.SecondsPerDay : step.WaitAmount);
                 return true;
             case ScriptCommand.DumpUi:
                 var dump = UiDump.Dump(Stage);
@@ -180,18 +192,18 @@ public sealed class ScriptRunner
 
     private bool Click(string target)
     {
-        var now = _host.Engine.Time.RealTime;
-        if (double.IsNaN(_clickDeadline))
-            _clickDeadline = now + ClickTimeout;
+        var now = _host.Engine.Time.RealTicks;
+        if (_clickDeadline < 0)
+            _clickDeadline = now + FrameTime.TicksFor(ClickTimeout);
         var (node, problem) = Resolve(target);
         if (node == null)
         {
             if (now < _clickDeadline)
                 return false;
-            _clickDeadline = double.NaN;
+            _clickDeadline = -1;
             throw new ScriptException(problem!);
         }
-        _clickDeadline = double.NaN;
+        _clickDeadline = -1;
         var point = node.Bounds.Center;
         _host.Push(InputEvent.Down(point));
         _host.Push(InputEvent.Up(point));

@@ -29,7 +29,9 @@ public class NotificationsManager
     private bool _loggingEnabled;
     private string _defaultAndroidSmallIcon = string.Empty;
     private string _defaultAndroidLargeIcon = string.Empty;
-    private float _debounceTimer = -1f;
+    // Ticks of real time left in the quiet period, -1 while none runs: whole ticks, so the rebuild lands on the
+    // same tick however the frames bring the time.
+    private long _debounceTicks = -1;
 
     public NotificationsManager(IKeyValueStore store, ILocalNotificationService service, IClock clock, ILogger? log = null)
     {
@@ -41,7 +43,10 @@ public class NotificationsManager
 
     public NotificationsCollection Collection => _notifications;
     public bool Initialized => _initialized;
-    public bool Counting => _debounceTimer >= 0;
+    public bool Counting => _debounceTicks >= 0;
+
+    /// <summary>Ticks until <see cref="Update(long)"/> has something to do; long.MaxValue while nothing waits.</summary>
+    public long TicksUntilDue => _initializeCalled && !_initialized ? 1 : _debounceTicks >= 0 ? Math.Max(1, _debounceTicks) : long.MaxValue;
     public int Rebuilds { get; private set; }
 
     public IReadOnlyDictionary<string, NotificationsCollection.Notification> Wanted =>
@@ -118,14 +123,17 @@ public class NotificationsManager
 
     private void StartQuietPeriod()
     {
-        if (_debounceTimer >= 0)
+        if (_debounceTicks >= 0)
             return;
-        _debounceTimer = _debounceInterval;
+        _debounceTicks = FrameTime.TicksFor(_debounceInterval);
         Log("Debounce timer reset");
     }
 
     /// <summary>The per-frame hook, with the frame's real elapsed time.</summary>
-    public void Update(float unscaledDeltaTime)
+    public void Update(float unscaledDeltaTime) => Update(FrameTime.TicksFor(unscaledDeltaTime));
+
+    /// <summary>The per-frame hook, with the frame's real elapsed time in ticks.</summary>
+    public void Update(long unscaledDeltaTicks)
     {
         if (!_initialized)
         {
@@ -136,11 +144,14 @@ public class NotificationsManager
             }
             return;
         }
-        if (_debounceTimer < 0)
+        if (_debounceTicks < 0 || unscaledDeltaTicks <= 0)
             return;
-        _debounceTimer -= unscaledDeltaTime;
-        if (_debounceTimer < 0)
+        _debounceTicks = Math.Max(0, _debounceTicks - unscaledDeltaTicks);
+        if (_debounceTicks == 0)
+        {
+            _debounceTicks = -1;
             RescheduleAndSave();
+        }
     }
 
     private void RescheduleAndSave()

@@ -25,7 +25,9 @@ public sealed class PlayerActivityTracker
     private readonly IKeyValueStore _store;
     private readonly IClock _clock;
     private readonly ILogger _log;
-    private float _timeBuffer;
+    // Whole ticks, so a flush lands on the same tick however the frames bring the time.
+    private long _bufferTicks;
+    private static readonly long FlushTicks = FrameTime.TicksFor(FlushSeconds);
 
     public PlayerActivityTracker(IKeyValueStore store, IClock clock, ILogger log)
     {
@@ -35,7 +37,10 @@ public sealed class PlayerActivityTracker
     }
 
     /// <summary>Seconds of play not yet in the stored total.</summary>
-    public float TimeBuffer => _timeBuffer;
+    public float TimeBuffer => _bufferTicks / (float)FrameTime.TicksPerSecond;
+
+    /// <summary>Ticks of game time until the next flush.</summary>
+    public long TicksUntilFlush => Math.Max(1, FlushTicks - _bufferTicks);
 
     /// <summary>The app has started: a returning install counts its login, a new one notes its first.</summary>
     public void Start()
@@ -47,16 +52,20 @@ public sealed class PlayerActivityTracker
     }
 
     /// <summary>One frame of game time, which stands still while the game is paused.</summary>
-    public void Update(float deltaTime)
+    public void Update(float deltaTime) => Update(FrameTime.TicksFor(deltaTime));
+
+    /// <summary>One frame of game time in ticks.</summary>
+    public void Update(long deltaTicks)
     {
-        if (!(deltaTime > 0))
+        if (deltaTicks <= 0)
             return;
-        _timeBuffer += deltaTime;
-        if (_timeBuffer < FlushSeconds)
+        _bufferTicks += deltaTicks;
+        if (_bufferTicks < FlushTicks)
             return;
-        _store.SetFloat(TotalPlayTimeKey, GetTotalPlayTime() + _timeBuffer);
-        _timeBuffer = 0;
-        UpdateLogin();
+        _store.SetFloat(TotalPlayTimeKey, GetTotalPlayTime() + TimeBuffer);
+        _bufferTicks = 0;
+        // Every few seconds of play: the log hears of it only when the login data moved.
+        UpdateLogin(logUnchanged: false);
     }
 
     /// <summary>Seconds played in all, as stored: the last few unsaved seconds are not in it.</summary>
@@ -68,8 +77,9 @@ public sealed class PlayerActivityTracker
     /// <summary>Whole days between the last two logins; 0 again after the first update of a day.</summary>
     public int GetDaysSinceLastLogin() => _store.GetInt(DaysSinceLastLoginKey);
 
-    private void UpdateLogin()
+    private void UpdateLogin(bool logUnchanged = true)
     {
+        var before = (GetDaysInARow(), GetDaysSinceLastLogin(), _store.GetString(LastLoginDateKey));
         var now = _clock.UtcNow;
         var last = ReadLastLogin(now);
         var since = now - last;
@@ -82,7 +92,8 @@ public sealed class PlayerActivityTracker
         // A clock set back reads as no absence rather than a negative one.
         _store.SetInt(DaysSinceLastLoginKey, Math.Max(0, (int)since.TotalDays));
         _store.Flush();
-        _log.LogInformation("PlayerActivityTracker: Login data updated");
+        if (logUnchanged || before != (GetDaysInARow(), GetDaysSinceLastLogin(), _store.GetString(LastLoginDateKey)))
+            _log.LogInformation("PlayerActivityTracker: Login data updated");
     }
 
     private DateTime ReadLastLogin(DateTime now)

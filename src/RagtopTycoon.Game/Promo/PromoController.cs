@@ -50,7 +50,8 @@ public sealed class PromoController
     private readonly Func<bool> _tutorialRunning;
     private readonly ILogger _log;
     private readonly bool _android;
-    private double _timer;
+    // Whole ticks of play, so a check lands on the same tick however the frames bring the time.
+    private long _ticks;
     private long _checkedSecond;
 
     /// <param name="attribution">Where impressions and clicks are attributed; none leaves them unrecorded.</param>
@@ -108,16 +109,33 @@ public sealed class PromoController
     }
 
     /// <summary>One frame of game time; a check runs once in every <see cref="CheckInterval"/> seconds of play.</summary>
-    public void Update(float deltaTime)
+    public void Update(float deltaTime) => Update(FrameTime.TicksFor(deltaTime));
+
+    /// <summary>One frame of game time in ticks.</summary>
+    public void Update(long deltaTicks)
     {
-        if (deltaTime > 0)
-            _timer += deltaTime;
-        var second = (long)_timer;
+        if (deltaTicks > 0)
+            _ticks += deltaTicks;
+        var second = _ticks / FrameTime.TicksPerSecond;
         // Once per such second: checking on each of its frames would reopen a popup the player just closed.
         if (second == 0 || second % CheckInterval != 0 || second == _checkedSecond || _tutorialRunning())
             return;
         _checkedSecond = second;
         Check();
+    }
+
+    /// <summary>Ticks of play until the next second a check may run in.</summary>
+    public long TicksUntilCheck
+    {
+        get
+        {
+            const long every = CheckInterval * FrameTime.TicksPerSecond;
+            var second = _ticks / FrameTime.TicksPerSecond;
+            // A check second whose check is still to come (held off by the lesson) is tried on each of its frames.
+            if (second != 0 && second % CheckInterval == 0 && second != _checkedSecond)
+                return 1;
+            return (_ticks / every + 1) * every - _ticks;
+        }
     }
 
     public void Check()

@@ -16,7 +16,8 @@ public class KillTests(ITestOutputHelper output)
     private const int KillsPerScale = 8;
     private const string StoreFile = "prefs.json";
 
-    // The game is killed long before the longest wait a script may ask for is over.
+    // The game is killed long before the longest wait a script may ask for is over: at the fixed step, where a
+    // life takes minutes and every game day writes the store (the fast step would live it in seconds).
     private const string NewLife = """
         click menu.newGame
         click newGame.tutorial
@@ -55,7 +56,7 @@ public class KillTests(ITestOutputHelper output)
             var delay = kill == 1 ? random.Next(0, 60) : random.NextDouble() < 0.3 ? random.Next(0, 400) : random.Next(400, 2500);
             log.Append(CultureInfo.InvariantCulture, $"kill {kill}: {(carryOn ? $"carry on with save.{living!.Index}" : "a new life")}{(dev ? ", --dev" : string.Empty)}, after {delay} ms");
 
-            using (var run = GameProcess.Start(["--headless", "--data-dir", data, "--script", GameProcess.WriteScript(data, script), .. dev ? new[] { "--dev" } : []]))
+            using (var run = GameProcess.Start(["--headless", "--fixed-step", "--data-dir", data, "--script", GameProcess.WriteScript(data, script), .. dev ? new[] { "--dev" } : []]))
             {
                 Thread.Sleep(delay);
                 if (run.HasExited)

@@ -244,6 +244,27 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     /// <summary>False where permissions do not stop this process (an administrator), so the case cannot be made.</summary>
+    [Fact]
+    public void With_a_write_interval_flushes_in_between_only_mark_the_store_and_the_held_back_write_brings_the_latest()
+    {
+        var store = new FileKeyValueStore(_dir) { WriteInterval = TimeSpan.FromHours(1) };
+        store.SetInt("days", 1);
+        store.Flush();
+        var first = File.ReadAllText(store.FilePath);
+        store.SetInt("days", 2);
+        store.Flush();
+        store.SetInt("days", 3);
+        store.Flush();
+        Assert.Equal(first, File.ReadAllText(store.FilePath));
+        Assert.Null(store.LastFlushFailure);
+
+        store.WriteHeldBack();
+        Assert.Equal(3, new FileKeyValueStore(_dir).GetInt("days"));
+        var written = File.GetLastWriteTimeUtc(store.FilePath);
+        store.WriteHeldBack();
+        Assert.Equal(written, File.GetLastWriteTimeUtc(store.FilePath));
+    }
+
     private static bool PermissionsHold(string path)
     {
         try

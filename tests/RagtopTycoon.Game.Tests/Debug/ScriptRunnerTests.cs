@@ -85,6 +85,48 @@ public class ScriptRunnerTests
         Assert.True(game.Host.Engine.Time.GameTime >= 1 + game.Host.SecondsPerDay - 0.1);
     }
 
+    /// <summary>A life lived by a script in frames of up to <paramref name="step"/> ticks, as the headless runner steps.</summary>
+    private static (int Days, long GameTicks, long RealTicks, long Coins) LiveWithStep(long step)
+    {
+        using var game = new TestGame();
+        var runner = new ScriptRunner(game.Host, """
+            click menu.newGame
+            click newGame.tutorial
+            click newGame.start
+            wait 1
+            wait 45d
+            wait 2.5
+            wait 10d
+            quit
+            """.Split('\n'), new Output());
+        var first = true;
+        while (runner.Status == ScriptStatus.Running)
+        {
+            runner.BeforeFrame();
+            if (runner.Status != ScriptStatus.Running)
+                break;
+            game.Host.Step(first ? 1 : Math.Min(step, Math.Min(game.Host.TicksUntilDue(), runner.TicksUntilDue)));
+            first = false;
+        }
+        var time = game.Host.Engine.Time;
+        var life = AppManager.Save.Saves.Single();
+        return (life.days, time.GameTicks, time.RealTicks, life.coins);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(60)]
+    [InlineData(181)]
+    [InlineData(long.MaxValue)]
+    public void Scripted_waits_and_the_game_days_end_on_the_same_tick_whatever_the_step(long step)
+    {
+        var single = LiveWithStep(1);
+        Assert.Equal(single, LiveWithStep(step));
+        // 45 + 10 days and 3.5 seconds: the days the waits ask for have all gone by.
+        Assert.True(single.Days >= 55, $"{single.Days} days");
+        Assert.True(single.GameTicks >= (55 * 180) + 210);
+    }
+
     [Theory]
     [InlineData("click nothing.here", "script line 1 (click nothing.here): no node is named or shows 'nothing.here'")]
     [InlineData("click newGame.start", "script line 1 (click newGame.start): 'newGame.start' is hidden")]

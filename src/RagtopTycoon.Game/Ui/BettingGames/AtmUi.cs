@@ -138,6 +138,9 @@ public sealed class AtmUi : MiniGamePage, ILocalizable
         UpdateTexts(0, 0);
     }
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

@@ -58,6 +58,9 @@ public sealed class CrashAnimatedObject : Image
 
     public void Stop() => Visible = false;
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

@@ -61,6 +61,9 @@ public sealed class CrashBackground : Node
         _next = 0f;
     }
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

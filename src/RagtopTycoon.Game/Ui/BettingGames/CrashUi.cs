@@ -260,6 +260,9 @@ public sealed class CrashUi : MiniGamePage, ILocalizable
 
     public void ShowRules() => ShowHowToPlay();
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

@@ -164,6 +164,9 @@ public sealed class StockExchangeUi : MiniGamePage, ILocalizable
             ShowPositionTexts(Rules.Position);
     }
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

@@ -56,15 +56,16 @@ public sealed class GameScene : Scene
         Promo = promo;
         Ui.Promotion.PromotionScreens.Attach(Hud, services, promo);
         promo.Start();
-        StartRoutine(EveryFrame(() => promo.Update(Engine.Time.DeltaTime)));
+        StartRoutine(EveryFrame(() => promo.Update(Engine.Time.DeltaTicks), () => promo.TicksUntilCheck));
     }
 
-    private static IEnumerator<IWait?> EveryFrame(Action step)
+    private static IEnumerator<IWait?> EveryFrame(Action step, Func<long> ticksUntilDue)
     {
+        var next = Wait.NextFrameWithin(ticksUntilDue);
         while (true)
         {
             step();
-            yield return Wait.Frame;
+            yield return next;
         }
     }
 

@@ -38,6 +38,9 @@ public sealed class CyclingPhraseCloud : LocalizedPhraseCloud
         _interval = enableDelay;
     }
 
+    // It counts down to the next line even while hidden.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Tick(float deltaTime)
     {
         _interval -= deltaTime;

@@ -42,6 +42,9 @@ public sealed class MovieController : Node
 
     public bool IsFinished => _finished;
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

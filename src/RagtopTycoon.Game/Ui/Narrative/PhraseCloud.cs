@@ -98,6 +98,9 @@ public class PhraseCloud : Node
         _body.Visible = false;
     }
 
+    // The countdown to hiding runs on float seconds of each frame; a hidden cloud counts nothing.
+    protected override bool NeedsEveryTick => !_hidden;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

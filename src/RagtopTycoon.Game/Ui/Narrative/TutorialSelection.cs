@@ -113,6 +113,9 @@ public sealed class TutorialSelection : Node
         _fade = 0f;
     }
 
+    // Its update moves what the rules and routines read, so time may only come a tick at a time.
+    protected override bool NeedsEveryTick => true;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);

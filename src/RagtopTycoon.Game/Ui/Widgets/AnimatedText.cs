@@ -113,6 +113,9 @@ public sealed class AnimatedText : Node
         callback?.Invoke();
     }
 
+    // While the text types itself out, taps and sounds go by the frame; a finished text only stands there.
+    protected override bool NeedsEveryTick => _typing;
+
     protected override void Update(FrameTime time)
     {
         base.Update(time);
