@@ -241,15 +241,15 @@ public static class Program
         DesktopGame? window = null;
         DesktopAudio? audio = null;
         var notifications = new DesktopNotifications(logs.CreateLogger("Notifications"));
-        // Pictures, sounds and content are prepared on worker threads while the window opens.
-        var sprites = Task.Run(() => SpriteAtlas.Decode(options.ContentDirectory));
+        // The sprite list, the sounds and the content are made on worker threads while the window opens; sprites are read when first drawn.
+        var sprites = Task.Run(() => SpriteFiles.Find(options.ContentDirectory));
         var sounds = Task.Run(() => DesktopAudio.Synthesize(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic)));
         var content = Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         try
         {
             using var game = new DesktopGame(options, platform, sprites, (_, fonts) =>
             {
-                audio = DesktopAudio.Create(sounds.GetAwaiter().GetResult(), log);
+                audio = DesktopAudio.Create(sounds, log);
                 var host = new GameHost(new GameHostOptions
                 {
                     ContentDirectory = options.ContentDirectory,
