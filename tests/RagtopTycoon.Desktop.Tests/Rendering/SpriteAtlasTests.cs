@@ -1,8 +1,8 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Xna.Framework;
 using RagtopTycoon.Desktop.Rendering;
-using System.Buffers.Binary;
-using System.IO.Compression;
 
 namespace RagtopTycoon.Desktop.Tests.Rendering;
 
