@@ -137,6 +137,8 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        // The window's content is read on a worker thread from here on; it is the longest part of start-up.
+        var content = options.Headless ? null : Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         var clock = new SystemClock();
         using var file = OpenLog(Path.Combine(options.DataDirectory, "logs", "game.log"), clock);
         if (file == null)
@@ -144,7 +146,7 @@ public static class Program
         crash.Attach(file);
         try
         {
-            return Play(options, scenario, clock, file);
+            return Play(options, scenario, clock, file, content);
         }
         catch (Exception e)
         {
@@ -169,7 +171,7 @@ public static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file)
+    private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file, Task<GameContent>? content)
     {
         // The debug console shows the newest lines of the same log.
         using var consoleLog = new Velvix.ConsoleLog();
@@ -224,7 +226,7 @@ public static class Program
                 consentHost = host;
                 return HeadlessRunner.Run(host, platform, options, scenario, log);
             }
-            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog, remoteConfig);
+            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog, remoteConfig, content!);
         }
         catch (ContentException e)
         {
@@ -236,15 +238,14 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock,
         IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log, Action<GameHost> hostCreated, Velvix.ConsoleLog consoleLog,
-        DesktopRemoteConfig remoteConfig)
+        DesktopRemoteConfig remoteConfig, Task<GameContent> content)
     {
         DesktopGame? window = null;
         DesktopAudio? audio = null;
         var notifications = new DesktopNotifications(logs.CreateLogger("Notifications"));
-        // The sprite list, the sounds and the content are made on worker threads while the window opens; sprites are read when first drawn.
+        // The sprite list and the sounds are made on worker threads while the window opens; sprites are read when first drawn.
         var sprites = Task.Run(() => SpriteFiles.Find(options.ContentDirectory));
         var sounds = Task.Run(() => DesktopAudio.Synthesize(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic)));
-        var content = Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         try
         {
             using var game = new DesktopGame(options, platform, sprites, (_, fonts) =>
