@@ -258,13 +258,22 @@ public sealed class SpriteAtlas : IDisposable
     {
         private readonly GraphicsDevice _device;
 
+        // Rows written at a time when a page is cleared: a whole page's buffer would be as large as the page.
+        private const int StripRows = 64;
+        private static byte[]? _zeros;
+
         /// <summary>A new texture's contents are undefined; the gaps between sprites must be clear for filtering.</summary>
-        public TexturePage(GraphicsDevice device, int size, byte[]? pixels = null)
+        public TexturePage(GraphicsDevice device, int size)
         {
             _device = device;
             Size = size;
             Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-            Texture.SetData(pixels ?? new byte[size * size * 4]);
+            _zeros ??= new byte[MaxPageSize * StripRows * 4];
+            for (var y = 0; y < size; y += StripRows)
+            {
+                var rows = Math.Min(StripRows, size - y);
+                Texture.SetData(0, new Rectangle(0, y, size, rows), _zeros, 0, size * rows * 4);
+            }
         }
 
         public Texture2D Texture { get; }
@@ -276,10 +285,9 @@ public sealed class SpriteAtlas : IDisposable
         {
             var old = new byte[Size * Size * 4];
             Texture.GetData(old);
-            var pixels = new byte[size * size * 4];
-            for (var y = 0; y < Size; y++)
-                Buffer.BlockCopy(old, y * Size * 4, pixels, y * size * 4, Size * 4);
-            return new TexturePage(_device, size, pixels);
+            var grown = new TexturePage(_device, size);
+            grown.Write(new Rectangle(0, 0, Size, Size), old);
+            return grown;
         }
 
         public void Dispose() => Texture.Dispose();
