@@ -160,6 +160,8 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        // The window's content is read on a worker thread from here on; it is the longest part of start-up.
+        var content = options.Headless ? null : Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         // A chosen start runs on the game's own time: the window's real time, or the headless run's ticks (which
         // it follows once the game exists; until then it stands at the start).
         IClock clock = options.StartTime is not { } start ? new SystemClock()
@@ -171,7 +173,7 @@ public static class Program
         crash.Attach(file);
         try
         {
-            return Play(options, scenario, clock, file);
+            return Play(options, scenario, clock, file, content);
         }
         catch (Exception e)
         {
@@ -196,7 +198,7 @@ public static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file)
+    private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file, Task<GameContent>? content)
     {
         // The debug console shows the newest lines of the same log.
         using var consoleLog = new Velvix.ConsoleLog();
@@ -265,7 +267,7 @@ public static class Program
                     store.WriteHeldBack();
                 }
             }
-            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog, remoteConfig);
+            return RunWindow(options, scenario, platform, store, clock, random, publishing, logs, log, h => consentHost = h, consoleLog, remoteConfig, content!);
         }
         catch (ContentException e)
         {
@@ -277,20 +279,19 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, Script? scenario, DesktopPlatform platform, IKeyValueStore store, IClock clock,
         IRandom random, DesktopPublishing publishing, ILoggerFactory logs, ILogger log, Action<GameHost> hostCreated, Velvix.ConsoleLog consoleLog,
-        DesktopRemoteConfig remoteConfig)
+        DesktopRemoteConfig remoteConfig, Task<GameContent> content)
     {
         DesktopGame? window = null;
         DesktopAudio? audio = null;
         var notifications = new DesktopNotifications(logs.CreateLogger("Notifications"));
-        // Pictures, sounds and content are prepared on worker threads while the window opens.
-        var sprites = Task.Run(() => SpriteAtlas.Decode(options.ContentDirectory));
+        // The sprite list and the sounds are made on worker threads while the window opens; sprites are read when first drawn.
+        var sprites = Task.Run(() => SpriteFiles.Find(options.ContentDirectory));
         var sounds = Task.Run(() => DesktopAudio.Synthesize(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic)));
-        var content = Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         try
         {
             using var game = new DesktopGame(options, platform, sprites, (_, fonts) =>
             {
-                audio = DesktopAudio.Create(sounds.GetAwaiter().GetResult(), log);
+                audio = DesktopAudio.Create(sounds, log);
                 var host = new GameHost(new GameHostOptions
                 {
                     ContentDirectory = options.ContentDirectory,

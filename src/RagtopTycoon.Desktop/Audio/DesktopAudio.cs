@@ -6,14 +6,17 @@ namespace RagtopTycoon.Desktop.Audio;
 
 /// <summary>
 /// The two channels on the machine's audio device. Without a device both channels are silent and the game
-/// plays on; that is said once in the log.
+/// plays on; that is said once in the log. The clips are synthesised on worker threads while the game starts;
+/// a one-shot asked for before they are ready is skipped and a loop starts once they are.
 /// </summary>
 public sealed class DesktopAudio : IDisposable
 {
     private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
+    private readonly Task<IReadOnlyDictionary<string, short[]>> _samples;
 
-    private DesktopAudio(bool available)
+    private DesktopAudio(bool available, Task<IReadOnlyDictionary<string, short[]>> samples)
     {
+        _samples = samples;
         Available = available;
         Music = available ? new Channel(this, music: true) : new SilentAudioChannel();
         Sounds = available ? new Channel(this, music: false) : new SilentAudioChannel();
@@ -27,25 +30,30 @@ public sealed class DesktopAudio : IDisposable
     public static IReadOnlyDictionary<string, short[]> Synthesize(IEnumerable<string> clips) =>
         clips.Distinct().AsParallel().ToDictionary(c => c, SoundSynth.Make);
 
-    public static DesktopAudio Create(IReadOnlyDictionary<string, short[]> samples, ILogger log)
+    /// <summary>Opens the audio device; does not wait for <paramref name="samples"/>.</summary>
+    public static DesktopAudio Create(Task<IReadOnlyDictionary<string, short[]>> samples, ILogger log)
     {
         try
         {
             SoundEffect.Initialize();
-            var audio = new DesktopAudio(true);
-            foreach (var (clip, data) in samples)
-                audio.Add(clip, data);
-            return audio;
+            return new DesktopAudio(true, samples);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
             log.LogWarning("No audio device is available ({Problem}); the game runs silently", e.Message);
-            return new DesktopAudio(false);
+            return new DesktopAudio(false, samples);
         }
     }
 
-    private SoundEffect Effect(string clip) =>
-        _effects.TryGetValue(clip, out var effect) ? effect : Add(clip, SoundSynth.Make(clip));
+    /// <summary>The clip's sound, or null while synthesis has not finished (or failed) and the clip is not made yet.</summary>
+    private SoundEffect? Effect(string clip)
+    {
+        if (_effects.TryGetValue(clip, out var effect))
+            return effect;
+        if (!_samples.IsCompletedSuccessfully)
+            return null;
+        return Add(clip, _samples.Result.TryGetValue(clip, out var samples) ? samples : SoundSynth.Make(clip));
+    }
 
     private SoundEffect Add(string clip, short[] samples)
     {
@@ -62,10 +70,13 @@ public sealed class DesktopAudio : IDisposable
             e.Dispose();
     }
 
-    private sealed class Channel(DesktopAudio owner, bool music) : IAudioChannel
+    internal sealed class Channel(DesktopAudio owner, bool music) : IAudioChannel
     {
         private SoundEffectInstance? _loop;
         private string? _loopClip;
+
+        /// <summary>The loop that is sounding now; null while none is, or while its clip is still being made.</summary>
+        internal string? Looping => _loop != null ? _loopClip : null;
         private float _volume = 1f;
         private bool _muted;
 
@@ -97,7 +108,7 @@ public sealed class DesktopAudio : IDisposable
                 return;
             try
             {
-                owner.Effect(clip).Play(Effective, 0f, 0f);
+                owner.Effect(clip)?.Play(Effective, 0f, 0f);
             }
             catch (InstancePlayLimitException)
             {
@@ -107,11 +118,27 @@ public sealed class DesktopAudio : IDisposable
 
         public void PlayLoop(string clip)
         {
-            if (_loopClip == clip && _loop != null)
+            if (_loopClip == clip)
                 return;
             Stop();
             _loopClip = clip;
-            _loop = owner.Effect(clip).CreateInstance();
+            if (owner.Effect(clip) is { } effect)
+            {
+                Start(effect);
+                return;
+            }
+            // Resumes in the frame loop (the main thread's context) once the clips exist, unless another loop was asked for meanwhile.
+            owner._samples.ContinueWith(_ =>
+            {
+                if (_loopClip == clip && _loop == null && owner.Effect(clip) is { } ready)
+                    Start(ready);
+            }, CancellationToken.None, TaskContinuationOptions.None,
+                SynchronizationContext.Current != null ? TaskScheduler.FromCurrentSynchronizationContext() : TaskScheduler.Default);
+        }
+
+        private void Start(SoundEffect effect)
+        {
+            _loop = effect.CreateInstance();
             _loop.IsLooped = true;
             Apply();
             _loop.Play();

@@ -21,7 +21,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly Func<GraphicsDevice, FontService, GameHost> _createHost;
-    private readonly Task<DecodedSprites> _sprites;
+    private readonly Task<SpriteFiles> _sprites;
     private readonly DesktopNotifications? _notifications;
     private double _notificationClock;
     private readonly LaunchOptions _options;
@@ -49,7 +49,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly System.Diagnostics.Stopwatch _drawClock = System.Diagnostics.Stopwatch.StartNew();
     private readonly Func<ulong> _fingerprint;
 
-    public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<DecodedSprites> sprites,
+    public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<SpriteFiles> sprites,
         Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log, DesktopNotifications? notifications = null, Script? scenario = null)
     {
         _scenario = scenario;

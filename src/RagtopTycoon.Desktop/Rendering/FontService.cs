@@ -5,7 +5,8 @@ namespace RagtopTycoon.Desktop.Rendering;
 
 /// <summary>
 /// Two font systems (regular and extra bold), each with Latin and Cyrillic faces. Text is rasterised at a few
-/// fixed sizes and scaled to the size asked for, so the glyph atlas stays small while sizes vary freely.
+/// fixed sizes and scaled to the size asked for, so the glyph atlas stays small while sizes vary freely. Its
+/// pages are a quarter of the largest texture: the first screens fit on one, and a full one is followed by another.
 /// </summary>
 public sealed class FontService : ITextMeasurer, IDisposable
 {
@@ -16,7 +17,7 @@ public sealed class FontService : ITextMeasurer, IDisposable
 
     public FontService(string contentDirectory)
     {
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
         _regular = Load(contentDirectory, "Regular", settings);
         _bold = Load(contentDirectory, "ExtraBold", settings);
     }

@@ -6,85 +6,87 @@ using StbImageSharp;
 
 namespace RagtopTycoon.Desktop.Rendering;
 
-public sealed record DecodedSprite(string Name, byte[] Rgba, int Width, int Height);
-
-public sealed record DecodedSprites(IReadOnlyList<DecodedSprite> Sprites, IReadOnlyList<string> Problems);
-
 /// <summary>A sprite's place in the atlas and, for nine-slice use, the width of its fixed borders.</summary>
 public readonly record struct SpriteInfo(Rectangle Source, int Border, int Page = 0);
 
+/// <summary>The PNGs under content/sprites by the name they load under ("sprites/icons/car"); nothing is read yet.</summary>
+public sealed record SpriteFiles(IReadOnlyDictionary<string, string> Paths)
+{
+    public static SpriteFiles Find(string contentDirectory)
+    {
+        var root = Path.Combine(contentDirectory, "sprites");
+        var paths = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (Directory.Exists(root))
+        {
+            foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+                paths["sprites/" + Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace('\\', '/')] = file;
+        }
+        return new SpriteFiles(paths);
+    }
+}
+
 /// <summary>
-/// Every sprite on one texture, so the whole UI draws in few batches. PNGs under content/sprites load by their
-/// path ("sprites/icons/car"); shapes ("shape/round24", "shape/circle", "shape/shadow40") and vertical
-/// gradients ("gradient/RRGGBB-RRGGBB") are drawn here, the gradients on first use.
+/// One square page of the atlas. Pages start small and grow, so memory follows what is shown; a grown page keeps
+/// every pixel at the place it had.
+/// </summary>
+public interface IAtlasPage : IDisposable
+{
+    int Size { get; }
+
+    void Write(Rectangle area, byte[] rgba);
+
+    /// <summary>A larger page holding this one's pixels at the same places; this one stays usable until disposed.</summary>
+    IAtlasPage Grow(int size);
+}
+
+/// <summary>
+/// Sprites packed on few textures, so the whole UI draws in few batches. PNGs under content/sprites load by
+/// their path on first use, so only what has been on screen costs memory; shapes ("shape/round24",
+/// "shape/circle", "shape/shadow40") and vertical gradients ("gradient/RRGGBB-RRGGBB") are drawn here, the
+/// gradients on first use too.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int Size = 2048;
+    public const int MaxPageSize = 2048;
+    public const int FirstPageSize = 512;
     private const int Padding = 2;
 
-    private readonly GraphicsDevice _device;
+    private readonly Func<int, IAtlasPage> _newPage;
     private readonly ILogger _log;
+    private readonly IReadOnlyDictionary<string, string> _files;
     private readonly Dictionary<string, SpriteInfo> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-    private readonly List<Texture2D> _pages = new();
-    private byte[] _pixels = new byte[Size * Size * 4];
+    private readonly List<IAtlasPage> _pages = new();
+    // A page replaced by a larger one may still be queued in this frame's batch; it goes after the frame.
+    private readonly List<IAtlasPage> _retired = new();
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
 
-    public SpriteAtlas(GraphicsDevice device, DecodedSprites decoded, ILogger log)
+    public SpriteAtlas(GraphicsDevice device, SpriteFiles files, ILogger log)
+        : this(size => new TexturePage(device, size), files, log)
     {
-        _device = device;
+    }
+
+    public SpriteAtlas(Func<int, IAtlasPage> newPage, SpriteFiles files, ILogger log)
+    {
+        _newPage = newPage;
+        _files = files.Paths;
         _log = log;
-        _pages.Add(new Texture2D(device, Size, Size, false, SurfaceFormat.Color));
+        _pages.Add(newPage(FirstPageSize));
         AddWhite();
         foreach (var r in new[] { 12, 24, 40, 64 })
             Add("shape/round" + r.ToString(CultureInfo.InvariantCulture), Shapes.RoundedRect(r), r * 2 + 2, r * 2 + 2, r);
         Add("shape/circle", Shapes.Circle(128), 256, 256, 0);
         Add("shape/shadow40", Shapes.Shadow(40, 30), (40 + 30) * 2 + 2, (40 + 30) * 2 + 2, 40 + 30);
-        foreach (var sprite in decoded.Sprites)
-            Add(sprite.Name, sprite.Rgba, sprite.Width, sprite.Height, 0);
-        foreach (var problem in decoded.Problems)
-            _log.LogError("{Problem}", problem);
-        _pages[^1].SetData(_pixels);
-        // Gradients made later go straight to the texture; the CPU copy is no longer needed.
-        _pixels = [];
     }
 
-    /// <summary>
-    /// Reads and premultiplies every PNG under content/sprites on worker threads; this needs no graphics
-    /// device, so it runs while the window is being created.
-    /// </summary>
-    public static DecodedSprites Decode(string contentDirectory)
-    {
-        var root = Path.Combine(contentDirectory, "sprites");
-        if (!Directory.Exists(root))
-            return new DecodedSprites([], []);
-        var files = Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
-        var sprites = new DecodedSprite?[files.Length];
-        var problems = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, files.Length, i =>
-        {
-            var name = "sprites/" + Path.ChangeExtension(Path.GetRelativePath(root, files[i]), null).Replace('\\', '/');
-            try
-            {
-                using var stream = File.OpenRead(files[i]);
-                var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-                Premultiply(image.Data);
-                sprites[i] = new DecodedSprite(name, image.Data, image.Width, image.Height);
-            }
-            catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
-            {
-                problems.Add($"Sprite {files[i]} could not be loaded: {e.Message}");
-            }
-        });
-        return new DecodedSprites(sprites.OfType<DecodedSprite>().ToArray(), problems.ToArray());
-    }
+    public IReadOnlyList<IAtlasPage> Pages => _pages;
 
-    /// <summary>The first page, which holds the shapes and the plain white sprite.</summary>
-    public Texture2D Texture => _pages[0];
+    /// <summary>The texture of a page, for drawing.</summary>
+    public Texture2D Texture(int page) => ((TexturePage)_pages[page]).Texture;
 
-    public IReadOnlyList<Texture2D> Pages => _pages;
     public SpriteInfo White { get; private set; }
+
+    /// <summary>Sprites placed so far.</summary>
     public int Count => _sprites.Count;
 
     /// <summary>The sprite of a name; unknown names log once and draw as a plain rectangle.</summary>
@@ -94,11 +96,51 @@ public sealed class SpriteAtlas : IDisposable
             return White;
         if (_sprites.TryGetValue(name, out var info))
             return info;
+        if (_missing.Contains(name))
+            return White;
+        if (_files.TryGetValue(name, out var file) && TryLoad(name, file, out info))
+            return info;
         if (name.StartsWith("gradient/", StringComparison.Ordinal) && TryAddGradient(name, out info))
             return info;
-        if (_missing.Add(name))
+        if (_missing.Add(name) && !_files.ContainsKey(name))
             _log.LogWarning("Sprite {Name} does not exist; drawing a plain rectangle", name);
         return White;
+    }
+
+    /// <summary>Disposes the pages that grew during the frame just drawn.</summary>
+    public void EndFrame()
+    {
+        foreach (var page in _retired)
+            page.Dispose();
+        _retired.Clear();
+    }
+
+    private bool TryLoad(string name, string file, out SpriteInfo info)
+    {
+        info = default;
+        byte[] rgba;
+        int width, height;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            Premultiply(image.Data);
+            (rgba, width, height) = (image.Data, image.Width, image.Height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            _missing.Add(name);
+            _log.LogError("Sprite {File} could not be loaded: {Problem}", file, e.Message);
+            return false;
+        }
+        info = Place(rgba, width, height, 0);
+        if (info.Source.Width == 0)
+        {
+            _missing.Add(name);
+            return false;
+        }
+        _sprites[name] = info;
+        return true;
     }
 
     private void AddWhite()
@@ -129,39 +171,50 @@ public sealed class SpriteAtlas : IDisposable
             _sprites[name] = info;
     }
 
+    /// <summary>Finds room on the newest page, growing it or starting another when needed, and writes the pixels there.</summary>
     private SpriteInfo Place(byte[] rgba, int width, int height, int border)
     {
-        if (_shelfX + width + Padding > Size)
+        if (width + Padding * 2 > MaxPageSize || height + Padding * 2 > MaxPageSize)
+        {
+            _log.LogError("A {Width}x{Height} sprite is larger than an atlas page and was left out", width, height);
+            return default;
+        }
+        while (!Fits(width, height))
+        {
+            var page = _pages[^1];
+            if (page.Size < MaxPageSize)
+            {
+                _retired.Add(page);
+                _pages[^1] = page.Grow(page.Size * 2);
+            }
+            else
+            {
+                _pages.Add(_newPage(FirstPageSize));
+                _shelfX = Padding;
+                _shelfY = Padding;
+                _shelfHeight = 0;
+            }
+        }
+        if (_shelfX + width + Padding > _pages[^1].Size)
         {
             _shelfX = Padding;
             _shelfY += _shelfHeight + Padding;
             _shelfHeight = 0;
         }
-        if (_shelfY + height + Padding > Size)
-        {
-            if (_pixels.Length == 0 || width + Padding * 2 > Size || height + Padding * 2 > Size)
-            {
-                _log.LogError("The sprite atlas is full; a {Width}x{Height} sprite was left out", width, height);
-                return default;
-            }
-            // A full page goes to the graphics card and a new one starts.
-            _pages[^1].SetData(_pixels);
-            _pages.Add(new Texture2D(_device, Size, Size, false, SurfaceFormat.Color));
-            Array.Clear(_pixels);
-            _shelfX = Padding;
-            _shelfY = Padding;
-            _shelfHeight = 0;
-        }
-        var page = _pages.Count - 1;
-        if (_pixels.Length > 0)
-        {
-            for (var y = 0; y < height; y++)
-                Buffer.BlockCopy(rgba, y * width * 4, _pixels, ((_shelfY + y) * Size + _shelfX) * 4, width * 4);
-        }
         var rect = new Rectangle(_shelfX, _shelfY, width, height);
+        _pages[^1].Write(rect, rgba);
         _shelfX += width + Padding;
         _shelfHeight = Math.Max(_shelfHeight, height);
-        return new SpriteInfo(rect, border, page);
+        return new SpriteInfo(rect, border, _pages.Count - 1);
+    }
+
+    /// <summary>Whether the sprite goes on the current shelf, or on a new shelf below it, of the newest page as it is.</summary>
+    private bool Fits(int width, int height)
+    {
+        var size = _pages[^1].Size;
+        if (_shelfX + width + Padding <= size && _shelfY + height + Padding <= size)
+            return true;
+        return width + Padding * 2 <= size && _shelfY + _shelfHeight + Padding + height + Padding <= size;
     }
 
     private bool TryAddGradient(string name, out SpriteInfo info)
@@ -187,7 +240,6 @@ public sealed class SpriteAtlas : IDisposable
         info = Place(rgba, w, h, 0);
         if (info.Source.Width == 0)
             return false;
-        _pages[info.Page].SetData(0, info.Source, rgba, 0, rgba.Length);
         // Sample the middle columns only, so filtering never reaches a neighbour.
         info = info with { Source = new Rectangle(info.Source.X + 1, info.Source.Y + 1, 2, h - 2) };
         _sprites[name] = info;
@@ -196,7 +248,48 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        EndFrame();
         foreach (var page in _pages)
             page.Dispose();
+    }
+
+    /// <summary>A page on the graphics card.</summary>
+    private sealed class TexturePage : IAtlasPage
+    {
+        private readonly GraphicsDevice _device;
+
+        // Rows written at a time when a page is cleared: a whole page's buffer would be as large as the page.
+        private const int StripRows = 64;
+        private static byte[]? _zeros;
+
+        /// <summary>A new texture's contents are undefined; the gaps between sprites must be clear for filtering.</summary>
+        public TexturePage(GraphicsDevice device, int size)
+        {
+            _device = device;
+            Size = size;
+            Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+            _zeros ??= new byte[MaxPageSize * StripRows * 4];
+            for (var y = 0; y < size; y += StripRows)
+            {
+                var rows = Math.Min(StripRows, size - y);
+                Texture.SetData(0, new Rectangle(0, y, size, rows), _zeros, 0, size * rows * 4);
+            }
+        }
+
+        public Texture2D Texture { get; }
+        public int Size { get; }
+
+        public void Write(Rectangle area, byte[] rgba) => Texture.SetData(0, area, rgba, 0, area.Width * area.Height * 4);
+
+        public IAtlasPage Grow(int size)
+        {
+            var old = new byte[Size * Size * 4];
+            Texture.GetData(old);
+            var grown = new TexturePage(_device, size);
+            grown.Write(new Rectangle(0, 0, Size, Size), old);
+            return grown;
+        }
+
+        public void Dispose() => Texture.Dispose();
     }
 }

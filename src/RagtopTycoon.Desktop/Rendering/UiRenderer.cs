@@ -64,6 +64,7 @@ public sealed class UiRenderer
         }
         DrawNode(stage, root, 1f);
         _batch.End();
+        _atlas.EndFrame();
     }
 
     private void Begin() =>
@@ -195,7 +196,7 @@ public sealed class UiRenderer
             _fan = new VertexPositionColorTexture[count];
         var center = new NVector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
         var radius = new NVector2(dest.Width * 0.5f, dest.Height * 0.5f);
-        var texture = _atlas.Pages[_page];
+        var texture = _atlas.Texture(_page);
         var tex = new XVector2(1f / texture.Width, 1f / texture.Height);
         var uvCenter = new XVector2(source.X + source.Width * 0.5f, source.Y + source.Height * 0.5f) * tex;
         var uvRadius = new XVector2(source.Width * 0.5f, source.Height * 0.5f) * tex;
@@ -256,7 +257,7 @@ public sealed class UiRenderer
             return;
         var position = NVector2.Transform(new NVector2(dest.X, dest.Y), transform);
         var (rotation, sx, sy) = Decompose(transform);
-        _batch.Draw(_atlas.Pages[_page], new XVector2(position.X, position.Y), source, color, rotation, XVector2.Zero,
+        _batch.Draw(_atlas.Texture(_page), new XVector2(position.X, position.Y), source, color, rotation, XVector2.Zero,
             new XVector2(dest.Width * sx / source.Width, dest.Height * sy / source.Height), SpriteEffects.None, 0f);
     }
 
@@ -319,7 +320,7 @@ public sealed class UiRenderer
             var position = NVector2.Transform(p.Position, transform);
             var (rotation, sx, _) = Decompose(transform);
             var src = sprite.Source;
-            _batch.Draw(_atlas.Pages[sprite.Page], new XVector2(position.X, position.Y), src, color, rotation + p.Rotation,
+            _batch.Draw(_atlas.Texture(sprite.Page), new XVector2(position.X, position.Y), src, color, rotation + p.Rotation,
                 new XVector2(src.Width * 0.5f, src.Height * 0.5f), p.Size * sx / src.Width, SpriteEffects.None, 0f);
         }
     }

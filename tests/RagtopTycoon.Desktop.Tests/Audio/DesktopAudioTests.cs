@@ -1,0 +1,53 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using RagtopTycoon.Desktop.Audio;
+using RagtopTycoon.Engine.Threading;
+
+namespace RagtopTycoon.Desktop.Tests.Audio;
+
+public class DesktopAudioTests
+{
+    [Fact]
+    public void Sounds_asked_for_before_synthesis_finished_are_skipped_and_the_loop_starts_once_it_has()
+    {
+        var previous = SynchronizationContext.Current;
+        var frameLoop = new MainThreadContext();
+        frameLoop.Install();
+        try
+        {
+            var samples = new TaskCompletionSource<IReadOnlyDictionary<string, short[]>>();
+            using var audio = DesktopAudio.Create(samples.Task, NullLogger.Instance);
+
+            audio.Sounds.PlayOneShot("click_1");
+            audio.Music.PlayLoop("music_menu");
+            audio.Music.PlayLoop("music_game");
+            samples.SetResult(DesktopAudio.Synthesize(["click_1", "music_game"]));
+            SpinWait.SpinUntil(() => frameLoop.Pending > 0, TimeSpan.FromSeconds(10));
+            frameLoop.Pump();
+
+            // Without an audio device (no OpenAL here) both channels are silent and nothing is left to start.
+            if (audio.Available)
+            {
+                // Only the loop asked for last starts, on the frame loop's thread.
+                Assert.Equal("music_game", ((DesktopAudio.Channel)audio.Music).Looping);
+                audio.Sounds.PlayOneShot("click_1");
+                audio.Sounds.PlayOneShot("pop");
+            }
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    [Fact]
+    public void A_loop_asked_for_after_synthesis_failed_stays_silent()
+    {
+        using var audio = DesktopAudio.Create(Task.FromException<IReadOnlyDictionary<string, short[]>>(new InvalidOperationException("no")), NullLogger.Instance);
+
+        audio.Music.PlayLoop("music_menu");
+        audio.Sounds.PlayOneShot("click_1");
+
+        if (audio.Music is DesktopAudio.Channel channel)
+            Assert.Null(channel.Looping);
+    }
+}
