@@ -14,7 +14,7 @@ using RagtopTycoon.Game.RemoteConfig;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Game;
 using RagtopTycoon.Game.Ui.Menu;
-using RagtopTycoon.Game.Ui.Narrative;
+using RagtopTycoon.Game.Ui.Story;
 using Velvix;
 using Velvix.Publishing;
 

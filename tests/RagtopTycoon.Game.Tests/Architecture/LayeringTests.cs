@@ -54,7 +54,7 @@ public partial class LayeringTests
         ["Shops/ShopController.cs"] = 1,
         ["Shops/StatShopsController.cs"] = 1,
         ["State/SaveManager.cs"] = 1,
-        ["Ui/Shops/GamePassUi.cs"] = 2,
+        ["Ui/Shopping/GamePassUi.cs"] = 2,
     };
 
     [Fact]

@@ -1,7 +1,7 @@
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.Shops;
+using RagtopTycoon.Game.Ui.Shopping;
 
 namespace RagtopTycoon.Game.Tests.Shops;
 

@@ -66,7 +66,7 @@ public sealed class ShopControllerTests : IDisposable
         _life.State.experiences.Set(0, 1, JobController.Config.promotionWorkExperienceDays);
         var needed = JobController.Config.GetPost(0, 0, 2).requirements.shopRequirements.First(r => r.shop == ShopType.Clothing).minimalIndex;
         _game.Click("hud.shop.clothing");
-        var page = (RagtopTycoon.Game.Ui.Shops.ShopUi)GameUiController.Instance!.PageAt(GameUiController.ShopPageIndex(ShopType.Clothing));
+        var page = (RagtopTycoon.Game.Ui.Shopping.ShopUi)GameUiController.Instance!.PageAt(GameUiController.ShopPageIndex(ShopType.Clothing));
         Assert.True(page.Buttons[needed].WarningShown);
         _life.State.coins = 1_000_000;
         page.Buttons[needed].HandleClick();

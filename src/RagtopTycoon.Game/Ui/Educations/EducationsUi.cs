@@ -8,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Educations;
 
 /// <summary>Every education as a card: fee, length, progress, and the way to start or speed it up.</summary>
-public sealed class EducationsUi : ListPage, Narrative.ITutorialTarget
+public sealed class EducationsUi : ListPage, Story.ITutorialTarget
 {
     private readonly List<EducationButton> _buttons = new();
     private readonly AppServices _services;

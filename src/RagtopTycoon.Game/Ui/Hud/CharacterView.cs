@@ -7,7 +7,7 @@ using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud.Cosmetics;
-using RagtopTycoon.Game.Ui.Narrative;
+using RagtopTycoon.Game.Ui.Story;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;

@@ -9,9 +9,9 @@ using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.DebugTools;
 using RagtopTycoon.Game.Ui.Jobs;
-using RagtopTycoon.Game.Ui.Narrative;
 using RagtopTycoon.Game.Ui.Popups;
-using RagtopTycoon.Game.Ui.Shops;
+using RagtopTycoon.Game.Ui.Shopping;
+using RagtopTycoon.Game.Ui.Story;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;
@@ -73,8 +73,8 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
         Jobs = Pages.Add(Add(new JobsUi(app.Services, game, ShowConfirmJobPopup)));
         Educations = Pages.Add(Add(new Educations.EducationsUi(app.Services, game, game.Rules.Educations, ShowConfirmEducationPopup, ShowBoostEducationPopup)));
         foreach (var type in Enum.GetValues<State.ShopType>())
-            Pages.Add(Add(new Shops.ShopUi(app.Services, game, game.Rules.Shops, Dialogue, type, ShowConfirmShopPurchasePopup)));
-        GamePass = Pages.Add(Add(new Shops.GamePassUi(app.Services, game, game.Rules.GamePass, count => Particles?.PlayMoney(count), (value, from) => Cash.Spawn(value, from))));
+            Pages.Add(Add(new Shopping.ShopUi(app.Services, game, game.Rules.Shops, Dialogue, type, ShowConfirmShopPurchasePopup)));
+        GamePass = Pages.Add(Add(new Shopping.GamePassUi(app.Services, game, game.Rules.GamePass, count => Particles?.PlayMoney(count), (value, from) => Cash.Spawn(value, from))));
         Atm = Pages.Add(Add(new AtmUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share))));
         Crash = Pages.Add(Add(new CrashUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti())));
         StockExchange = Pages.Add(Add(new StockExchangeUi(app.Services, game, Cash, info => howItPaysPopup!.Show(info), ShowNotEnoughCookiesPopup, share => Particles?.PlayMoney(share), () => Particles?.PlayConfetti())));
@@ -82,7 +82,7 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
         Add(Cash);
         HealthShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, true, () => SetStatShop(-1))));
         MoodShop = Popups.Add(Add(new StatShopUi(app.Services, game, game.Rules.StatShops, false, () => SetStatShop(-1))));
-        confirmPurchasePopup = Add(new Shops.ConfirmPurchasePopup(app.Services, game, game.Rules.Shops, () => Particles?.PlayConfetti()));
+        confirmPurchasePopup = Add(new Shopping.ConfirmPurchasePopup(app.Services, game, game.Rules.Shops, () => Particles?.PlayConfetti()));
         educationPopup = Add(new Educations.EducationPopup(app.Services, game, game.Rules.Educations));
         boostEducationPopup = Add(new Educations.BoostEducationPopup(app.Services, game, game.Rules.Educations, ShowNotEnoughCookiesPopup));
 
@@ -155,7 +155,7 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
     public readonly Engine.Ui.Text yearText;
     public readonly Engine.Ui.Text balanceText;
     public readonly Image balanceWarning;
-    public readonly Shops.ConfirmPurchasePopup confirmPurchasePopup;
+    public readonly Shopping.ConfirmPurchasePopup confirmPurchasePopup;
     public readonly Educations.EducationPopup educationPopup;
     public readonly Educations.BoostEducationPopup boostEducationPopup;
     public readonly QuestPopup questPopup;
@@ -182,7 +182,7 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
     public SideButtons Side { get; }
     public JobsUi Jobs { get; }
     public Educations.EducationsUi Educations { get; }
-    public Shops.GamePassUi GamePass { get; }
+    public Shopping.GamePassUi GamePass { get; }
     public AtmUi Atm { get; }
     public CrashUi Crash { get; }
     public StockExchangeUi StockExchange { get; }
@@ -320,7 +320,7 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
 
     public void Pause() => pausePopup.Show();
 
-    public void ShowConfirmShopPurchasePopup(Shops.ShopUi shopUi, State.ShopType shopType, int entryIndex, Action purchaseCallback) =>
+    public void ShowConfirmShopPurchasePopup(Shopping.ShopUi shopUi, State.ShopType shopType, int entryIndex, Action purchaseCallback) =>
         confirmPurchasePopup.Show(shopUi, shopType, entryIndex, purchaseCallback);
 
     public void ShowConfirmEducationPopup(int educationIndex, Action purchaseCallback) => educationPopup.Show(educationIndex, purchaseCallback);

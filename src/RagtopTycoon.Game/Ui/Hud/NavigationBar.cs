@@ -6,7 +6,7 @@ using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Educations;
 using RagtopTycoon.Game.Ui.Jobs;
-using RagtopTycoon.Game.Ui.Shops;
+using RagtopTycoon.Game.Ui.Shopping;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;

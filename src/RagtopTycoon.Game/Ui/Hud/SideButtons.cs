@@ -4,7 +4,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Shops;
-using RagtopTycoon.Game.Ui.Shops;
+using RagtopTycoon.Game.Ui.Shopping;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Hud;
@@ -52,7 +52,7 @@ public sealed class SideButtons : Node
         var story = Add(new Button("hud.storyline", Theme.RoundLarge) { Type = ImageType.Sliced, Color = Theme.Night })
             .Corner(1, 0, CookiesWidth, ButtonHeight, new Vector2(RightInset, top + 3 * step));
         story.Add(new Image("hud.storyline.icon", "sprites/storyline/clapper-board") { PreserveAspect = true }).Anchored(0.5f, 0.5f, 80, 80);
-        story.Clicked += () => pages.Open<Narrative.StorylineUi>();
+        story.Clicked += () => pages.Open<Story.StorylineUi>();
         NextTop = top + 4 * step;
     }
 

@@ -8,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 namespace RagtopTycoon.Game.Ui.Jobs;
 
 /// <summary>The jobs page: the current job with its ladder of posts, then the vacancies the career rule offers.</summary>
-public sealed class JobsUi : ListPage, Narrative.ITutorialTarget
+public sealed class JobsUi : ListPage, Story.ITutorialTarget
 {
     public const string vacanciesLocalizationKey = "jobs.vacancies";
     public const string jobLocalizationKey = "jobs.title";

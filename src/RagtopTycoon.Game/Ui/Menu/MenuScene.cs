@@ -6,7 +6,7 @@ using RagtopTycoon.Engine.Scenes;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Platform;
-using RagtopTycoon.Game.Ui.Narrative;
+using RagtopTycoon.Game.Ui.Story;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Menu;

@@ -5,7 +5,7 @@ using RagtopTycoon.Game.MiniGames.Crash;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.Shops;
+using RagtopTycoon.Game.Ui.Shopping;
 
 namespace RagtopTycoon.Game.Tests.Ui.BettingGames;
 

@@ -4,7 +4,7 @@ using RagtopTycoon.Game.MiniGames;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.BettingGames;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.Shops;
+using RagtopTycoon.Game.Ui.Shopping;
 
 namespace RagtopTycoon.Game.Tests.Ui.BettingGames;
 

@@ -2,7 +2,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.Narrative;
 using RagtopTycoon.Game.State;
 using RagtopTycoon.Game.Ui.Hud;
-using RagtopTycoon.Game.Ui.Shops;
+using RagtopTycoon.Game.Ui.Shopping;
 using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.Ui.Hud;

@@ -1,5 +1,5 @@
 using RagtopTycoon.Game.App;
-using RagtopTycoon.Game.Ui.Narrative;
+using RagtopTycoon.Game.Ui.Story;
 
 namespace RagtopTycoon.Game.Tests.Ui.Menu;
 
