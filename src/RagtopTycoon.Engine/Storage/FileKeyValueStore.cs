@@ -39,6 +39,8 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
     /// </summary>
     public TimeSpan WriteInterval { get; set; }
 
+    public override bool HoldsWritesBack => WriteInterval > TimeSpan.Zero;
+
     private readonly System.Diagnostics.Stopwatch _sinceWrite = new();
     private bool _pending;
 
@@ -77,6 +79,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         ThrowIfFolder(TempPath);
         ThrowIfFolder(FilePath);
         ThrowIfFolder(BackupPath);
+        MakeTexts();
         var bytes = JsonSerializer.SerializeToUtf8Bytes(Data, Options);
         var mode = File.Exists(FilePath) && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(FilePath) : (UnixFileMode?)null;
         using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096,

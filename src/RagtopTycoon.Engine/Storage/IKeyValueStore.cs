@@ -9,6 +9,19 @@ public interface IKeyValueStore
     IEnumerable<string> Keys { get; }
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets a key's text to what <paramref name="text"/> makes when the store next needs it: when it writes or when
+    /// the key is read. A null from it keeps the text the key held before. Another set or a delete of the key
+    /// replaces it. For records that are saved far more often than the file is written (see
+    /// <see cref="HoldsWritesBack"/>); the record must not change between its save and that write but through
+    /// another save.
+    /// </summary>
+    void SetStringOnWrite(string key, Func<string?> text);
+
+    /// <summary>Whether a flush may leave the disk as it was for a while, writing later, so that a record handed
+    /// over through <see cref="SetStringOnWrite"/> is turned into text only for the writes that happen.</summary>
+    bool HoldsWritesBack { get; }
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
     float GetFloat(string key, float defaultValue = 0f);

@@ -7,6 +7,7 @@ namespace RagtopTycoon.Engine.Storage;
 public class MemoryKeyValueStore : IKeyValueStore
 {
     private StoreFailureKind? _failFlushes;
+    private readonly Dictionary<string, Func<string?>> _onWrite = new(StringComparer.Ordinal);
 
     public MemoryKeyValueStore()
     {
@@ -32,25 +33,70 @@ public class MemoryKeyValueStore : IKeyValueStore
     public void SetPrevious(StoreData? previous) => Previous = previous;
 
     /// <summary>A copy of everything held, as a flush would write it.</summary>
-    public StoreData Snapshot() => Data.Copy();
+    public StoreData Snapshot()
+    {
+        MakeTexts();
+        return Data.Copy();
+    }
 
-    public bool HasKey(string key) => Data.HasKey(key);
+    public bool HasKey(string key) => Data.HasKey(key) || _onWrite.ContainsKey(key);
 
-    public IEnumerable<string> Keys => Data.strings.Keys.Concat(Data.ints.Keys).Concat(Data.floats.Keys);
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            MakeTexts();
+            return Data.strings.Keys.Concat(Data.ints.Keys).Concat(Data.floats.Keys);
+        }
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        Data.strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_onWrite.Remove(key, out var text))
+            MakeText(key, text);
+        return Data.strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
+        _onWrite.Remove(key);
         Data.Remove(key);
         Data.strings[key] = value;
+    }
+
+    public void SetStringOnWrite(string key, Func<string?> text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        // The text held so far stays until the new one is made, for a record that then cannot be written.
+        Data.ints.Remove(key);
+        Data.floats.Remove(key);
+        _onWrite[key] = text;
+    }
+
+    /// <summary>A memory store writes nothing, so it makes every text at once.</summary>
+    public virtual bool HoldsWritesBack => false;
+
+    /// <summary>Turns every record handed over through <see cref="SetStringOnWrite"/> into its text, as a write needs.</summary>
+    protected void MakeTexts()
+    {
+        if (_onWrite.Count == 0)
+            return;
+        foreach (var (key, text) in _onWrite)
+            MakeText(key, text);
+        _onWrite.Clear();
+    }
+
+    private void MakeText(string key, Func<string?> text)
+    {
+        if (text() is { } made)
+            Data.strings[key] = made;
     }
 
     public int GetInt(string key, int defaultValue = 0) => Data.ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
+        _onWrite.Remove(key);
         Data.Remove(key);
         Data.ints[key] = value;
     }
@@ -60,13 +106,22 @@ public class MemoryKeyValueStore : IKeyValueStore
 
     public void SetFloat(string key, float value)
     {
+        _onWrite.Remove(key);
         Data.Remove(key);
         Data.floats[key] = value;
     }
 
-    public void DeleteKey(string key) => Data.Remove(key);
+    public void DeleteKey(string key)
+    {
+        _onWrite.Remove(key);
+        Data.Remove(key);
+    }
 
-    public void DeleteAll() => Data.Clear();
+    public void DeleteAll()
+    {
+        _onWrite.Clear();
+        Data.Clear();
+    }
 
     public bool TryGetPreviousString(string key, out string value)
     {
@@ -102,7 +157,6 @@ public class MemoryKeyValueStore : IKeyValueStore
         FlushCompleted?.Invoke(failure);
     }
 
-    protected virtual void OnFlush()
-    {
-    }
+    /// <summary>Writes what is held; a memory store only makes the texts a write would.</summary>
+    protected virtual void OnFlush() => MakeTexts();
 }

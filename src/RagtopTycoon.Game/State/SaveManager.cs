@@ -37,7 +37,17 @@ public sealed class SaveManager
         _clock = clock ?? new SystemClock();
         _log = log ?? NullLogger.Instance;
         _repair = repair;
+        // Made once: a save hands the store one of these rather than a new closure every game day.
+        _settingsText = () => TextOf(SettingsKey, Settings);
+        _savesText = () => TextOf(SavesKey, SavesCollection);
+        _damagedSavesText = () => TextOf(DamagedSavesKey, new DamagedSavesCollection { lives = DamagedSaves });
+        _commonText = () => TextOf(CommonKey, Common);
     }
+
+    private readonly Func<string?> _settingsText;
+    private readonly Func<string?> _savesText;
+    private readonly Func<string?> _damagedSavesText;
+    private readonly Func<string?> _commonText;
 
     public SettingsState Settings { get; private set; } = new();
     public CommonSave Common { get; private set; } = new();
@@ -65,7 +75,7 @@ public sealed class SaveManager
     public void SaveSettings()
     {
         SaveRepair.MakeWritable(Settings, note => _log.LogError("Settings: {Repair} before saving", note));
-        Write(SettingsKey, Settings);
+        Write(SettingsKey, _settingsText);
     }
 
     public void SaveGames()
@@ -74,11 +84,11 @@ public sealed class SaveManager
             SaveRepair.MakeWritable(state, note => _log.LogError("Life {Id}: {Repair} before saving", state.id, note));
         // The set-aside lives go into the same flush, so they are on disk before the list that left them out.
         if (DamagedSaves.Count > 0 || _store.HasKey(DamagedSavesKey))
-            Set(DamagedSavesKey, new DamagedSavesCollection { lives = DamagedSaves });
-        Write(SavesKey, SavesCollection);
+            Set(DamagedSavesKey, _damagedSavesText);
+        Write(SavesKey, _savesText);
     }
 
-    public void SaveCommon() => Write(CommonKey, Common);
+    public void SaveCommon() => Write(CommonKey, _commonText);
 
     /// <summary>
     /// Deletes every key of the store, those of the other services too, and writes the empty store. The records
@@ -120,9 +130,9 @@ public sealed class SaveManager
         return id;
     }
 
-    private void Write<T>(string key, T record)
+    private void Write(string key, Func<string?> text)
     {
-        if (!Set(key, record))
+        if (!Set(key, text))
             return;
         // A record read from a damaged name has now been written under its own; the damaged copy goes with the
         // same flush.
@@ -136,20 +146,38 @@ public sealed class SaveManager
         _store.Flush();
     }
 
-    private bool Set<T>(string key, T record)
+    /// <summary>
+    /// Hands a record to the store. A store that holds its writes back (a fast headless run saves every game day
+    /// but writes the file a few times a second) turns it into text only when it writes; any other has the text
+    /// at once, so a record that cannot be written skips the flush and leaves the file as it was.
+    /// </summary>
+    private bool Set(string key, Func<string?> text)
     {
         if (_cleared)
             return false;
+        if (_store.HoldsWritesBack)
+        {
+            _store.SetStringOnWrite(key, text);
+            return true;
+        }
+        if (text() is not { } made)
+            return false;
+        _store.SetString(key, made);
+        return true;
+    }
+
+    /// <summary>The record's text; null, with an error in the log, when it cannot be written, so the store keeps
+    /// the last good text and the game goes on with what it holds.</summary>
+    private string? TextOf<T>(string key, T record)
+    {
         try
         {
-            _store.SetString(key, JsonRecords.Write(record));
-            return true;
+            return JsonRecords.Write(record);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            // The store keeps the last good text of the record; the game goes on with what it holds.
             _log.LogError(e, "Saved record {Key} could not be written", key);
-            return false;
+            return null;
         }
     }
 

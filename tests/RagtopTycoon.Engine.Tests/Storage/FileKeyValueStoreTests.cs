@@ -265,6 +265,28 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(written, File.GetLastWriteTimeUtc(store.FilePath));
     }
 
+    [Fact]
+    public void A_text_handed_over_for_later_is_made_only_when_read_or_written_and_a_null_keeps_the_last_text()
+    {
+        var store = new FileKeyValueStore(_dir) { WriteInterval = TimeSpan.FromHours(1) };
+        store.SetInt("first", 1);
+        store.Flush();
+        var made = 0;
+        store.SetStringOnWrite("life", () => "day " + ++made);
+        store.Flush();
+        store.SetStringOnWrite("life", () => "day " + ++made);
+        store.Flush();
+        Assert.Equal(0, made);
+        Assert.True(store.HasKey("life"));
+
+        Assert.Equal("day 1", store.GetString("life"));
+        store.SetStringOnWrite("life", () => null);
+        store.Flush();
+        store.WriteHeldBack();
+        Assert.Equal("day 1", new FileKeyValueStore(_dir).GetString("life"));
+        Assert.Equal(1, made);
+    }
+
     private static bool PermissionsHold(string path)
     {
         try

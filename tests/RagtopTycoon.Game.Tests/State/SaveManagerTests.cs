@@ -51,6 +51,41 @@ public class SaveManagerTests
         Assert.Equal(42, AppManager.Save.Saves.Single().coins);
     }
 
+    [Fact]
+    public void A_store_that_holds_its_writes_back_gets_the_lives_as_last_saved_when_it_writes()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "rt-held-back-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new FileKeyValueStore(dir) { WriteInterval = TimeSpan.FromHours(1) };
+            var save = new SaveManager(store);
+            save.Load();
+            var life = new GameState { playerName = "Noa", coins = 1 };
+            save.Saves.Add(life);
+            save.SaveGames();
+            life.coins = 2;
+            save.SaveGames();
+            Assert.Equal(1, CoinsOnDisk(dir));
+            Assert.Contains("\"coins\":2", store.GetString(SaveManager.SavesKey), StringComparison.Ordinal);
+
+            life.coins = 3;
+            save.SaveGames();
+            store.WriteHeldBack();
+            Assert.Equal(3, CoinsOnDisk(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static long CoinsOnDisk(string dir)
+    {
+        var save = new SaveManager(new FileKeyValueStore(dir));
+        save.Load();
+        return save.Saves.Single().coins;
+    }
+
     private static string Lives(MemoryKeyValueStore store) => store.GetString(SaveManager.SavesKey);
 
     /// <summary>The stored JSON of each life, by name, exactly as written.</summary>
