@@ -69,14 +69,21 @@ public sealed class GameEngine
     }
 
     /// <summary>
-    /// Lays the tree out if a jump left it as it was: a jump's frame skips the layout, which only places nodes for
-    /// the picture and for pointer hits, so whoever reads rectangles between frames (a script's click, a UI dump)
-    /// asks for it here. A single tick always ends laid out.
+    /// Brings the tree up to date if a jump left it behind: a jump's frame skips the layout and the node updates
+    /// that only follow the state for the picture (texts, bars, hover), so whoever reads the tree between frames (a
+    /// script's click, a UI dump, a test reading a text) asks for them here. A single tick always ends up to date.
     /// </summary>
-    public void EnsureLaidOut()
+    public void EnsureUpToDate()
     {
         if (_laidOut)
             return;
+        if (Stage.UpdatesBehind)
+        {
+            // Hover and updates see the rectangles the player would.
+            Stage.LayoutTree();
+            Stage.UpdateHover();
+            Stage.CatchUpTree(Time);
+        }
         Stage.LayoutTree();
         _laidOut = true;
     }
@@ -120,10 +127,12 @@ public sealed class GameEngine
             Stage.Handle(e);
             handled = true;
         }
-        Stage.UpdateHover();
+        // The hovered node only shapes the picture, which a jump leaves to whoever reads it.
+        if (!jump || handled)
+            Stage.UpdateHover();
         MainThread.Pump();
         Scenes.StartActive();
-        Stage.UpdateTree(Time);
+        Stage.UpdateTree(Time, jump);
         Routines.Tick();
         EndOfFrame?.Invoke();
         Scenes.ApplyPending();

@@ -214,22 +214,50 @@ public sealed class Stage : Node
     /// tick, whose update says whether it goes on moving.</summary>
     internal void HoldSingleTick() => WantsEveryTick = true;
 
-    internal void UpdateTree(FrameTime time)
+    /// <summary>Some node updates were left out by jumps since the last full update.</summary>
+    internal bool UpdatesBehind { get; private set; }
+
+    /// <summary>Updates every active node. A jump's frame updates only the nodes that act on every tick: the rest
+    /// only follow the state for the picture and catch up in <see cref="CatchUpTree"/> before anyone reads them.</summary>
+    internal void UpdateTree(FrameTime time, bool jump = false)
     {
         WantsEveryTick = false;
-        UpdateNode(this, time);
+        if (!jump)
+            UpdatesBehind = false;
+        UpdateNode(this, time, jump ? TreePass.Jump : TreePass.Full);
     }
 
-    private void UpdateNode(Node node, FrameTime time)
+    /// <summary>The updates jumps left out, once, with the last frame's time.</summary>
+    internal void CatchUpTree(FrameTime time)
+    {
+        if (!UpdatesBehind)
+            return;
+        UpdatesBehind = false;
+        UpdateNode(this, time, TreePass.CatchUp);
+    }
+
+    private enum TreePass
+    {
+        Full,
+        Jump,
+        CatchUp,
+    }
+
+    private void UpdateNode(Node node, FrameTime time, TreePass pass)
     {
         if (!node.ActiveInHierarchy)
             return;
-        node.Update(time);
+        var everyTick = node.OnUpdate != null || node.NeedsEveryTick;
+        if (pass == TreePass.Full || everyTick == (pass == TreePass.Jump))
+            node.Update(time);
+        else if (pass == TreePass.Jump)
+            UpdatesBehind = true;
+        // The update may have started or ended what needs every tick.
         if (node.OnUpdate != null || node.NeedsEveryTick)
             WantsEveryTick = true;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
-            UpdateNode(children[i], time);
+            UpdateNode(children[i], time, pass);
     }
 
     public void LayoutTree() => LayoutAt(new RectF(0, 0, CanvasSize.X, CanvasSize.Y));

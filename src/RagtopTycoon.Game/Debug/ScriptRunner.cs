@@ -102,8 +102,8 @@ public sealed class ScriptRunner
                 return;
             }
             var step = _steps[_next];
-            // A step reads the screen as the player would see it: laid out.
-            _host.Engine.EnsureLaidOut();
+            // A step reads the screen as the player would see it: updated and laid out.
+            _host.Engine.EnsureUpToDate();
             bool done;
             try
             {
