@@ -69,6 +69,18 @@ public sealed class GameEngine
     }
 
     /// <summary>
+    /// A frame of the fast step: <paramref name="ticks"/> ticks, no more than <see cref="TicksUntilDue"/> allows. It
+    /// leaves the picture to whoever reads it next (see <see cref="EnsureUpToDate"/>) whenever the engine is quiet,
+    /// also when the next thing due is only one tick away.
+    /// </summary>
+    public void Jump(long ticks)
+    {
+        var quiet = IsQuiet;
+        Time.AdvanceTicks(ticks);
+        RunFrame(jump: ticks > 1 || quiet);
+    }
+
+    /// <summary>
     /// Brings the tree up to date if a jump left it behind: a jump's frame skips the layout and the node updates
     /// that only follow the state for the picture (texts, bars, hover), so whoever reads the tree between frames (a
     /// script's click, a UI dump, a test reading a text) asks for them here. A single tick always ends up to date.
@@ -97,7 +109,7 @@ public sealed class GameEngine
     /// </summary>
     public long TicksUntilDue()
     {
-        if (_input.Count > 0 || MainThread.Pending > 0 || Scenes.HasPending || Stage.WantsEveryTick)
+        if (!IsQuiet)
             return 1;
         var due = Routines.TicksUntilDue();
         foreach (var source in _dueSources)
@@ -108,6 +120,11 @@ public sealed class GameEngine
         }
         return due;
     }
+
+    /// <summary>Nothing but timed waits is pending: no input, main-thread work, scene change, node that acts on every
+    /// tick, or routine that waits on a frame or a condition.</summary>
+    public bool IsQuiet => _input.Count == 0 && MainThread.Pending == 0 && !Scenes.HasPending && !Stage.WantsEveryTick
+                           && Routines.WaitsOnlyOnTicks;
 
     private void RunFrame(bool jump)
     {

@@ -36,10 +36,10 @@ public static class HeadlessRunner
                 host.Stop();
                 return script.ExitCode;
             }
-            var ticks = first || options.FixedStep
-                ? 1
-                : Math.Clamp(Math.Min(host.TicksUntilDue(), script?.TicksUntilDue ?? long.MaxValue), 1, LongestStep);
-            host.Step(ticks);
+            if (first || options.FixedStep)
+                host.Step(1);
+            else
+                host.Jump(Math.Clamp(Math.Min(host.TicksUntilDue(), script?.TicksUntilDue ?? long.MaxValue), 1, LongestStep));
             if (first)
             {
                 first = false;

@@ -61,6 +61,22 @@ public sealed class RoutineScheduler
         return _started.Count > 0 ? 1 : due;
     }
 
+    /// <summary>Whether every routine waits on counted ticks (none on a frame, a condition, or a start this frame).</summary>
+    public bool WaitsOnlyOnTicks
+    {
+        get
+        {
+            if (_started.Count > 0)
+                return false;
+            foreach (var routine in _routines)
+            {
+                if (routine.IsRunning && (routine.Current is not ITickWait || !routine.Owner.RoutinesAlive))
+                    return false;
+            }
+            return true;
+        }
+    }
+
     internal void Tick()
     {
         _ticking = true;

@@ -19,7 +19,21 @@ public class Node : IRoutineOwner
     public Node(string name = "")
     {
         Name = name;
+        _kindMayNeedEveryTick = KindMayNeedEveryTick(GetType());
     }
+
+    private readonly bool _kindMayNeedEveryTick;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> KindsThatMayNeedEveryTick = new();
+
+    /// <summary>Whether a kind of node says for itself when it needs every tick (it overrides
+    /// <see cref="NeedsEveryTick"/>); asked once per kind.</summary>
+    private static bool KindMayNeedEveryTick(Type kind) => KindsThatMayNeedEveryTick.GetOrAdd(kind, static k =>
+        k.GetProperty(nameof(NeedsEveryTick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetMethod
+            ?.DeclaringType is { } declaring && declaring != typeof(Node));
+
+    /// <summary>An active node that has a per-frame hook or is of a kind that can need every tick: the stage keeps
+    /// a list of these, so a jump's frame need not walk the whole tree to learn that none does.</summary>
+    internal bool MayNeedEveryTick => _onUpdate != null || _kindMayNeedEveryTick;
 
     /// <summary>Stable name that tests and scripts use to find the node.</summary>
     public string Name { get; set; }
@@ -71,7 +85,19 @@ public class Node : IRoutineOwner
     public bool IgnoreLayout { get; set; }
 
     /// <summary>Per-frame hook for composed screens, called with the game-time step.</summary>
-    public Action<FrameTime>? OnUpdate { get; set; }
+    public Action<FrameTime>? OnUpdate
+    {
+        get => _onUpdate;
+        set
+        {
+            var before = MayNeedEveryTick;
+            _onUpdate = value;
+            if (_active && before != MayNeedEveryTick)
+                _stage?.TrackEveryTickCandidate(this, !before);
+        }
+    }
+
+    private Action<FrameTime>? _onUpdate;
 
     /// <summary>The rectangle computed by the last layout pass, in canvas units.</summary>
     public RectF Bounds { get; internal set; }
@@ -227,6 +253,8 @@ public class Node : IRoutineOwner
         if (active != _active)
         {
             _active = active;
+            if (MayNeedEveryTick)
+                _stage?.TrackEveryTickCandidate(this, active);
             if (active)
             {
                 // It may move on every tick from now on, which the next frame's update will say.
@@ -254,7 +282,7 @@ public class Node : IRoutineOwner
     }
 
     /// <summary>Per-frame update, called for active nodes only.</summary>
-    protected internal virtual void Update(FrameTime time) => OnUpdate?.Invoke(time);
+    protected internal virtual void Update(FrameTime time) => _onUpdate?.Invoke(time);
 
     /// <summary>
     /// Whether this node's per-frame update moves something a rule, a routine or the save reads (a mini-game's

@@ -207,24 +207,59 @@ public sealed class Stage : Node
         return null;
     }
 
-    /// <summary>A node updated in the last frame acts on every tick's time, so frames must stay single ticks.</summary>
-    public bool WantsEveryTick { get; private set; }
+    /// <summary>
+    /// Whether a node acts on every tick's time, so frames must stay single ticks: asked when the next frame is
+    /// planned, so a node that a routine set going in this frame counts at once.
+    /// </summary>
+    public bool WantsEveryTick => _holdSingleTick || AnyNeedsEveryTick();
+
+    private bool _holdSingleTick;
 
     /// <summary>Something came on screen or started to move after this frame's update: the next frame is a single
     /// tick, whose update says whether it goes on moving.</summary>
-    internal void HoldSingleTick() => WantsEveryTick = true;
+    internal void HoldSingleTick() => _holdSingleTick = true;
 
     /// <summary>Some node updates were left out by jumps since the last full update.</summary>
     internal bool UpdatesBehind { get; private set; }
 
-    /// <summary>Updates every active node. A jump's frame updates only the nodes that act on every tick: the rest
-    /// only follow the state for the picture and catch up in <see cref="CatchUpTree"/> before anyone reads them.</summary>
+    private readonly List<Node> _everyTickCandidates = new();
+
+    /// <summary>Keeps the list of active nodes that may need every tick (see <see cref="Node.MayNeedEveryTick"/>), so
+    /// that neither planning a frame nor a jump's frame has to walk the whole tree.</summary>
+    internal void TrackEveryTickCandidate(Node node, bool active)
+    {
+        if (active)
+            _everyTickCandidates.Add(node);
+        else
+            _everyTickCandidates.Remove(node);
+    }
+
+    /// <summary>
+    /// Updates every active node. A jump's frame updates only the nodes that act on every tick, of which there are
+    /// usually none: the rest only follow the state for the picture and catch up in <see cref="CatchUpTree"/>
+    /// before anyone reads them.
+    /// </summary>
     internal void UpdateTree(FrameTime time, bool jump = false)
     {
-        WantsEveryTick = false;
+        _holdSingleTick = false;
         if (!jump)
             UpdatesBehind = false;
+        else if (!AnyNeedsEveryTick())
+        {
+            UpdatesBehind = true;
+            return;
+        }
         UpdateNode(this, time, jump ? TreePass.Jump : TreePass.Full);
+    }
+
+    private bool AnyNeedsEveryTick()
+    {
+        foreach (var node in _everyTickCandidates)
+        {
+            if (node.OnUpdate != null || node.NeedsEveryTick)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The updates jumps left out, once, with the last frame's time.</summary>
@@ -247,15 +282,11 @@ public sealed class Stage : Node
     {
         if (!node.ActiveInHierarchy)
             return;
-        var everyTick = node.OnUpdate != null || node.NeedsEveryTick;
-        if (pass == TreePass.Full || everyTick == (pass == TreePass.Jump))
+        if (pass == TreePass.Full || (node.OnUpdate != null || node.NeedsEveryTick) == (pass == TreePass.Jump))
             node.Update(time);
         else if (pass == TreePass.Jump)
             UpdatesBehind = true;
-        // The update may have started or ended what needs every tick.
-        if (node.OnUpdate != null || node.NeedsEveryTick)
-            WantsEveryTick = true;
-        var children = node.Children;
+        var children = node.ChildNodes;
         for (var i = 0; i < children.Count; i++)
             UpdateNode(children[i], time, pass);
     }

@@ -184,6 +184,13 @@ public sealed class GameHost
         AfterFrame();
     }
 
+    /// <summary>A frame of the fast headless step; see <see cref="GameEngine.Jump"/>.</summary>
+    public void Jump(long ticks)
+    {
+        Engine.Jump(ticks);
+        AfterFrame();
+    }
+
     /// <summary>Ticks the next frame may bring without a rule seeing a difference from single ticks.</summary>
     public long TicksUntilDue()
     {

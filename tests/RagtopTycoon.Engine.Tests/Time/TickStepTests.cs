@@ -185,6 +185,77 @@ public class TickStepTests
         Assert.True(fast.Time.FrameCount < 100, "the waits around the clip are jumped");
     }
 
+    /// <summary>A label that follows a value for the picture, as the HUD's texts do.</summary>
+    private sealed class Follower(Func<int> value) : Engine.Ui.Text("follower")
+    {
+        public int Updates { get; private set; }
+
+        protected internal override void Update(FrameTime time)
+        {
+            Updates++;
+            Content = value().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>A node whose own state says when it acts on every tick, as a typing text does.</summary>
+    private sealed class Typist() : Node("typist")
+    {
+        public bool Typing { get; set; }
+        protected internal override bool NeedsEveryTick => Typing;
+    }
+
+    [Fact]
+    public void A_jump_leaves_picture_only_updates_to_the_next_reader_who_sees_the_current_value()
+    {
+        var engine = new GameEngine();
+        var days = 0;
+        var follower = engine.Stage.Add(new Follower(() => days));
+        engine.Routines.Start(Days(), AppLifetime.Instance);
+        engine.Step(1);
+        var updates = follower.Updates;
+
+        for (var i = 0; i < 10; i++)
+            engine.Jump(engine.TicksUntilDue());
+        Assert.Equal(updates, follower.Updates);
+        Assert.Equal(10, days);
+
+        engine.EnsureUpToDate();
+        engine.EnsureUpToDate();
+        Assert.Equal(("10", updates + 1), (follower.Content, follower.Updates));
+
+        IEnumerator<IWait?> Days()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(3f);
+                days++;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("hook")]
+    [InlineData("own state")]
+    public void A_node_that_starts_to_act_on_every_tick_while_frames_jump_brings_them_back_to_single_ticks(string how)
+    {
+        var engine = new GameEngine();
+        var typist = engine.Stage.Add(new Typist());
+        engine.Routines.Start(Start(), AppLifetime.Instance);
+        engine.Step(1);
+        engine.Jump(engine.TicksUntilDue());
+        Assert.Equal(1, engine.TicksUntilDue());
+
+        IEnumerator<IWait?> Start()
+        {
+            yield return Wait.Seconds(10f);
+            if (how == "hook")
+                typist.OnUpdate = _ => { };
+            else
+                typist.Typing = true;
+            yield return Wait.Seconds(100f);
+        }
+    }
+
     public static TheoryData<string> Holders => new() { "frame", "until", "input", "node", "main thread", "source" };
 
     [Theory]
