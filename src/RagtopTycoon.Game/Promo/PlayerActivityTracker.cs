@@ -101,13 +101,22 @@ public sealed class PlayerActivityTracker
         if (!_store.HasKey(LastLoginDateKey))
             return now;
         var text = _store.GetString(LastLoginDateKey);
+        // The same text as last time is the same date: it is read again only when it changed, not every few seconds.
+        if (ReferenceEquals(text, _lastLoginText))
+            return _lastLogin;
         if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var last)
             && last.Kind == DateTimeKind.Utc)
+        {
+            (_lastLoginText, _lastLogin) = (text, last);
             return last;
+        }
         _log.LogWarning("PlayerActivityTracker: the last login date '{Text}' cannot be read; counting from now", text);
         _store.SetString(LastLoginDateKey, Format(now));
         return now;
     }
+
+    private string? _lastLoginText;
+    private DateTime _lastLogin;
 
     private static string Format(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToString(DateFormat, CultureInfo.InvariantCulture);
 }
