@@ -9,7 +9,8 @@ namespace RagtopTycoon.Desktop.Hosting;
 /// The same game without a window, as fast as the machine allows. Time comes in whole ticks of
 /// <see cref="Step"/>; while nothing but timed waits is pending a frame brings all the ticks up to the next one
 /// due (the next game day, a routine's deadline, the script's next step), which the rules cannot tell from as
-/// many single ticks. With --fixed-step every frame is one tick.
+/// many single ticks, and leaves what only shapes the picture (texts, bars, layout) until a script step reads the
+/// screen. With --fixed-step every frame is one tick, updated and laid out in full.
 /// </summary>
 public static class HeadlessRunner
 {

@@ -98,7 +98,9 @@ public class NotificationsManager
 
     public void SetNotification(string uniqueId, string title, string text, long fireTimestamp, string androidSmallIcon, string androidLargeIcon)
     {
-        Log($"Setting notification \"{uniqueId}\": title=\"{title}\", text=\"{text}\", fireTimestamp=\"{fireTimestamp}\"");
+        // The day routine sets a reminder every game day: the line is only made when it is written.
+        if (_loggingEnabled)
+            Log($"Setting notification \"{uniqueId}\": title=\"{title}\", text=\"{text}\", fireTimestamp=\"{fireTimestamp}\"");
         _notifications.SetNotification(new NotificationsCollection.Notification
         {
             uniqueId = uniqueId,
@@ -116,7 +118,8 @@ public class NotificationsManager
 
     public void RemoveNotification(string uniqueId)
     {
-        Log("Removing notification \"" + uniqueId + "\"");
+        if (_loggingEnabled)
+            Log("Removing notification \"" + uniqueId + "\"");
         if (_notifications.RemoveNotification(uniqueId))
             StartQuietPeriod();
     }

@@ -42,7 +42,11 @@ public sealed class SaveManager
         _savesText = () => TextOf(SavesKey, SavesCollection);
         _damagedSavesText = () => TextOf(DamagedSavesKey, new DamagedSavesCollection { lives = DamagedSaves });
         _commonText = () => TextOf(CommonKey, Common);
+        _noteBeforeSaving = note => _log.LogError("Life {Id}: {Repair} before saving", _lifeBeingWritten, note);
     }
+
+    private readonly Action<string> _noteBeforeSaving;
+    private int _lifeBeingWritten;
 
     private readonly Func<string?> _settingsText;
     private readonly Func<string?> _savesText;
@@ -81,7 +85,10 @@ public sealed class SaveManager
     public void SaveGames()
     {
         foreach (var state in Saves)
-            SaveRepair.MakeWritable(state, note => _log.LogError("Life {Id}: {Repair} before saving", state.id, note));
+        {
+            _lifeBeingWritten = state.id;
+            SaveRepair.MakeWritable(state, _noteBeforeSaving);
+        }
         // The set-aside lives go into the same flush, so they are on disk before the list that left them out.
         if (DamagedSaves.Count > 0 || _store.HasKey(DamagedSavesKey))
             Set(DamagedSavesKey, _damagedSavesText);
@@ -134,17 +141,20 @@ public sealed class SaveManager
     {
         if (!Set(key, text))
             return;
-        // A record read from a damaged name has now been written under its own; the damaged copy goes with the
-        // same flush.
-        _misspelt.RemoveAll(other =>
-        {
-            if (!OneCharacterOff(key, other))
-                return false;
-            _store.DeleteKey(other);
-            return true;
-        });
+        if (_misspelt.Count > 0)
+            DropMisspelt(key);
         _store.Flush();
     }
+
+    /// <summary>A record read from a damaged name has now been written under its own; the damaged copy goes with the
+    /// same flush.</summary>
+    private void DropMisspelt(string key) => _misspelt.RemoveAll(other =>
+    {
+        if (!OneCharacterOff(key, other))
+            return false;
+        _store.DeleteKey(other);
+        return true;
+    });
 
     /// <summary>
     /// Hands a record to the store. A store that holds its writes back (a fast headless run saves every game day
