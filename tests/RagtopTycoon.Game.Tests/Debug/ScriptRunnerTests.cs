@@ -85,10 +85,12 @@ public class ScriptRunnerTests
         Assert.True(game.Host.Engine.Time.GameTime >= 1 + game.Host.SecondsPerDay - 0.1);
     }
 
-    /// <summary>A life lived by a script in frames of up to <paramref name="step"/> ticks, as the headless runner steps.</summary>
-    private static (int Days, long GameTicks, long RealTicks, long Coins) LiveWithStep(long step)
+    /// <summary>A life lived by a script in frames of up to <paramref name="step"/> ticks, as the headless runner steps:
+    /// single ticks in full, or frames that jump and leave the screen to the script's next step.</summary>
+    private static (int Days, long GameTicks, long RealTicks, long Coins, string Screen, string Date) LiveWithStep(long step)
     {
         using var game = new TestGame();
+        var output = new Output();
         var runner = new ScriptRunner(game.Host, """
             click menu.newGame
             click newGame.tutorial
@@ -97,20 +99,26 @@ public class ScriptRunnerTests
             wait 45d
             wait 2.5
             wait 10d
+            dump-ui
             quit
-            """.Split('\n'), new Output());
+            """.Split('\n'), output);
         var first = true;
         while (runner.Status == ScriptStatus.Running)
         {
             runner.BeforeFrame();
             if (runner.Status != ScriptStatus.Running)
                 break;
-            game.Host.Step(first ? 1 : Math.Min(step, Math.Min(game.Host.TicksUntilDue(), runner.TicksUntilDue)));
+            if (first || step == 1)
+                game.Host.Step(1);
+            else
+                game.Host.Jump(Math.Min(step, Math.Min(game.Host.TicksUntilDue(), runner.TicksUntilDue)));
             first = false;
         }
         var time = game.Host.Engine.Time;
         var life = AppManager.Save.Saves.Single();
-        return (life.days, time.GameTicks, time.RealTicks, life.coins);
+        var month = DateHelper.GetMonth(life.days % DateHelper.DaysInYear, out var day);
+        return (life.days, time.GameTicks, time.RealTicks, life.coins, string.Join('\n', output.Lines),
+            game.Host.App.Services.Localization.FormatDayMonth(day, month));
     }
 
     [Theory]
@@ -118,10 +126,11 @@ public class ScriptRunnerTests
     [InlineData(60)]
     [InlineData(181)]
     [InlineData(long.MaxValue)]
-    public void Scripted_waits_and_the_game_days_end_on_the_same_tick_whatever_the_step(long step)
+    public void Scripted_waits_the_game_days_and_the_screen_a_step_reads_are_the_same_whatever_the_step(long step)
     {
         var single = LiveWithStep(1);
         Assert.Equal(single, LiveWithStep(step));
+        Assert.Contains($"hud.day [Text] visible=true interactable=true text=\"{single.Date}\"", single.Screen, StringComparison.Ordinal);
         // 45 + 10 days and 3.5 seconds: the days the waits ask for have all gone by.
         Assert.True(single.Days >= 55, $"{single.Days} days");
         Assert.True(single.GameTicks >= (55 * 180) + 210);
