@@ -39,6 +39,9 @@ public sealed class UiRenderer
     /// <summary>Quads at least this many pixels big are drawn around the opaque area that hides part of them.</summary>
     private float _bandArea;
 
+    /// <summary>How many times a big quad is cut around holes, at most.</summary>
+    private const int MaxCuts = 3;
+
     public UiRenderer(GraphicsDevice device, SpriteAtlas atlas, FontService fonts)
     {
         _device = device;
@@ -279,12 +282,10 @@ public sealed class UiRenderer
                 return;
             if (r.Width * r.Height >= _bandArea)
             {
-                var hole = _opaque.LargestHole(_after, r);
-                if (hole.Width * (float)hole.Height >= _bandArea)
-                {
-                    DrawAround(hole, r, source, new XVector2(position.X, position.Y), color, scale);
+                var outer = Rectangle.Intersect(_clip, new Rectangle((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y),
+                    (int)MathF.Ceiling(r.Right) - (int)MathF.Floor(r.X), (int)MathF.Ceiling(r.Bottom) - (int)MathF.Floor(r.Y)));
+                if (DrawAround(outer, source, new XVector2(position.X, position.Y), color, scale, 0))
                     return;
-                }
             }
         }
         _batch.Draw(_atlas.Texture(_page), new XVector2(position.X, position.Y), source, color, rotation, XVector2.Zero,
@@ -292,24 +293,41 @@ public sealed class UiRenderer
     }
 
     /// <summary>
-    /// Draws an unrotated quad whose middle a later opaque node paints over as up to four scissored bands around
-    /// that hole: each pixel drawn is the one the whole quad would have drawn there.
+    /// Draws the part of an unrotated quad inside <paramref name="region"/> around the biggest hole that a later
+    /// opaque node paints, as up to four scissored bands, each cut again around its own biggest hole; every pixel
+    /// drawn is the one the whole quad would have drawn there. False when nothing big enough covers the region.
     /// </summary>
-    private void DrawAround(Rectangle hole, RectF r, Rectangle source, XVector2 position, XColor color, XVector2 scale)
+    private bool DrawAround(Rectangle region, Rectangle source, XVector2 position, XColor color, XVector2 scale, int depth)
     {
-        var outer = Rectangle.Intersect(_clip, new Rectangle((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y),
-            (int)MathF.Ceiling(r.Right) - (int)MathF.Floor(r.X), (int)MathF.Ceiling(r.Bottom) - (int)MathF.Floor(r.Y)));
-        hole = Rectangle.Intersect(hole, outer);
+        var hole = depth < MaxCuts ? _opaque.LargestHole(_after, new RectF(region.X, region.Y, region.Width, region.Height)) : Rectangle.Empty;
+        if (hole.Width * (float)hole.Height < _bandArea)
+        {
+            if (depth == 0)
+                return false;
+            DrawBand(region, source, position, color, scale);
+            return true;
+        }
         var clipping = _clipping;
         _clipping = true;
-        DrawBand(new Rectangle(outer.X, outer.Y, outer.Width, hole.Y - outer.Y), source, position, color, scale);
-        DrawBand(new Rectangle(outer.X, hole.Bottom, outer.Width, outer.Bottom - hole.Bottom), source, position, color, scale);
-        DrawBand(new Rectangle(outer.X, hole.Y, hole.X - outer.X, hole.Height), source, position, color, scale);
-        DrawBand(new Rectangle(hole.Right, hole.Y, outer.Right - hole.Right, hole.Height), source, position, color, scale);
-        _batch.End();
-        _clipping = clipping;
-        _device.ScissorRectangle = _clip;
-        Begin();
+        hole = Rectangle.Intersect(hole, region);
+        Cut(new Rectangle(region.X, region.Y, region.Width, hole.Y - region.Y), source, position, color, scale, depth);
+        Cut(new Rectangle(region.X, hole.Bottom, region.Width, region.Bottom - hole.Bottom), source, position, color, scale, depth);
+        Cut(new Rectangle(region.X, hole.Y, hole.X - region.X, hole.Height), source, position, color, scale, depth);
+        Cut(new Rectangle(hole.Right, hole.Y, region.Right - hole.Right, hole.Height), source, position, color, scale, depth);
+        if (depth == 0)
+        {
+            _batch.End();
+            _clipping = clipping;
+            _device.ScissorRectangle = _clip;
+            Begin();
+        }
+        return true;
+    }
+
+    private void Cut(Rectangle band, Rectangle source, XVector2 position, XColor color, XVector2 scale, int depth)
+    {
+        if (band.Width > 0 && band.Height > 0)
+            DrawAround(band, source, position, color, scale, depth + 1);
     }
 
     private void DrawBand(Rectangle band, Rectangle source, XVector2 position, XColor color, XVector2 scale)
