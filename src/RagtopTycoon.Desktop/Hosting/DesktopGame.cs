@@ -48,6 +48,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly RedrawPolicy _redraw = new();
     private readonly System.Diagnostics.Stopwatch _drawClock = System.Diagnostics.Stopwatch.StartNew();
     private readonly Func<ulong> _fingerprint;
+    private readonly FramePacer _pacer;
+    private readonly float _stepSeconds;
+    private bool _exiting;
 
     public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<SpriteFiles> sprites,
         Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log, DesktopNotifications? notifications = null, Script? scenario = null)
@@ -70,9 +73,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        // Frames are paced to the display; under a virtual display without vertical sync this still caps the rate.
-        IsFixedTimeStep = true;
+        // Frames are paced to the display; under a virtual display without vertical sync the pacer still caps
+        // the rate. It sleeps between frames, where the framework's own fixed step polls the clock.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(30, platform.RefreshRate));
+        _pacer = FramePacer.OnSystemClock(TargetElapsedTime);
+        _stepSeconds = (float)TargetElapsedTime.TotalSeconds;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Ragtop Tycoon";
@@ -153,7 +159,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Every step is one fixed tick of the game, however long the frame really took, as in a fixed-step loop.
+        var steps = _pacer.WaitForSteps();
+        for (var i = 0; i < steps && !_exiting; i++)
+            Step(_stepSeconds);
+        base.Update(gameTime);
+    }
+
+    private void Step(float dt)
+    {
         _letterbox = Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         PumpMouse(IsActive || _script != null);
         if (_script != null)
@@ -162,7 +176,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (_script.Status is ScriptStatus.Quit or ScriptStatus.Failed)
             {
                 ExitCode = _script.ExitCode;
-                Exit();
+                Quit();
                 return;
             }
         }
@@ -174,11 +188,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _notifications.Pump(DateTime.Now);
         }
         if (_platform.QuitRequested)
-            Exit();
+            Quit();
         _stats.Frame();
         // Counted per game frame, drawn or not, so a still screen's cost is spread over the frames it lasted.
         _cpu?.Frame();
-        base.Update(gameTime);
+    }
+
+    /// <summary>Closes the window; no further step of this frame runs.</summary>
+    private void Quit()
+    {
+        _exiting = true;
+        Exit();
     }
 
     private void PumpMouse(bool active)

@@ -30,6 +30,17 @@ public sealed class UiRenderer
     private bool _clipping;
     private int _index;
     private int _cover;
+    private readonly OpaqueAreas _opaque = new();
+    private readonly Func<string, int> _roundedBorder;
+
+    /// <summary>Quads of nodes up to this visit number are left out where a later opaque node paints over them.</summary>
+    private int _after;
+
+    /// <summary>Quads at least this many pixels big are drawn around the opaque area that hides part of them.</summary>
+    private float _bandArea;
+
+    /// <summary>How many times a big quad is cut around holes, at most.</summary>
+    private const int MaxCuts = 3;
 
     public UiRenderer(GraphicsDevice device, SpriteAtlas atlas, FontService fonts)
     {
@@ -38,6 +49,7 @@ public sealed class UiRenderer
         _atlas = atlas;
         _fonts = fonts;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
+        _roundedBorder = name => _atlas.Get(name).Border;
     }
 
     /// <summary>Draws the tree at its own 1080x1920 size into the current target (screenshots).</summary>
@@ -56,9 +68,12 @@ public sealed class UiRenderer
         _cover = Occlusion.LastCover(stage);
         _clipping = area.X > 0 || area.Y > 0 || area.Right < _device.Viewport.Width || area.Bottom < _device.Viewport.Height;
         _device.ScissorRectangle = _clip;
+        _opaque.Collect(stage, root, area, _cover, _roundedBorder);
+        _bandArea = area.Width * (float)area.Height / 32f;
         Begin();
         if (background is { } fill)
         {
+            _after = -1;
             _page = _atlas.White.Page;
             DrawQuad(_atlas.White.Source, new RectF(0, 0, stage.CanvasSize.X, stage.CanvasSize.Y), fill, root);
         }
@@ -78,7 +93,10 @@ public sealed class UiRenderer
         var b = node.Bounds;
         transform = Occlusion.Compose(node, transform);
         // Nodes before the last opaque cover are hidden by it; their children are still counted.
+        var self = _index;
         var shown = _index++ >= _cover;
+        // A node's own drop shadow lies under the node itself; the node lies under the ones after it.
+        _after = self - 1;
 
         switch (shown ? node : null)
         {
@@ -111,9 +129,7 @@ public sealed class UiRenderer
 
     private void PushClip(RectF bounds, Matrix3x2 transform)
     {
-        var tl = NVector2.Transform(new NVector2(bounds.X, bounds.Y), transform);
-        var br = NVector2.Transform(new NVector2(bounds.Right, bounds.Bottom), transform);
-        var rect = new Rectangle((int)MathF.Floor(tl.X), (int)MathF.Floor(tl.Y), (int)MathF.Ceiling(br.X - tl.X), (int)MathF.Ceiling(br.Y - tl.Y));
+        var rect = OpaqueAreas.ClipRectangle(bounds, transform);
         _batch.End();
         _clip = Rectangle.Intersect(_clip, rect);
         _clipping = true;
@@ -151,6 +167,7 @@ public sealed class UiRenderer
             DrawSliced(shadow, new RectF(b.X - spread, b.Y - spread + image.ShadowDrop, b.Width + spread * 2, b.Height + spread * 2),
                 1f, ToXna(image.ShadowColor, alpha), transform);
         }
+        _after++;
         _page = sprite.Page;
         switch (image.Type)
         {
@@ -257,8 +274,70 @@ public sealed class UiRenderer
             return;
         var position = NVector2.Transform(new NVector2(dest.X, dest.Y), transform);
         var (rotation, sx, sy) = Decompose(transform);
+        var scale = new XVector2(dest.Width * sx / source.Width, dest.Height * sy / source.Height);
+        if (rotation == 0f && _after != int.MaxValue)
+        {
+            var r = OpaqueAreas.Transformed(dest, transform);
+            if (_opaque.Hides(_after, r))
+                return;
+            if (r.Width * r.Height >= _bandArea)
+            {
+                var outer = Rectangle.Intersect(_clip, new Rectangle((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y),
+                    (int)MathF.Ceiling(r.Right) - (int)MathF.Floor(r.X), (int)MathF.Ceiling(r.Bottom) - (int)MathF.Floor(r.Y)));
+                if (DrawAround(outer, source, new XVector2(position.X, position.Y), color, scale, 0))
+                    return;
+            }
+        }
         _batch.Draw(_atlas.Texture(_page), new XVector2(position.X, position.Y), source, color, rotation, XVector2.Zero,
-            new XVector2(dest.Width * sx / source.Width, dest.Height * sy / source.Height), SpriteEffects.None, 0f);
+            scale, SpriteEffects.None, 0f);
+    }
+
+    /// <summary>
+    /// Draws the part of an unrotated quad inside <paramref name="region"/> around the biggest hole that a later
+    /// opaque node paints, as up to four scissored bands, each cut again around its own biggest hole; every pixel
+    /// drawn is the one the whole quad would have drawn there. False when nothing big enough covers the region.
+    /// </summary>
+    private bool DrawAround(Rectangle region, Rectangle source, XVector2 position, XColor color, XVector2 scale, int depth)
+    {
+        var hole = depth < MaxCuts ? _opaque.LargestHole(_after, new RectF(region.X, region.Y, region.Width, region.Height)) : Rectangle.Empty;
+        if (hole.Width * (float)hole.Height < _bandArea)
+        {
+            if (depth == 0)
+                return false;
+            DrawBand(region, source, position, color, scale);
+            return true;
+        }
+        var clipping = _clipping;
+        _clipping = true;
+        hole = Rectangle.Intersect(hole, region);
+        Cut(new Rectangle(region.X, region.Y, region.Width, hole.Y - region.Y), source, position, color, scale, depth);
+        Cut(new Rectangle(region.X, hole.Bottom, region.Width, region.Bottom - hole.Bottom), source, position, color, scale, depth);
+        Cut(new Rectangle(region.X, hole.Y, hole.X - region.X, hole.Height), source, position, color, scale, depth);
+        Cut(new Rectangle(hole.Right, hole.Y, region.Right - hole.Right, hole.Height), source, position, color, scale, depth);
+        if (depth == 0)
+        {
+            _batch.End();
+            _clipping = clipping;
+            _device.ScissorRectangle = _clip;
+            Begin();
+        }
+        return true;
+    }
+
+    private void Cut(Rectangle band, Rectangle source, XVector2 position, XColor color, XVector2 scale, int depth)
+    {
+        if (band.Width > 0 && band.Height > 0)
+            DrawAround(band, source, position, color, scale, depth + 1);
+    }
+
+    private void DrawBand(Rectangle band, Rectangle source, XVector2 position, XColor color, XVector2 scale)
+    {
+        if (band.Width <= 0 || band.Height <= 0)
+            return;
+        _batch.End();
+        _device.ScissorRectangle = band;
+        Begin();
+        _batch.Draw(_atlas.Texture(_page), position, source, color, 0f, XVector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
     private static (float Rotation, float ScaleX, float ScaleY) Decompose(Matrix3x2 m)
@@ -301,6 +380,8 @@ public sealed class UiRenderer
     {
         var display = input.TextDisplay;
         var height = _fonts.LineHeight(display.FontSize, display.Bold) * 0.8f;
+        // Drawn after the input's children, so nothing counted after the input lies over it.
+        _after = int.MaxValue;
         _page = _atlas.White.Page;
         var b = display.Bounds;
         var x = b.X + Math.Min(input.CaretX, b.Width);
