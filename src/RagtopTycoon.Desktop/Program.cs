@@ -202,16 +202,11 @@ public static class Program
     {
         // The debug console shows the newest lines of the same log.
         using var consoleLog = new Velvix.ConsoleLog();
-        using var logs = LoggerFactory.Create(b => b
-            .SetMinimumLevel(LogLevel.Information)
-            .AddSimpleConsole(o =>
-            {
-                o.SingleLine = true;
-                o.TimestampFormat = "HH:mm:ss ";
-            })
-            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
-            .AddProvider(file)
-            .AddProvider(consoleLog));
+        // Made from its providers directly: the builder's service container and options binding cost the first
+        // frame tens of milliseconds and do nothing for this fixed set.
+        using var console = new ConsoleLines(Console.Error);
+        using var logs = new LoggerFactory([console, file, consoleLog],
+            new LoggerFilterOptions { MinLevel = LogLevel.Information });
         var log = logs.CreateLogger("Desktop");
         log.LogInformation("Ragtop Tycoon {Version} starting; data in {DataDir}", DesktopPlatform.Version, options.DataDirectory);
 
@@ -287,11 +282,13 @@ public static class Program
         // The sprite list and the sounds are made on worker threads while the window opens; sprites are read when first drawn.
         var sprites = Task.Run(() => SpriteFiles.Find(options.ContentDirectory));
         var sounds = Task.Run(() => DesktopAudio.Synthesize(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic)));
+        // Opening the audio device takes a while and needs no window, so it happens beside the window's opening.
+        var opened = Task.Run(() => DesktopAudio.Create(sounds, log));
         try
         {
             using var game = new DesktopGame(options, platform, sprites, (_, fonts) =>
             {
-                audio = DesktopAudio.Create(sounds, log);
+                audio = opened.GetAwaiter().GetResult();
                 var host = new GameHost(new GameHostOptions
                 {
                     ContentDirectory = options.ContentDirectory,
@@ -333,7 +330,7 @@ public static class Program
         }
         finally
         {
-            audio?.Dispose();
+            (audio ?? (opened.IsCompletedSuccessfully ? opened.Result : null))?.Dispose();
         }
     }
 
