@@ -34,7 +34,11 @@ public static class Program
         using var installed = crash.Install();
         try
         {
-            return Start(args, crash);
+            // A window's content is the longest part of its start-up, so reading it on a worker thread starts even
+            // before the command line is read; a headless run reads its own.
+            var content = args.Contains("--headless", StringComparer.Ordinal) ? null
+                : Task.Run(() => new ContentLoader(Path.Combine(AppContext.BaseDirectory, "content")).LoadAll());
+            return Start(args, crash, content);
         }
         catch (Exception e)
         {
@@ -42,7 +46,7 @@ public static class Program
         }
     }
 
-    private static int Start(string[] args, CrashReporter crash)
+    private static int Start(string[] args, CrashReporter crash, Task<GameContent>? content)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs (default: the user's local application data)" };
         var dev = new Option<bool>("--dev") { Description = "Development build: analytics events are only logged" };
@@ -81,7 +85,7 @@ public static class Program
             result.GetValue(frameStats),
             result.GetValue(seed),
             result.GetValue(startTime),
-            result.GetValue(fixedStep)), crash));
+            result.GetValue(fixedStep)), crash, content));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -108,7 +112,7 @@ public static class Program
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "RagtopTycoon");
 
-    private static int Run(LaunchOptions options, CrashReporter crash)
+    private static int Run(LaunchOptions options, CrashReporter crash, Task<GameContent>? content)
     {
         if (options.Language is { } code && code is not ("en" or "es" or "ru"))
         {
@@ -160,8 +164,8 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        // The window's content is read on a worker thread from here on; it is the longest part of start-up.
-        var content = options.Headless ? null : Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
+        if (!options.Headless)
+            content ??= Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         // A chosen start runs on the game's own time: the window's real time, or the headless run's ticks (which
         // it follows once the game exists; until then it stands at the start).
         IClock clock = options.StartTime is not { } start ? new SystemClock()
