@@ -34,7 +34,11 @@ public static class Program
         using var installed = crash.Install();
         try
         {
-            return Start(args, crash);
+            // A window's content is the longest part of its start-up, so reading it on a worker thread starts even
+            // before the command line is read; a headless run reads its own.
+            var content = args.Contains("--headless", StringComparer.Ordinal) ? null
+                : Task.Run(() => new ContentLoader(Path.Combine(AppContext.BaseDirectory, "content")).LoadAll());
+            return Start(args, crash, content);
         }
         catch (Exception e)
         {
@@ -42,7 +46,7 @@ public static class Program
         }
     }
 
-    private static int Start(string[] args, CrashReporter crash)
+    private static int Start(string[] args, CrashReporter crash, Task<GameContent>? content)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs (default: the user's local application data)" };
         var dev = new Option<bool>("--dev") { Description = "Development build: analytics events are only logged" };
@@ -81,7 +85,7 @@ public static class Program
             result.GetValue(frameStats),
             result.GetValue(seed),
             result.GetValue(startTime),
-            result.GetValue(fixedStep)), crash));
+            result.GetValue(fixedStep)), crash, content));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -108,7 +112,7 @@ public static class Program
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "RagtopTycoon");
 
-    private static int Run(LaunchOptions options, CrashReporter crash)
+    private static int Run(LaunchOptions options, CrashReporter crash, Task<GameContent>? content)
     {
         if (options.Language is { } code && code is not ("en" or "es" or "ru"))
         {
@@ -160,8 +164,8 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        // The window's content is read on a worker thread from here on; it is the longest part of start-up.
-        var content = options.Headless ? null : Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
+        if (!options.Headless)
+            content ??= Task.Run(() => new ContentLoader(options.ContentDirectory).LoadAll());
         // A chosen start runs on the game's own time: the window's real time, or the headless run's ticks (which
         // it follows once the game exists; until then it stands at the start).
         IClock clock = options.StartTime is not { } start ? new SystemClock()
@@ -202,16 +206,11 @@ public static class Program
     {
         // The debug console shows the newest lines of the same log.
         using var consoleLog = new Velvix.ConsoleLog();
-        using var logs = LoggerFactory.Create(b => b
-            .SetMinimumLevel(LogLevel.Information)
-            .AddSimpleConsole(o =>
-            {
-                o.SingleLine = true;
-                o.TimestampFormat = "HH:mm:ss ";
-            })
-            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
-            .AddProvider(file)
-            .AddProvider(consoleLog));
+        // Made from its providers directly: the builder's service container and options binding cost the first
+        // frame tens of milliseconds and do nothing for this fixed set.
+        using var console = new ConsoleLines(Console.Error);
+        using var logs = new LoggerFactory([console, file, consoleLog],
+            new LoggerFilterOptions { MinLevel = LogLevel.Information });
         var log = logs.CreateLogger("Desktop");
         log.LogInformation("Ragtop Tycoon {Version} starting; data in {DataDir}", DesktopPlatform.Version, options.DataDirectory);
 
@@ -287,11 +286,13 @@ public static class Program
         // The sprite list and the sounds are made on worker threads while the window opens; sprites are read when first drawn.
         var sprites = Task.Run(() => SpriteFiles.Find(options.ContentDirectory));
         var sounds = Task.Run(() => DesktopAudio.Synthesize(Clips.AllClipNames.Append(Clips.MenuMusic).Append(Clips.GameMusic)));
+        // Opening the audio device takes a while and needs no window, so it happens beside the window's opening.
+        var opened = Task.Run(() => DesktopAudio.Create(sounds, log));
         try
         {
             using var game = new DesktopGame(options, platform, sprites, (_, fonts) =>
             {
-                audio = DesktopAudio.Create(sounds, log);
+                audio = opened.GetAwaiter().GetResult();
                 var host = new GameHost(new GameHostOptions
                 {
                     ContentDirectory = options.ContentDirectory,
@@ -333,7 +334,7 @@ public static class Program
         }
         finally
         {
-            audio?.Dispose();
+            (audio ?? (opened.IsCompletedSuccessfully ? opened.Result : null))?.Dispose();
         }
     }
 

@@ -7,14 +7,15 @@ namespace RagtopTycoon.Desktop.Audio;
 /// <summary>
 /// The two channels on the machine's audio device. Without a device both channels are silent and the game
 /// plays on; that is said once in the log. The clips are synthesised on worker threads while the game starts;
-/// a one-shot asked for before they are ready is skipped and a loop starts once they are.
+/// a one-shot asked for before they are ready is skipped and a loop starts once they are. A clip's bytes are let go
+/// once its sound is made: the device holds its own copy.
 /// </summary>
 public sealed class DesktopAudio : IDisposable
 {
     private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
-    private readonly Task<IReadOnlyDictionary<string, short[]>> _samples;
+    private readonly Task<Dictionary<string, byte[]>> _samples;
 
-    private DesktopAudio(bool available, Task<IReadOnlyDictionary<string, short[]>> samples)
+    private DesktopAudio(bool available, Task<Dictionary<string, byte[]>> samples)
     {
         _samples = samples;
         Available = available;
@@ -27,11 +28,19 @@ public sealed class DesktopAudio : IDisposable
     public IAudioChannel Sounds { get; }
 
     /// <summary>Synthesises every clip on worker threads; needs no audio device, so it runs during start-up.</summary>
-    public static IReadOnlyDictionary<string, short[]> Synthesize(IEnumerable<string> clips) =>
-        clips.Distinct().AsParallel().ToDictionary(c => c, SoundSynth.Make);
+    public static Dictionary<string, byte[]> Synthesize(IEnumerable<string> clips)
+    {
+        var names = clips.Distinct().ToArray();
+        var made = new byte[names.Length][];
+        Parallel.For(0, names.Length, i => made[i] = SoundSynth.Make(names[i]));
+        var samples = new Dictionary<string, byte[]>(names.Length, StringComparer.Ordinal);
+        for (var i = 0; i < names.Length; i++)
+            samples[names[i]] = made[i];
+        return samples;
+    }
 
     /// <summary>Opens the audio device; does not wait for <paramref name="samples"/>.</summary>
-    public static DesktopAudio Create(Task<IReadOnlyDictionary<string, short[]>> samples, ILogger log)
+    public static DesktopAudio Create(Task<Dictionary<string, byte[]>> samples, ILogger log)
     {
         try
         {
@@ -48,26 +57,31 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>The clip's sound, or null while synthesis has not finished (or failed) and the clip is not made yet.</summary>
     private SoundEffect? Effect(string clip)
     {
-        if (_effects.TryGetValue(clip, out var effect))
-            return effect;
-        if (!_samples.IsCompletedSuccessfully)
-            return null;
-        return Add(clip, _samples.Result.TryGetValue(clip, out var samples) ? samples : SoundSynth.Make(clip));
+        // Without the frame loop's context a loop's start comes on a worker thread.
+        lock (_effects)
+        {
+            if (_effects.TryGetValue(clip, out var effect))
+                return effect;
+            if (!_samples.IsCompletedSuccessfully)
+                return null;
+            return Add(clip, _samples.Result.Remove(clip, out var samples) ? samples : SoundSynth.Make(clip));
+        }
     }
 
-    private SoundEffect Add(string clip, short[] samples)
+    private SoundEffect Add(string clip, byte[] samples)
     {
-        var bytes = new byte[samples.Length * 2];
-        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
-        var effect = new SoundEffect(bytes, SoundSynth.SampleRate, AudioChannels.Mono);
+        var effect = new SoundEffect(samples, SoundSynth.SampleRate, AudioChannels.Mono);
         _effects[clip] = effect;
         return effect;
     }
 
     public void Dispose()
     {
-        foreach (var e in _effects.Values)
-            e.Dispose();
+        lock (_effects)
+        {
+            foreach (var e in _effects.Values)
+                e.Dispose();
+        }
     }
 
     internal sealed class Channel(DesktopAudio owner, bool music) : IAudioChannel

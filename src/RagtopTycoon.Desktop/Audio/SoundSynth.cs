@@ -1,11 +1,16 @@
+using System.Runtime.InteropServices;
+
 namespace RagtopTycoon.Desktop.Audio;
 
-/// <summary>The game's sounds, made from tones and noise at start-up so no audio files ship.</summary>
+/// <summary>
+/// The game's sounds, made from tones and noise at start-up so no audio files ship. Each clip is made straight
+/// into the 16-bit PCM bytes the audio device takes, so no second copy of it is ever made.
+/// </summary>
 public static class SoundSynth
 {
     public const int SampleRate = 22050;
 
-    public static short[] Make(string clip) => clip switch
+    public static byte[] Make(string clip) => clip switch
     {
         "click_1" => Blip(880, 0.05f, 0.35f),
         "click_2" => Blip(990, 0.05f, 0.35f),
@@ -25,21 +30,34 @@ public static class SoundSynth
         _ => Blip(660, 0.06f, 0.3f),
     };
 
-    private static short[] Blip(float frequency, float seconds, float volume)
+    /// <summary>A clip of <paramref name="samples"/> silent samples, and the same memory as samples to write.</summary>
+    private static byte[] NewClip(int samples, out Span<short> data)
     {
-        var n = (int)(SampleRate * seconds);
-        var data = new short[n];
+        var bytes = new byte[samples * sizeof(short)];
+        data = MemoryMarshal.Cast<byte, short>(bytes.AsSpan());
+        return bytes;
+    }
+
+    private static byte[] Blip(float frequency, float seconds, float volume)
+    {
+        var bytes = NewClip((int)(SampleRate * seconds), out var data);
+        Blip(frequency, seconds, volume, data);
+        return bytes;
+    }
+
+    private static void Blip(float frequency, float seconds, float volume, Span<short> data)
+    {
+        var n = data.Length;
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)SampleRate;
             var envelope = MathF.Exp(-t / seconds * 5f) * Math.Min(1f, i / 40f);
             data[i] = ToSample(MathF.Sin(2 * MathF.PI * frequency * t) * envelope * volume);
         }
-        return data;
     }
 
     /// <summary>A run of clicks that slows down, like a wheel losing speed.</summary>
-    private static short[] Ticks(int count, float firstGap, float volume)
+    private static byte[] Ticks(int count, float firstGap, float volume)
     {
         var times = new List<float>();
         var t = 0f;
@@ -48,21 +66,22 @@ public static class SoundSynth
             times.Add(t);
             t += firstGap * (1f + i * 0.12f);
         }
-        var data = new short[(int)(SampleRate * (t + 0.05f))];
-        var tick = Blip(1800, 0.015f, volume);
+        var bytes = NewClip((int)(SampleRate * (t + 0.05f)), out var data);
+        Span<short> tick = stackalloc short[(int)(SampleRate * 0.015f)];
+        Blip(1800, 0.015f, volume, tick);
         foreach (var start in times)
         {
             var at = (int)(start * SampleRate);
             for (var i = 0; i < tick.Length && at + i < data.Length; i++)
                 data[at + i] = tick[i];
         }
-        return data;
+        return bytes;
     }
 
-    private static short[] Sweep(float from, float to, float seconds, float volume)
+    private static byte[] Sweep(float from, float to, float seconds, float volume)
     {
         var n = (int)(SampleRate * seconds);
-        var data = new short[n];
+        var bytes = NewClip(n, out var data);
         var phase = 0f;
         var noise = 12345u;
         for (var i = 0; i < n; i++)
@@ -74,13 +93,13 @@ public static class SoundSynth
             var envelope = MathF.Sin(MathF.PI * k);
             data[i] = ToSample((MathF.Sin(phase) * 0.5f + hiss) * envelope * volume);
         }
-        return data;
+        return bytes;
     }
 
-    private static short[] Arpeggio(float[] notes, float noteSeconds, float volume)
+    private static byte[] Arpeggio(float[] notes, float noteSeconds, float volume)
     {
         var per = (int)(SampleRate * noteSeconds);
-        var data = new short[per * notes.Length + per * 2];
+        var bytes = NewClip(per * notes.Length + per * 2, out var data);
         for (var j = 0; j < notes.Length; j++)
         {
             for (var i = 0; i < per * 3 && j * per + i < data.Length; i++)
@@ -91,14 +110,14 @@ public static class SoundSynth
                 data[j * per + i] = Clamp(data[j * per + i] + s * envelope * volume * 0.6f * short.MaxValue);
             }
         }
-        return data;
+        return bytes;
     }
 
     /// <summary>A gentle loop: soft pad chords with a plucked arpeggio on top, one chord per bar.</summary>
-    private static short[] Music(float[] roots, float barSeconds)
+    private static byte[] Music(float[] roots, float barSeconds)
     {
         var per = (int)(SampleRate * barSeconds);
-        var data = new short[per * roots.Length];
+        var bytes = NewClip(per * roots.Length, out var data);
         for (var bar = 0; bar < roots.Length; bar++)
         {
             var root = roots[bar];
@@ -116,7 +135,7 @@ public static class SoundSynth
                 data[bar * per + i] = ToSample(pad * 0.06f * (0.5f + 0.5f * swell) + pluck * 0.10f);
             }
         }
-        return data;
+        return bytes;
     }
 
     private static short ToSample(float v) => (short)(Math.Clamp(v, -1f, 1f) * short.MaxValue);

@@ -14,7 +14,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     /// <summary>Long enough for a slow network, short enough that a start without one is not left waiting for long.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(4);
 
-    private readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // Made on the first fetch over HTTP: a run without a web source never loads the networking code.
+    private HttpClient? _http;
     private readonly CancellationTokenSource _stopping = new();
     private readonly IClock _clock;
     private readonly ILogger _log;
@@ -94,7 +95,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     public void Dispose()
     {
         _stopping.Cancel();
-        _http.Dispose();
+        _http?.Dispose();
         _stopping.Dispose();
     }
 
@@ -102,6 +103,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
         deadline.CancelAfter(_timeout);
+        _http ??= new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
         using var response = await _http.GetAsync(address, deadline.Token);
         if (!response.IsSuccessStatusCode)
             throw new HttpRequestException($"the server answered {(int)response.StatusCode}", null, response.StatusCode);

@@ -14,7 +14,7 @@ public class DesktopAudioTests
         frameLoop.Install();
         try
         {
-            var samples = new TaskCompletionSource<IReadOnlyDictionary<string, short[]>>();
+            var samples = new TaskCompletionSource<Dictionary<string, byte[]>>();
             using var audio = DesktopAudio.Create(samples.Task, NullLogger.Instance);
 
             audio.Sounds.PlayOneShot("click_1");
@@ -42,12 +42,25 @@ public class DesktopAudioTests
     [Fact]
     public void A_loop_asked_for_after_synthesis_failed_stays_silent()
     {
-        using var audio = DesktopAudio.Create(Task.FromException<IReadOnlyDictionary<string, short[]>>(new InvalidOperationException("no")), NullLogger.Instance);
+        using var audio = DesktopAudio.Create(Task.FromException<Dictionary<string, byte[]>>(new InvalidOperationException("no")), NullLogger.Instance);
 
         audio.Music.PlayLoop("music_menu");
         audio.Sounds.PlayOneShot("click_1");
 
         if (audio.Music is DesktopAudio.Channel channel)
             Assert.Null(channel.Looping);
+    }
+
+    [Theory]
+    [InlineData("click_1", 1102)]
+    [InlineData("confirm", 9920)]
+    [InlineData("music_game", 176400)]
+    public void Clips_are_made_as_sixteen_bit_samples_at_the_sample_rate(string clip, int samples)
+    {
+        var made = DesktopAudio.Synthesize([clip, clip]);
+
+        var bytes = Assert.Single(made).Value;
+        Assert.Equal(samples * 2, bytes.Length);
+        Assert.Contains(bytes, b => b != 0);
     }
 }
