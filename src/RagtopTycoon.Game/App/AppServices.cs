@@ -35,4 +35,7 @@ public sealed class AppServices
 
     /// <summary>The install's activity counters and what the promotion needs; the start-up attaches them once the store is read.</summary>
     public Promo.PromoServices? Promotion { get; set; }
+
+    /// <summary>The lives' histories and the hall of past lives; the start-up reads them once the saves are loaded.</summary>
+    public HistoryStore History { get; set; } = new(new Engine.Storage.MemoryKeyValueStore());
 }

@@ -90,6 +90,8 @@ public sealed class GameHost
         app = App;
         var services = App.Services;
         StartActivityTracker(services);
+        services.History = new HistoryStore(store, logs.CreateLogger("History"));
+        services.History.Load(services.Save.Saves.Select(s => s.id));
         Engine.Stage.Share(services.Localization);
         ApplyLanguageOverride();
 

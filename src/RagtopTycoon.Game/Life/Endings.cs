@@ -44,6 +44,7 @@ public sealed class Endings
         }
         _life.Services.Pauses.Unpause(GameController.DeathPauseSource);
         _life.State.dead = false;
+        _life.RaiseRevived();
         _life.Services.Save.SaveGames();
     }
 }

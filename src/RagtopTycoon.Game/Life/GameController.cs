@@ -39,7 +39,11 @@ public sealed class GameController : ILife
         Quests = new QuestPicker(this);
         Endings = new Endings(this);
         Rules = new LifeRules(this, content, services);
+        History = new LifeHistoryRecorder(this, services.History, services.Clock);
     }
+
+    /// <summary>The months of this life in figures, for the history chart and the hall of past lives.</summary>
+    public LifeHistoryRecorder History { get; }
 
     public Economy Economy { get; }
 
@@ -85,6 +89,8 @@ public sealed class GameController : ILife
     internal void RaiseStatDropWarning(WarningStat stat, float bonus, bool isSecond) => StatDropWarning?.Invoke(stat, bonus, isSecond);
     internal void RaiseDied(DeathReason reason) => Died?.Invoke(reason);
     internal void RaiseWon() => Won?.Invoke();
+    internal void RaiseRevived() => Revived?.Invoke();
+    internal void RaisePurchased(ShopType shop, int entryIndex) => Purchased?.Invoke(shop, entryIndex);
     internal void RaiseDialogue(Dialogue dialogue) => DialogueStarted?.Invoke(dialogue);
 
     public static GameController? Instance { get; private set; }
@@ -123,6 +129,12 @@ public sealed class GameController : ILife
 
     public event Action<DeathReason>? Died;
     public event Action? Won;
+
+    /// <summary>A death was undone: the life goes on.</summary>
+    public event Action? Revived;
+
+    /// <summary>A shop entry was bought: the shop and the entry.</summary>
+    public event Action<ShopType, int>? Purchased;
     public event Action? MiniGameLocksChanged;
     public event Action? JobChanged;
 

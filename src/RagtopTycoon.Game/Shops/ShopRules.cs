@@ -46,6 +46,7 @@ public sealed class ShopRules
         }
         State.shopEntries.Set(shopType, entryIndex);
         _life.AddCoins(-entry.price, "shop_" + shopType.ToString().ToLowerInvariant() + "_purchase");
+        _life.RaisePurchased(shopType, entryIndex);
         _services.Save.SaveGames();
         return PurchaseResult.Bought;
     }

@@ -99,14 +99,15 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
         howToPlayPopup = Add(new BasicTextPopup(app.Services, "howToPlay", pauseGame: true));
         howItPaysPopup = Add(new HowItPaysPopup(app.Services, game));
         warningPopup = Add(new WarningPopup(app.Services, game, SetStatShop));
-        financesPopup = Add(new FinancesPopup(app.Services, game));
+        historyPopup = Add(new PastLives.LifeHistoryPopup(app.Services));
+        financesPopup = Add(new FinancesPopup(app.Services, game, ShowHistoryPopup));
         returnPopup = Add(new ReturnBonusPopup(app.Services, game));
         notEnoughMoneyPopup = Add(new BasicPopup(app.Services, "notEnoughMoney", "popup.notEnoughMoney.title", "popup.notEnoughMoney.text", "sprites/icons/money-bag"));
         notEnoughCookiesPopup = Add(new BasicPopup(app.Services, "notEnoughCookies", "popup.notEnoughCookies.title", "popup.notEnoughCookies.text", "sprites/icons/fortune-cookie"));
         // Every popup counts, the return bonus too: it opens with a life's first day, and a life event shown on top
         // of it would wait for the game time it stops.
         foreach (var popup in new IPopup[] { confirmPurchasePopup, educationPopup, newJobPopup, newPostPopup, gameResultPopup, fortuneWheelPopup, questPopup,
-            financesPopup, pausePopup, settingsPopup, linkPopup, cookiesPopup, howToPlayPopup, howItPaysPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup })
+            financesPopup, pausePopup, settingsPopup, linkPopup, cookiesPopup, howToPlayPopup, howItPaysPopup, warningPopup, boostEducationPopup, notEnoughMoneyPopup, notEnoughCookiesPopup, returnPopup, historyPopup })
             Popups.Add(popup);
         Particles = new ParticlesController(this, pageOpen: () => Pages.Current != null);
         game.IsScreenBare = () => IsEverythingClosed;
@@ -171,6 +172,7 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
     public readonly HowItPaysPopup howItPaysPopup;
     public readonly WarningPopup warningPopup;
     public readonly FinancesPopup financesPopup;
+    public readonly PastLives.LifeHistoryPopup historyPopup;
     public readonly ReturnBonusPopup returnPopup;
     public readonly BasicPopup notEnoughMoneyPopup;
     public readonly BasicPopup notEnoughCookiesPopup;
@@ -212,6 +214,13 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
 
     public static void Reset() => Instance = null;
+
+    /// <summary>The chart of the life so far, over the finances.</summary>
+    public void ShowHistoryPopup()
+    {
+        if (_game.History.History is { } history)
+            historyPopup.Show(_game.State.playerName, _game.State.age, history);
+    }
 
     /// <summary>Any press on the screen moves a dialogue on to its next phrase.</summary>
     protected override void Update(Engine.Time.FrameTime time)

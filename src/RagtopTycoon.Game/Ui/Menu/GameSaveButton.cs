@@ -24,6 +24,7 @@ public sealed class GameSaveButton : Button, ILocalizable
     private const float DeleteRoom = ConfirmDeleteButton.ConfirmWidth + ConfirmDeleteButton.EdgeInset + Theme.GapSmall;
 
     private readonly SaveManager _save;
+    private readonly HistoryStore _history;
     private readonly LocalizationManager _localization;
     private readonly Action<int> _continue;
     private readonly Action _deleted;
@@ -34,6 +35,7 @@ public sealed class GameSaveButton : Button, ILocalizable
     public GameSaveButton(string name, AppServices services, Action<int> continueGame, Action deleted) : base(name, Theme.RoundLarge)
     {
         _save = services.Save;
+        _history = services.History;
         _localization = services.Localization;
         _continue = continueGame;
         _deleted = deleted;
@@ -127,8 +129,10 @@ public sealed class GameSaveButton : Button, ILocalizable
     /// <summary>Removes this life from the save list at once and rebuilds the list.</summary>
     public void DeleteSave()
     {
+        var id = _save.Saves[_saveIndex].id;
         _save.Saves.RemoveAt(_saveIndex);
         _save.SaveGames();
+        _history.Forget(id);
         _deleted();
     }
 }

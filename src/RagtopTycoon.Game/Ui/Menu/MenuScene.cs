@@ -132,6 +132,8 @@ public sealed class MenuScene : Scene
             return;
         if (Controller.Link.IsOpen)
             Controller.Link.Close();
+        else if (Controller.PastLives.Popup.IsOpen)
+            Controller.PastLives.Popup.Close();
         else if (Controller.VisiblePanel != Controller.mainPanel)
             Controller.ShowMainPanel();
     }

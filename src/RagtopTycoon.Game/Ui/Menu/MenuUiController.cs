@@ -4,6 +4,7 @@ using RagtopTycoon.Engine.Core;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Platform;
+using RagtopTycoon.Game.Ui.PastLives;
 using RagtopTycoon.Game.Ui.Widgets;
 using Velvix;
 
@@ -41,6 +42,7 @@ public sealed class MenuUiController
         continueButton.Visible = false;
         main.Add(UiKit.PrimaryButton("menu.newGame", "menu.newGame", "sprites/icons/sparkles")).Clicked += ShowNewGamePanel;
         main.Add(UiKit.SecondaryButton("menu.loadGame", "menu.loadGame", "sprites/icons/house")).Clicked += ShowLoadGamePanel;
+        main.Add(UiKit.SecondaryButton("menu.pastLives", "menu.pastLives", "sprites/icons/trophy")).Clicked += ShowPastLivesPanel;
         main.Add(UiKit.SecondaryButton("menu.settings", "menu.settings", "sprites/icons/gear")).Clicked += ShowSettingsPanel;
         main.Add(UiKit.SecondaryButton("menu.exit", "menu.exit", "sprites/icons/door")).Clicked += Exit;
 
@@ -104,6 +106,9 @@ public sealed class MenuUiController
         Settings = new SettingsUi(settings, services, platform, links, Link.Show);
         settings.Add(UiKit.SecondaryButton("settings.back", "common.back")).Clicked += ShowMainPanel;
 
+        pastLivesPanel = Panel(root, "menu.pastLivesPanel", out var pastLives);
+        PastLives = new PastLivesUi(pastLivesPanel, pastLives, services, ShowMainPanel);
+
         versionText = root.Add(new Engine.Ui.Text("menu.version") { FontSize = 34, Color = new Color(1, 1, 1, 0.7f), Wrap = false });
         versionText.AnchorMin = new Vector2(0, 1);
         versionText.AnchorMax = new Vector2(1, 1);
@@ -111,6 +116,17 @@ public sealed class MenuUiController
         versionText.Size = new Vector2(0, 60);
         versionText.Position = new Vector2(0, -40);
         root.Add(Link);
+        root.Add(PastLives.Popup);
+    }
+
+    /// <summary>The hall of past lives and its chart.</summary>
+    public PastLivesUi PastLives { get; }
+    public readonly Image pastLivesPanel;
+
+    public void ShowPastLivesPanel()
+    {
+        PastLives.Rebuild();
+        SetPanel(pastLivesPanel, sound: true);
     }
 
     /// <summary>Shows an address that could not be opened.</summary>

@@ -18,7 +18,8 @@ public sealed class FinancesPopup : Popup
     private readonly LocalizationManager _localization;
     private readonly Engine.Ui.Text _balance;
 
-    public FinancesPopup(AppServices services, ILife life) : base("finances", services: services)
+    /// <param name="showHistory">Opens the chart of the life's history; none leaves the button out.</param>
+    public FinancesPopup(AppServices services, ILife life, Action? showHistory = null) : base("finances", services: services)
     {
         _life = life;
         _localization = services.Localization;
@@ -28,6 +29,8 @@ public sealed class FinancesPopup : Popup
         total.Add(UiKit.Label("finances.totalLabel", "%hud.balance%", Theme.LeadSize, Theme.InkSoft, bold: true, align: HAlign.Left)).Stretch();
         _balance = total.Add(new Engine.Ui.Text("finances.balance") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Ink, HAlign = HAlign.Right, Wrap = false });
         _balance.Stretch();
+        if (showHistory != null)
+            Content.Add(UiKit.SecondaryButton("finances.history", "finances.history", "sprites/icons/chart")).Clicked += showHistory;
         Content.Add(UiKit.SecondaryButton("finances.close", "common.ok")).Clicked += Close;
     }
 
