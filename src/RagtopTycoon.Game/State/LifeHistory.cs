@@ -9,7 +9,7 @@ namespace RagtopTycoon.Game.State;
 public sealed class LifeHistory
 {
     /// <summary>Samples kept at most: a 57-year life ends at one sample every four months.</summary>
-    public const int MaxSamples = 256;
+    public const int MaxSamples = 192;
 
     /// <summary>Marks kept at most; a life rarely earns a third of them.</summary>
     public const int MaxMarkers = 96;

@@ -37,7 +37,7 @@ public sealed class LineChart : Node
     }
 
     /// <summary>Segments drawn since the last clear.</summary>
-    public int SegmentCount => _lines.Children.Count;
+    public int SegmentCount => _count;
 
     public void Clear()
     {
@@ -63,7 +63,7 @@ public sealed class LineChart : Node
     }
 
     /// <summary>Every value, or an even pick of at most <see cref="MaxPoints"/> with the last one kept.</summary>
-    public static int Stride(int count) => Math.Max(1, (count + MaxPoints - 2) / (MaxPoints - 1));
+    public static int Stride(int count) => Math.Max(1, (count - 1 + MaxPoints - 2) / (MaxPoints - 1));
 
     /// <summary>A horizontal grid line at a height fraction.</summary>
     public void GridLine(float fraction, Color color, float thickness = 2f)

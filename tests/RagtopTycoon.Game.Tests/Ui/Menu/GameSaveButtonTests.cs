@@ -96,4 +96,22 @@ public class GameSaveButtonTests
 
     private static bool Overlap(Engine.Core.RectF a, Engine.Core.RectF b) =>
         a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Fact]
+    public void Deleting_a_life_takes_its_history_with_it()
+    {
+        var screen = new BareScreen();
+        var (kept, deleted) = (Life("Old"), Life("New"));
+        (kept.id, deleted.id) = (4, 5);
+        screen.Services.Save.Saves.AddRange([kept, deleted]);
+        var history = screen.Services.History;
+        history.Begin(new LifeHistory { id = 4 });
+        history.Begin(new LifeHistory { id = 5 });
+        screen.Show(new GameSaveButton("save.1", screen.Services, _ => { }, () => { })).Init(1);
+
+        Assert.True(screen.Engine.Stage.Find<Button>("save.1.delete")!.Click());
+        Assert.True(screen.Engine.Stage.Find<Button>("save.1.delete")!.Click());
+        Assert.Null(history.Find(5));
+        Assert.NotNull(history.Find(4));
+    }
 }
