@@ -37,6 +37,10 @@ public sealed class MenuUiController
         Instance = this;
 
         mainPanel = Panel(root, "menu.mainPanel", out var main);
+        // Six buttons: the main card sits a little lower and closer-set than the others, so the tagline above it and
+        // the version text below stay in view.
+        mainPanel.AnchorMin = mainPanel.AnchorMax = new Vector2(0.5f, 0.632f);
+        main.Spacing = 24;
         continueButton = main.Add(UiKit.PrimaryButton("menu.continue", "menu.continue", "sprites/icons/play"));
         continueButton.Clicked += ContinueNewest;
         continueButton.Visible = false;

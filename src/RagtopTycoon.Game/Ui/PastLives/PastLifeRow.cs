@@ -29,7 +29,7 @@ public sealed class PastLifeRow : Button
     {
         Type = ImageType.Sliced;
         Color = Theme.CardShade;
-        Size = new Vector2(0, 300);
+        Size = new Vector2(0, 340);
         PressedScale = 0.97f;
         var won = life.ending == PastLife.Victory;
 
@@ -41,14 +41,14 @@ public sealed class PastLifeRow : Button
         // The name is shown exactly as typed: escaped so it can never open a colour tag.
         nameText = Line(name + ".name", localization.Format("save.nameAge", RichText.Escape(life.playerName), life.age), 54, Theme.Ink, 24, 70, bold: true);
         endingText = Line(name + ".ending", localization.GetValue(LifeHistoryPopup.EndingKey(life.ending)), Theme.SmallSize, won ? Theme.GoldDark : Theme.Coral, 96, 50, bold: true);
-        var post = TopPost(life.history, jobs, localization);
-        detailsText = Line(name + ".details", localization.Format("pastLives.details", post, localization.FormatCoins(life.history.maxCoins, decimalsCount)),
-            Theme.NoteSize, Theme.Ink, 150, 50);
+        postText = Line(name + ".post", localization.Format("pastLives.topPost", TopPost(life.history, jobs, localization)), Theme.NoteSize, Theme.Ink, 150, 46);
+        richestText = Line(name + ".richest", localization.Format("pastLives.richest", localization.FormatCoins(life.history.maxCoins, decimalsCount)),
+            Theme.NoteSize, Theme.Ink, 196, 46);
         var month = DateHelper.GetMonth(((life.days % DateHelper.DaysInYear) + DateHelper.DaysInYear) % DateHelper.DaysInYear, out var day);
         var gameDate = localization.FormatDate(day, month, life.initialYear + life.days / DateHelper.DaysInYear);
         var real = DateTime.UnixEpoch.AddSeconds(Math.Clamp(life.endedTimestamp, 0, 253_402_300_799L - 86_400)).AddMinutes(Math.Clamp(life.utcOffsetMinutes, -1440, 1440));
         var realDate = localization.FormatDate(real.Day - 1, real.Month - 1, real.Year);
-        whenText = Line(name + ".when", localization.Format("pastLives.when", gameDate, realDate), Theme.CaptionSize, Theme.InkSoft, 204, 70);
+        whenText = Line(name + ".when", localization.Format("pastLives.when", gameDate, realDate), Theme.CaptionSize, Theme.InkSoft, 248, 70);
         whenText.Wrap = true;
         whenText.AutoShrink = true;
         Clicked += () => open(life);
@@ -58,7 +58,8 @@ public sealed class PastLifeRow : Button
     public PastLife Life { get; }
     public readonly Engine.Ui.Text nameText;
     public readonly Engine.Ui.Text endingText;
-    public readonly Engine.Ui.Text detailsText;
+    public readonly Engine.Ui.Text postText;
+    public readonly Engine.Ui.Text richestText;
     public readonly Engine.Ui.Text whenText;
 
     public override string? DisplayText => nameText.DisplayText;

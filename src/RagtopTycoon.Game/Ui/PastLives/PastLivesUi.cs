@@ -14,7 +14,7 @@ namespace RagtopTycoon.Game.Ui.PastLives;
 public sealed class PastLivesUi
 {
     /// <summary>The list's tallest: the panel then reaches the screen's top margin.</summary>
-    public const float ListMaxHeight = 1180;
+    public const float ListMaxHeight = 1060;
 
     private readonly AppServices _services;
     private readonly Engine.Ui.Text _empty;
@@ -34,8 +34,12 @@ public sealed class PastLivesUi
         _empty.Stretch(40, 0, 40, 0);
         _empty.IgnoreLayout = true;
         content.Add(UiKit.SecondaryButton("pastLives.back", "common.back")).Clicked += back;
-        // A long list grows upwards over the logo, as the load panel's does.
-        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0.5f);
+        // A short list sits where the other panels do; a longer one grows mostly upwards over the logo, as the load
+        // panel's does, and stops below the car's speech cloud.
+        const float rise = 0.8f;
+        var tallest = Stage.ReferenceHeight - Theme.ScreenMargin - Menu.MenuUiController.LoadPanelBottom;
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, (Theme.ScreenMargin + rise * tallest) / Stage.ReferenceHeight);
+        panel.Pivot = new Vector2(0.5f, rise);
         Popup = new LifeHistoryPopup(services);
     }
 

@@ -99,7 +99,7 @@ public sealed class LineChart : Node
     /// <summary>A mark on the bottom edge at a width fraction: a white disc with an icon.</summary>
     public void Mark(string name, float fraction, string icon, Color color)
     {
-        var disc = _marks.Add(new Image(name, Theme.Circle) { Color = Theme.Card, ShadowColor = Theme.Shadow, IgnoreLayout = true });
+        var disc = _marks.Add(new Image(name, Theme.Circle) { Color = Theme.Card, IgnoreLayout = true });
         disc.AnchorMin = disc.AnchorMax = new Vector2(fraction, 1);
         disc.Size = new Vector2(MarkSize, MarkSize);
         var ring = disc.Add(new Image(name + ".ring", Theme.Circle) { Color = color });

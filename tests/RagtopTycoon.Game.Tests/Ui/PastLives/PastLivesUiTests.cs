@@ -57,7 +57,8 @@ public class PastLivesUiTests
         var rows = hall.Rows.Children.Cast<PastLifeRow>().ToList();
         Assert.Equal([2, 1], rows.Select(r => r.Life.id));
         var post = _screen.Services.Localization.GetValue(_screen.Services.Content.Jobs.GetPost(0, 0, 1).nameLocalizationKey);
-        Assert.Equal(("Bo, 52", "Tycoon!", $"Top post: {post} · Richest: 1.5M"), (rows[0].nameText.Content, rows[0].endingText.Content, rows[0].detailsText.Content));
+        Assert.Equal(("Bo, 52", "Tycoon!", $"Top post: {post}", "Richest: 1.5M"),
+            (rows[0].nameText.Content, rows[0].endingText.Content, rows[0].postText.Content, rows[0].richestText.Content));
         Assert.Equal("Ended 1 March 2027 in the game, on 21 September 2026 in real life", rows[0].whenText.Content);
         Assert.Equal("Broke", rows[1].endingText.Content);
         Assert.Equal("&lt;color=#FF0000>Ann, 40", rows[1].nameText.Content);
