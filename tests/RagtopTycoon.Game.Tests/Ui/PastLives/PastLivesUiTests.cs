@@ -44,12 +44,30 @@ public class PastLivesUiTests
     public void The_hall_lists_ended_lives_newest_first_and_a_tap_opens_the_chart()
     {
         var store = _screen.Services.History;
-        store.End(new PastLife { id = 1, playerName = "<color=#FF0000>Ann", age = 40, ending = "money", days = 58, initialYear = 2026,
-            endedTimestamp = 1_790_000_000, history = Months(24) });
+        store.End(new PastLife
+        {
+            id = 1,
+            playerName = "<color=#FF0000>Ann",
+            age = 40,
+            ending = "money",
+            days = 58,
+            initialYear = 2026,
+            endedTimestamp = 1_790_000_000,
+            history = Months(24)
+        });
         var won = Months(60, 30);
         won.maxCoins = 1_500_000;
-        store.End(new PastLife { id = 2, playerName = "Bo", age = 52, ending = PastLife.Victory, days = 365 + 59, initialYear = 2026,
-            endedTimestamp = 1_790_000_000, history = won });
+        store.End(new PastLife
+        {
+            id = 2,
+            playerName = "Bo",
+            age = 52,
+            ending = PastLife.Victory,
+            days = 365 + 59,
+            initialYear = 2026,
+            endedTimestamp = 1_790_000_000,
+            history = won
+        });
         var hall = Hall();
         hall.Rebuild();
 
