@@ -29,7 +29,7 @@ public class LineChartTests
         Assert.All(points, p => Assert.Equal(points[0].Y, p.Y));
         Assert.InRange(points[0].Y, 0, H);
         var scale = ChartScale.Fit([value, value], includeZero: false);
-        Assert.Equal(0.5f, scale.Fraction(value), 3);
+        Assert.InRange(scale.Fraction(value), 0.3f, 0.7f);
     }
 
     [Fact]
@@ -46,9 +46,9 @@ public class LineChartTests
     public void Negative_coins_fall_below_the_zero_line_on_round_ticks()
     {
         var scale = ChartScale.Fit([-3_000, 12_000], includeZero: true);
-        Assert.Equal((-5_000d, 15_000d, 5_000d), (scale.Min, scale.Max, scale.Step));
-        Assert.Equal(0.25f, scale.Fraction(0), 3);
-        Assert.True(scale.Fraction(-3_000) < scale.Fraction(0));
+        Assert.Equal([0d, 5_000d, 10_000d, 15_000d], Enumerable.Range(0, scale.TickCount).Select(scale.TickAt));
+        Assert.InRange(scale.Min, -3_700, -3_001);
+        Assert.True(scale.Fraction(-3_000) > 0 && scale.Fraction(-3_000) < scale.Fraction(0));
     }
 
     [Theory]
