@@ -115,8 +115,10 @@ internal sealed class KeyboardFocus
         Collect();
         if (_candidates.Count == 0)
         {
+            // Nothing is in reach yet (a popup still popping in): the focus goes to its first control when it is.
             SetCurrent(null);
             Ring.Follow(null);
+            _recovery = RecoveryLayouts;
             return;
         }
         var index = -1;

@@ -229,6 +229,29 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void Frames_with_the_ring_shown_allocate_nothing()
+    {
+        BuildGrid();
+        Press(Key.Tab, Key.Tab);
+        void Frames()
+        {
+            for (var i = 0; i < 60; i++)
+                _engine.Tick(0.016f);
+        }
+        Frames();
+        var fewest = long.MaxValue;
+        // The fewest over a few passes: the runtime may allocate on the thread while it recompiles a hot loop.
+        for (var pass = 0; pass < 3 && fewest > 0; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(Stage.FocusRing.Visible);
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void Tabbing_to_a_button_scrolled_out_of_its_list_scrolls_it_into_view()
     {
         var list = Place(Stage.SceneLayer, new ScrollView("list"), 0, 0, 600, 400);
