@@ -11,7 +11,7 @@ namespace RagtopTycoon.Engine.Ui;
 public sealed class FocusRing : Node
 {
     /// <summary>Room between the control's edge and the line.</summary>
-    public const float Gap = 4f;
+    public const float Gap = 6f;
 
     public const float LineWidth = 8f;
 
