@@ -107,6 +107,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _script = new ScriptRunner(_host, _scenario, new ConsoleScriptHost(QueueScreenshot));
         Window.TextInput += (_, e) =>
         {
+            // The question mark is found by what the layout types, wherever its keys put it.
+            if (e.Character == '?')
+                _host.Push(InputEvent.Press(EKey.Question));
             if (!char.IsControl(e.Character))
                 _host.Push(InputEvent.Typed(e.Character));
         };
@@ -124,17 +127,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(Keys key)
     {
-        if (key == Keys.F11)
+        if (key == Keys.F11 || (key == Keys.Enter && Held(Keys.LeftAlt, Keys.RightAlt)))
         {
             _graphics.ToggleFullScreen();
             return;
         }
-        if (_watch == null && key is Keys.C or Keys.V)
+        // Without the event watch the shortcut's modifier can only be read from the keyboard afterwards.
+        if (_watch == null && key is (Keys.C or Keys.V) && Held(Keys.LeftControl, Keys.RightControl))
         {
-            // Without the event watch the shortcut's modifier can only be read from the keyboard afterwards.
-            var keyboard = Keyboard.GetState();
-            if (keyboard.IsKeyDown(Keys.LeftControl) || keyboard.IsKeyDown(Keys.RightControl))
-                _host.Push(InputEvent.Press(key == Keys.C ? EKey.Copy : EKey.Paste));
+            _host.Push(InputEvent.Press(key == Keys.C ? EKey.Copy : EKey.Paste));
             return;
         }
         var mapped = key switch
@@ -149,12 +150,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.Down => EKey.Down,
             Keys.Home => EKey.Home,
             Keys.End => EKey.End,
-            Keys.Tab => EKey.Tab,
             Keys.F12 => EKey.F12,
+            // Keyboard play: Shift+Tab goes back, F1 lists the keys, Space presses, letters open pages.
+            Keys.Tab when Held(Keys.LeftShift, Keys.RightShift) => EKey.ShiftTab,
+            Keys.Tab => EKey.Tab,
+            Keys.Space => EKey.Space,
+            Keys.F1 => EKey.F1,
+            >= Keys.A and <= Keys.Z when !Held(Keys.LeftControl, Keys.RightControl) && !Held(Keys.LeftAlt, Keys.RightAlt) => EKey.A + (key - Keys.A),
             _ => EKey.None,
         };
         if (mapped != EKey.None)
             _host.Push(InputEvent.Press(mapped));
+    }
+
+    private static bool Held(Keys one, Keys other)
+    {
+        var keyboard = Keyboard.GetState();
+        return keyboard.IsKeyDown(one) || keyboard.IsKeyDown(other);
     }
 
     protected override void Update(GameTime gameTime)

@@ -21,6 +21,28 @@ public static class Shapes
         return rgba;
     }
 
+    /// <summary>The outline of <see cref="RoundedRect"/>, <paramref name="width"/> wide inside its edge; used nine-sliced.</summary>
+    public static byte[] RoundedRing(int r, int width)
+    {
+        var size = r * 2 + 2;
+        var rgba = new byte[size * size * 4];
+        var inner = r - width;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var cx = Math.Clamp(x + 0.5f, r, size - r);
+                var cy = Math.Clamp(y + 0.5f, r, size - r);
+                var d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                // The distance from the small core is the distance in from the edge everywhere, corners and sides alike.
+                var outside = Math.Clamp(r - d + 0.5f, 0f, 1f);
+                var inside = Math.Clamp(d - inner + 0.5f, 0f, 1f);
+                Put(rgba, (y * size + x) * 4, Math.Min(outside, inside));
+            }
+        }
+        return rgba;
+    }
+
     public static byte[] Circle(int radius)
     {
         var size = radius * 2;

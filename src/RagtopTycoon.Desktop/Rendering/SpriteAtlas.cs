@@ -102,6 +102,8 @@ public sealed class SpriteAtlas : IDisposable
             return info;
         if (name.StartsWith("gradient/", StringComparison.Ordinal) && TryAddGradient(name, out info))
             return info;
+        if (name.StartsWith(Engine.Ui.FocusRing.SpritePrefix, StringComparison.Ordinal) && TryAddRing(name, out info))
+            return info;
         if (_missing.Add(name) && !_files.ContainsKey(name))
             _log.LogWarning("Sprite {Name} does not exist; drawing a plain rectangle", name);
         return White;
@@ -215,6 +217,25 @@ public sealed class SpriteAtlas : IDisposable
         if (_shelfX + width + Padding <= size && _shelfY + height + Padding <= size)
             return true;
         return width + Padding * 2 <= size && _shelfY + _shelfHeight + Padding + height + Padding <= size;
+    }
+
+    /// <summary>Rings of the focus outline, "shape/ring{radius}-{width}", made for the corners they are asked for.</summary>
+    private bool TryAddRing(string name, out SpriteInfo info)
+    {
+        info = default;
+        var spec = name.AsSpan(Engine.Ui.FocusRing.SpritePrefix.Length);
+        var dash = spec.IndexOf('-');
+        if (dash <= 0
+            || !int.TryParse(spec[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var radius)
+            || !int.TryParse(spec[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || width < 1 || radius <= width || radius > 400)
+            return false;
+        var size = radius * 2 + 2;
+        info = Place(Shapes.RoundedRing(radius, width), size, size, radius);
+        if (info.Source.Width == 0)
+            return false;
+        _sprites[name] = info;
+        return true;
     }
 
     private bool TryAddGradient(string name, out SpriteInfo info)

@@ -69,6 +69,9 @@ public class Node : IRoutineOwner
     /// <summary>False disables input for this node and everything below it.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False for a pointer target that is no control of its own (a hidden tap area): Tab passes it by.</summary>
+    public bool TakesKeyboardFocus { get; set; } = true;
+
     /// <summary>Stops pointer input from reaching nodes drawn below this one.</summary>
     public bool BlocksPointer { get; set; }
 

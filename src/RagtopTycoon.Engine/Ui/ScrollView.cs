@@ -76,6 +76,22 @@ public class ScrollView : Node
         _velocity = (_normalized - before) * 60f;
     }
 
+    /// <summary>Scrolls just far enough that <paramref name="rect"/> (where it is now) shows whole, with a margin.</summary>
+    public void ScrollIntoView(RectF rect, float margin = 0f)
+    {
+        var overflow = Overflow;
+        if (overflow <= 0)
+            return;
+        var b = Bounds;
+        var offset = (1f - _normalized) * overflow;
+        if (rect.Y - margin < b.Y)
+            offset -= b.Y - (rect.Y - margin);
+        else if (rect.Bottom + margin > b.Bottom)
+            offset += Math.Min(rect.Bottom + margin - b.Bottom, rect.Y - margin - b.Y);
+        NormalizedPosition = 1f - offset / overflow;
+        _velocity = 0;
+    }
+
     internal override void PointerDown(Vector2 position)
     {
         _held = true;

@@ -28,10 +28,23 @@ public sealed class Stage : Node
         SceneLayer.Stretch();
         OverlayLayer = Add(new Node("overlayLayer"));
         OverlayLayer.Stretch();
+        FocusRing = Add(new FocusRing("focusRing"));
+        _keyboard = new KeyboardFocus(this, FocusRing);
         RefreshActive(true);
     }
 
     public GameEngine Engine { get; }
+
+    private readonly KeyboardFocus _keyboard;
+
+    /// <summary>The ring around the control the keyboard acts on, drawn above everything else.</summary>
+    public FocusRing FocusRing { get; }
+
+    /// <summary>The control that Enter and Space press; it may be set while the ring is hidden (after a click).</summary>
+    public Node? KeyboardFocus => _keyboard.Current;
+
+    /// <summary>True from a Tab to the next press of the mouse: the ring shows and Enter and Space act on the focus.</summary>
+    public bool KeyboardFocusShown => _keyboard.Shown;
     public Node SceneLayer { get; }
     public Node OverlayLayer { get; }
     public Vector2 CanvasSize { get; set; } = new(ReferenceWidth, ReferenceHeight);
@@ -104,6 +117,7 @@ public sealed class Stage : Node
                 _dragging = false;
                 _dragScroll = null;
                 Focus(_pressed as TextInput);
+                _keyboard.PointerPressed(_pressed);
                 _pressed?.PointerDown(e.Position);
                 break;
             case InputEventKind.PointerMove:
@@ -143,7 +157,10 @@ public sealed class Stage : Node
                 scroll?.Drag(new Vector2(0, e.Wheel));
                 break;
             case InputEventKind.Key:
-                if (Focused is { } f && f.ActiveInHierarchy && f.HandleKey(e.Key))
+                // Keys that type a character are the field's while it has the focus, whether or not it used them.
+                if (Focused is { } f && f.ActiveInHierarchy && (f.HandleKey(e.Key) || e.Key.Types()))
+                    break;
+                if (_keyboard.HandleKey(e.Key))
                     break;
                 KeyPressed?.Invoke(e.Key);
                 break;
@@ -291,5 +308,9 @@ public sealed class Stage : Node
             UpdateNode(children[i], time, pass);
     }
 
-    public void LayoutTree() => LayoutAt(new RectF(0, 0, CanvasSize.X, CanvasSize.Y));
+    public void LayoutTree()
+    {
+        LayoutAt(new RectF(0, 0, CanvasSize.X, CanvasSize.Y));
+        _keyboard.AfterLayout();
+    }
 }

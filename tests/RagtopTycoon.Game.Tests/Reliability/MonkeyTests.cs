@@ -16,7 +16,7 @@ public class MonkeyTests(ITestOutputHelper output)
     [Theory]
     [InlineData(false, false, 1207)]
     [InlineData(true, false, 5581)]
-    [InlineData(false, true, 3302)]
+    [InlineData(false, true, 3303)]
     public void Random_play_never_breaks_the_game_or_the_rules_of_the_life(bool dev, bool lateLives, int usualSeed)
     {
         var scale = ReliabilityScale.Value;

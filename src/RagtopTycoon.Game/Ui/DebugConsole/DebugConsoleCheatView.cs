@@ -45,7 +45,8 @@ public sealed class DebugConsoleCheatView : Node
     private Button Area(string name, int column)
     {
         // Nothing to see and nothing that moves when pressed.
-        var area = Add(new Button(name) { Color = Color.Transparent, PressedScale = 1f, HoverScale = 1f });
+        // A secret spot for the finger, not a control: the keyboard's focus passes it by.
+        var area = Add(new Button(name) { Color = Color.Transparent, PressedScale = 1f, HoverScale = 1f, TakesKeyboardFocus = false });
         area.AnchorMin = new Vector2(column / 3f, 0);
         area.AnchorMax = new Vector2((column + 1) / 3f, 1);
         area.Size = Vector2.Zero;

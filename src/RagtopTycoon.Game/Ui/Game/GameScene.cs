@@ -31,6 +31,9 @@ public sealed class GameScene : Scene
     public GameController Controller { get; private set; } = null!;
     public GameUiController Hud { get; private set; } = null!;
 
+    /// <summary>The key list and the letters that open the HUD's pages.</summary>
+    public Ui.Keyboard.GameKeys Keys { get; private set; } = null!;
+
     protected override void Build()
     {
         Controller = GameController.Create(_content, _app.Services, StartRoutine, Engine.Logs.CreateLogger("Life"));
@@ -38,6 +41,7 @@ public sealed class GameScene : Scene
         _app.Life = Controller;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
         Hud = new GameUiController(Root, _app, Controller, _links);
+        Keys = new Ui.Keyboard.GameKeys(Engine.Stage, Hud, _app.Services, Controller.Tutorial, _app.IsDevelopment);
         BuildPromotion();
     }
 
@@ -91,5 +95,7 @@ public sealed class GameScene : Scene
     {
         if (key is Key.Escape or Key.Back)
             Hud.Escape();
+        else
+            Keys.Handle(key);
     }
 }

@@ -105,7 +105,12 @@ public sealed class MenuScene : Scene
         parallax.AddLayer(45f, glow);
 
         Controller = new MenuUiController(Root, _app, _app.Services, _platform, _links);
+        Keys = Root.Add(new Keyboard.KeysPopup(_app.Services, _app.IsDevelopment));
+        Keyboard.FocusStyle.Apply(Engine.Stage);
     }
+
+    /// <summary>The list of the game's keys, shown with F1 or the question mark.</summary>
+    public Keyboard.KeysPopup Keys { get; private set; } = null!;
 
     private string? NewestPlayerName() =>
         Controller?.NewestLivingSave() is >= 0 and var newest ? _app.Services.Save.Saves[newest].playerName : null;
@@ -125,12 +130,16 @@ public sealed class MenuScene : Scene
         MenuUiController.Reset();
     }
 
-    /// <summary>Escape closes the address popup, else steps back from a sub-panel to the main one.</summary>
+    /// <summary>Escape closes the key list or the address popup, else steps back from a sub-panel to the main one.</summary>
     private void OnKey(Key key)
     {
+        if (key is Key.F1 or Key.Question)
+            Keys.Toggle();
         if (key is not (Key.Escape or Key.Back))
             return;
-        if (Controller.Link.IsOpen)
+        if (Keys.IsOpen)
+            Keys.Close();
+        else if (Controller.Link.IsOpen)
             Controller.Link.Close();
         else if (Controller.PastLives.Popup.IsOpen)
             Controller.PastLives.Popup.Close();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using RagtopTycoon.Engine.Animation;
 using RagtopTycoon.Engine.Core;
+using RagtopTycoon.Engine.Input;
 using RagtopTycoon.Engine.Scenes;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
@@ -102,6 +103,20 @@ public sealed class StorylineScene : Scene
         }
         Movie = Root.Add(new MovieController(Name, steps, _app.Services.Analytics, _log, _app.LoadGameScene));
         skip.Clicked += Movie.SkipMovie;
+        _skip = skip;
+    }
+
+    private Button _skip = null!;
+
+    protected override void OnLoaded() => Engine.Stage.KeyPressed += OnKey;
+
+    protected override void OnUnloaded() => Engine.Stage.KeyPressed -= OnKey;
+
+    /// <summary>Escape leaves the movie as its skip control does, sound and all.</summary>
+    private void OnKey(Key key)
+    {
+        if (key is Key.Escape or Key.Back)
+            _skip.Click();
     }
 
     /// <summary>One dot per step, lit up to the step on screen, so the player sees how much of the movie is left.</summary>

@@ -51,4 +51,20 @@ public sealed class StorylineFlowTests : IDisposable
         Assert.Single(_game.Analytics.Named("movie_finished"));
         Assert.Empty(_game.Analytics.Named("movie_skipped"));
     }
+
+    [Fact]
+    public void Escape_skips_the_movie_as_its_skip_control_does()
+    {
+        var life = _game.StartLife();
+        life.State.coins = life.Content.Storyline.entries[1].price;
+        _game.Click("hud.storyline");
+        _game.Click("storyline.part.1.button");
+        _game.Settle();
+        Assert.Equal("Storyline1", _game.SceneName);
+
+        _game.Host.Push(InputEvent.Press(Key.Escape));
+        _game.Settle();
+        Assert.Equal(AppManager.GameSceneName, _game.SceneName);
+        Assert.Single(_game.Analytics.Named("movie_skipped"));
+    }
 }
