@@ -23,6 +23,10 @@ public sealed class GameSaveButton : Button, ILocalizable
     private const float StatsTop = 164;
     private const float DeleteRoom = ConfirmDeleteButton.ConfirmWidth + ConfirmDeleteButton.EdgeInset + Theme.GapSmall;
 
+    /// <summary>The export button sits under the trash, as wide, and the figures end where it begins.</summary>
+    private const float ExportHeight = 72;
+    private const float ExportRoom = ConfirmDeleteButton.IdleWidth + Theme.GapSmall;
+
     private readonly SaveManager _save;
     private readonly LocalizationManager _localization;
     private readonly Action<int> _continue;
@@ -31,8 +35,10 @@ public sealed class GameSaveButton : Button, ILocalizable
 
     /// <param name="continueGame">Continues the life in the given slot.</param>
     /// <param name="deleted">Called once the slot's life is deleted and saved, to rebuild the list.</param>
-    public GameSaveButton(string name, AppServices services, Action<int> continueGame, Action deleted) : base(name, Theme.RoundLarge)
+    /// <param name="export">Writes the slot's life to a file of its own; without it the row has no export button.</param>
+    public GameSaveButton(string name, AppServices services, Action<int> continueGame, Action deleted, Action<GameState>? export = null) : base(name, Theme.RoundLarge)
     {
+        _export = export;
         _save = services.Save;
         _localization = services.Localization;
         _continue = continueGame;
@@ -67,7 +73,7 @@ public sealed class GameSaveButton : Button, ILocalizable
         stats.AnchorMax = new Vector2(1, 0);
         stats.Pivot = new Vector2(0, 0);
         // The figures get the whole width under the name and date, clear of the delete button above them.
-        stats.Size = new Vector2(-(TextLeft + ConfirmDeleteButton.EdgeInset), 64);
+        stats.Size = new Vector2(-(TextLeft + ConfirmDeleteButton.EdgeInset + (export != null ? ExportRoom : 0)), 64);
         stats.Position = new Vector2(TextLeft, StatsTop);
         coinsText = Stat(stats, name + ".coins", "sprites/icons/coin");
         healthText = Stat(stats, name + ".health", "sprites/icons/heart");
@@ -79,8 +85,35 @@ public sealed class GameSaveButton : Button, ILocalizable
         _delete.Pivot = new Vector2(1, 0);
         _delete.Position = new Vector2(-ConfirmDeleteButton.EdgeInset, DeleteTop);
         _delete.Confirmed += DeleteSave;
+        if (export != null)
+            exportButton = AddExportButton(name + ".export");
         Clicked += ContinueGame;
     }
+
+    private Button AddExportButton(string name)
+    {
+        var button = Add(new Button(name, Theme.RoundSmall) { Type = ImageType.Sliced, Color = Theme.Sky });
+        button.AnchorMin = button.AnchorMax = new Vector2(1, 0);
+        button.Pivot = new Vector2(1, 0);
+        button.Size = new Vector2(ConfirmDeleteButton.IdleWidth, ExportHeight);
+        button.Position = new Vector2(-ConfirmDeleteButton.EdgeInset, StatsTop - 4);
+        var label = button.Add(new LocalizedText(name + ".label", "%lifeFiles.export%")
+        {
+            FontSize = Theme.CaptionSize,
+            Bold = true,
+            Color = Theme.Card,
+            Wrap = false,
+            AutoShrink = true,
+            MinFontSize = Theme.FineSize - 6,
+        });
+        label.Stretch(8, 0, 8, 0);
+        button.Clicked += ExportLife;
+        return button;
+    }
+
+    /// <summary>The export button, when the row has one.</summary>
+    public readonly Button? exportButton;
+    private readonly Action<GameState>? _export;
 
     public readonly Text playerNameText;
     public readonly Text coinsText;
@@ -117,12 +150,15 @@ public sealed class GameSaveButton : Button, ILocalizable
         var month = DateHelper.GetMonth(((state.days % DateHelper.DaysInYear) + DateHelper.DaysInYear) % DateHelper.DaysInYear, out var day);
         dateText.Content = _localization.FormatDate(day, month, state.initialYear + state.days / DateHelper.DaysInYear);
         _delete.Localize();
+        exportButton?.Find<LocalizedText>(exportButton.Name + ".label")?.Localize();
     }
 
     private static string Percent(float value) =>
         ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture) + "%";
 
     public void ContinueGame() => _continue(_saveIndex);
+
+    public void ExportLife() => _export?.Invoke(_save.Saves[_saveIndex]);
 
     /// <summary>Removes this life from the save list at once and rebuilds the list.</summary>
     public void DeleteSave()

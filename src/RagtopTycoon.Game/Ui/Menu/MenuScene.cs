@@ -18,8 +18,11 @@ public sealed class MenuScene : Scene
     private readonly IAppPlatform _platform;
     private readonly WebLinks _links;
 
-    public MenuScene(AppManager app, IAppPlatform platform, WebLinks links) : base(AppManager.MenuSceneName)
+    private readonly ILifeFiles? _lifeFiles;
+
+    public MenuScene(AppManager app, IAppPlatform platform, WebLinks links, ILifeFiles? lifeFiles = null) : base(AppManager.MenuSceneName)
     {
+        _lifeFiles = lifeFiles;
         _app = app;
         _platform = platform;
         _links = links;
@@ -104,7 +107,7 @@ public sealed class MenuScene : Scene
         parallax.AddLayer(90f, car);
         parallax.AddLayer(45f, glow);
 
-        Controller = new MenuUiController(Root, _app, _app.Services, _platform, _links);
+        Controller = new MenuUiController(Root, _app, _app.Services, _platform, _links, _lifeFiles);
     }
 
     private string? NewestPlayerName() =>
@@ -125,13 +128,15 @@ public sealed class MenuScene : Scene
         MenuUiController.Reset();
     }
 
-    /// <summary>Escape closes the address popup, else steps back from a sub-panel to the main one.</summary>
+    /// <summary>Escape closes the address popup or the top popup of the life files, else steps back from a sub-panel to the main one.</summary>
     private void OnKey(Key key)
     {
         if (key is not (Key.Escape or Key.Back))
             return;
         if (Controller.Link.IsOpen)
             Controller.Link.Close();
+        else if (Controller.LifeFiles.CloseTop())
+            return;
         else if (Controller.VisiblePanel != Controller.mainPanel)
             Controller.ShowMainPanel();
     }
