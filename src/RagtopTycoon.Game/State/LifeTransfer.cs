@@ -147,14 +147,16 @@ public sealed class LifeTransfer
         }
         if (!file.TryGetPropertyValue("kind", out var kind) || kind?.GetValueKind() != JsonValueKind.String || kind.GetValue<string>() != Kind)
             return Check.Refused(new LifeFileProblem(LifeFileProblem.WrongKind));
+        var exportedAt = ExportedAt(file);
+        var life = file.TryGetPropertyValue("life", out var lifeNode) ? lifeNode as JsonObject : null;
+        // Who the life was is told even for a file that cannot come in, so the player knows which one it is.
+        var name = life == null ? string.Empty : NameOf(life);
+        var age = life == null ? -1 : AgeOf(life);
         if (!file.TryGetPropertyValue("version", out var version) || version?.GetValueKind() != JsonValueKind.Number
             || !version.GetValue<JsonElement>().TryGetInt32(out var number) || number != Version)
-            return Check.Refused(new LifeFileProblem(LifeFileProblem.WrongVersion, Shorten(version?.ToJsonString() ?? "-")));
-        var exportedAt = ExportedAt(file);
-        if (!file.TryGetPropertyValue("life", out var lifeNode) || lifeNode is not JsonObject life)
+            return Check.Refused(new LifeFileProblem(LifeFileProblem.WrongVersion, Shorten(version?.ToJsonString() ?? "-")), exportedAt, name, age);
+        if (life == null)
             return Check.Refused(new LifeFileProblem(LifeFileProblem.NoLife), exportedAt);
-        var name = NameOf(life);
-        var age = AgeOf(life);
         foreach (var field in RequiredFields)
         {
             if (!life.ContainsKey(field))

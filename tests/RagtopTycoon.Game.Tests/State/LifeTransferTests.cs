@@ -173,13 +173,13 @@ public class LifeTransferTests
         var ana = f.Exported("Ana");
         f.Files.Put("broken.json", "{");
         var bo = f.Exported("Bo");
-        var dead = JsonNode.Parse(f.Files.Text(bo))!;
-        dead["life"]!["dead"] = true;
-        f.Files.Put("ended.json", dead.ToJsonString());
+        var later = JsonNode.Parse(f.Files.Text(bo))!;
+        later["version"] = 2;
+        f.Files.Put("later.json", later.ToJsonString());
 
         var list = f.Transfer.List();
 
-        Assert.Equal(["ended.json", bo, "broken.json", ana], list.Select(s => s.FileName));
+        Assert.Equal(["later.json", bo, "broken.json", ana], list.Select(s => s.FileName));
         Assert.Equal([false, true, false, true], list.Select(s => s.CanImport));
         Assert.Equal(("Bo", f.Life("Bo").age), (list[0].PlayerName, list[0].Age));
         Assert.Equal(("", -1), (list[2].PlayerName, list[2].Age));
