@@ -135,9 +135,7 @@ public sealed class MenuScene : Scene
             return;
         if (Controller.Link.IsOpen)
             Controller.Link.Close();
-        else if (Controller.LifeFiles.CloseTop())
-            return;
-        else if (Controller.VisiblePanel != Controller.mainPanel)
+        else if (!Controller.LifeFiles.CloseTop() && Controller.VisiblePanel != Controller.mainPanel)
             Controller.ShowMainPanel();
     }
 }
