@@ -23,9 +23,13 @@ public sealed class GameSaveButton : Button, ILocalizable
     private const float StatsTop = 164;
     private const float DeleteRoom = ConfirmDeleteButton.ConfirmWidth + ConfirmDeleteButton.EdgeInset + Theme.GapSmall;
 
-    /// <summary>The export button sits under the trash, as wide, and the figures end where it begins.</summary>
-    private const float ExportHeight = 72;
-    private const float ExportRoom = ConfirmDeleteButton.IdleWidth + Theme.GapSmall;
+    // With an export button the face moves up and the button sits under it, level with the figures, so the
+    // name, the date and the figures keep all of their room.
+    private const float AvatarX = 115;
+    private const float AvatarSize = 150;
+    private const float SmallAvatarSize = 124;
+    private const float ExportWidth = 150;
+    private const float ExportHeight = 64;
 
     private readonly SaveManager _save;
     private readonly LocalizationManager _localization;
@@ -49,8 +53,17 @@ public sealed class GameSaveButton : Button, ILocalizable
         PressedScale = 0.97f;
 
         var avatar = Add(new Image(name + ".avatarBack", Theme.Circle) { Color = Theme.Gold });
-        avatar.Anchored(0, 0.5f, 150, 150);
-        avatar.Position = new Vector2(115, 0);
+        if (export == null)
+        {
+            avatar.Anchored(0, 0.5f, AvatarSize, AvatarSize);
+            avatar.Position = new Vector2(AvatarX, 0);
+        }
+        else
+        {
+            avatar.Anchored(0, 0, SmallAvatarSize, SmallAvatarSize);
+            avatar.Pivot = new Vector2(0.5f, 0);
+            avatar.Position = new Vector2(AvatarX, DeleteTop);
+        }
         var face = avatar.Add(new Image(name + ".avatar", "sprites/icons/person") { PreserveAspect = true });
         face.Stretch(22, 22, 22, 22);
 
@@ -73,7 +86,7 @@ public sealed class GameSaveButton : Button, ILocalizable
         stats.AnchorMax = new Vector2(1, 0);
         stats.Pivot = new Vector2(0, 0);
         // The figures get the whole width under the name and date, clear of the delete button above them.
-        stats.Size = new Vector2(-(TextLeft + ConfirmDeleteButton.EdgeInset + (export != null ? ExportRoom : 0)), 64);
+        stats.Size = new Vector2(-(TextLeft + ConfirmDeleteButton.EdgeInset), 64);
         stats.Position = new Vector2(TextLeft, StatsTop);
         coinsText = Stat(stats, name + ".coins", "sprites/icons/coin");
         healthText = Stat(stats, name + ".health", "sprites/icons/heart");
@@ -93,10 +106,9 @@ public sealed class GameSaveButton : Button, ILocalizable
     private Button AddExportButton(string name)
     {
         var button = Add(new Button(name, Theme.RoundSmall) { Type = ImageType.Sliced, Color = Theme.Sky });
-        button.AnchorMin = button.AnchorMax = new Vector2(1, 0);
-        button.Pivot = new Vector2(1, 0);
-        button.Size = new Vector2(ConfirmDeleteButton.IdleWidth, ExportHeight);
-        button.Position = new Vector2(-ConfirmDeleteButton.EdgeInset, StatsTop - 4);
+        button.Anchored(0, 0, ExportWidth, ExportHeight);
+        button.Pivot = new Vector2(0.5f, 0);
+        button.Position = new Vector2(AvatarX, StatsTop);
         var label = button.Add(new LocalizedText(name + ".label", "%lifeFiles.export%")
         {
             FontSize = Theme.CaptionSize,
