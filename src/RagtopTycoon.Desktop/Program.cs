@@ -251,6 +251,7 @@ public static class Program
                     ConsoleLog = consoleLog,
                     RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
                     CrossPromotion = publishing.CrossPromotion,
+                    LifeFiles = new DesktopLifeFiles(Path.Combine(options.DataDirectory, "exports"), logs.CreateLogger("LifeFiles")),
                 });
                 consentHost = host;
                 if (clock is PacedClock paced)
@@ -315,6 +316,7 @@ public static class Program
                     ConsoleLog = consoleLog,
                     RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
                     CrossPromotion = publishing.CrossPromotion,
+                    LifeFiles = new DesktopLifeFiles(Path.Combine(options.DataDirectory, "exports"), logs.CreateLogger("LifeFiles")),
                 });
                 hostCreated(host);
                 return host;

@@ -99,6 +99,7 @@ public sealed class TestGame : IDisposable
             ConsoleLog = ConsoleLog,
             RemoteConfig = remoteConfig,
             CrossPromotion = CrossPromotion,
+            LifeFiles = LifeFiles,
         });
         if (start)
         {
@@ -116,6 +117,9 @@ public sealed class TestGame : IDisposable
     public Velvix.ConsoleLog ConsoleLog { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public Promo.RecordingCrossPromotion CrossPromotion { get; } = new();
+
+    /// <summary>The exports folder the menu writes lives to and imports them from.</summary>
+    public MemoryLifeFiles LifeFiles { get; } = new();
     public GameHost Host { get; }
     public Stage Stage => Host.Engine.Stage;
     public string? SceneName => Host.Engine.Scenes.Active?.Name;

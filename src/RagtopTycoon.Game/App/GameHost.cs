@@ -96,7 +96,7 @@ public sealed class GameHost
         ApplyLanguageOverride();
 
         var links = new WebLinks(Content.App.webBaseAddress, _options.ContentDirectory);
-        Engine.Scenes.Register(AppManager.MenuSceneName, () => new MenuScene(App, _options.Platform, links));
+        Engine.Scenes.Register(AppManager.MenuSceneName, () => new MenuScene(App, _options.Platform, links, _options.LifeFiles));
         Engine.Scenes.Register(AppManager.GameSceneName, () => new GameScene(App, Content, links));
         foreach (var entry in Content.Storyline.entries)
             Engine.Scenes.Register(entry.sceneName, () => new StorylineScene(App, entry, logs.CreateLogger("Movie")));

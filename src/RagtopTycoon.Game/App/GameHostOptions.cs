@@ -55,6 +55,9 @@ public sealed class GameHostOptions
     /// <summary>AppsFlyer's attribution of the promotion of the maker's other game; none when absent.</summary>
     public IAppsFlyerCrossPromotion? CrossPromotion { get; init; }
 
+    /// <summary>The folder lives are exported to and imported from; kept in memory unless the host has a data folder.</summary>
+    public ILifeFiles LifeFiles { get; init; } = new MemoryLifeFiles();
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }

@@ -23,6 +23,14 @@ public sealed class GameSaveButton : Button, ILocalizable
     private const float StatsTop = 164;
     private const float DeleteRoom = ConfirmDeleteButton.ConfirmWidth + ConfirmDeleteButton.EdgeInset + Theme.GapSmall;
 
+    // With an export button the face moves up and the button sits under it, level with the figures, so the
+    // name, the date and the figures keep all of their room.
+    private const float AvatarX = 115;
+    private const float AvatarSize = 150;
+    private const float SmallAvatarSize = 124;
+    private const float ExportWidth = 150;
+    private const float ExportHeight = 64;
+
     private readonly SaveManager _save;
     private readonly HistoryStore _history;
     private readonly LocalizationManager _localization;
@@ -32,8 +40,10 @@ public sealed class GameSaveButton : Button, ILocalizable
 
     /// <param name="continueGame">Continues the life in the given slot.</param>
     /// <param name="deleted">Called once the slot's life is deleted and saved, to rebuild the list.</param>
-    public GameSaveButton(string name, AppServices services, Action<int> continueGame, Action deleted) : base(name, Theme.RoundLarge)
+    /// <param name="export">Writes the slot's life to a file of its own; without it the row has no export button.</param>
+    public GameSaveButton(string name, AppServices services, Action<int> continueGame, Action deleted, Action<GameState>? export = null) : base(name, Theme.RoundLarge)
     {
+        _export = export;
         _save = services.Save;
         _history = services.History;
         _localization = services.Localization;
@@ -45,8 +55,17 @@ public sealed class GameSaveButton : Button, ILocalizable
         PressedScale = 0.97f;
 
         var avatar = Add(new Image(name + ".avatarBack", Theme.Circle) { Color = Theme.Gold });
-        avatar.Anchored(0, 0.5f, 150, 150);
-        avatar.Position = new Vector2(115, 0);
+        if (export == null)
+        {
+            avatar.Anchored(0, 0.5f, AvatarSize, AvatarSize);
+            avatar.Position = new Vector2(AvatarX, 0);
+        }
+        else
+        {
+            avatar.Anchored(0, 0, SmallAvatarSize, SmallAvatarSize);
+            avatar.Pivot = new Vector2(0.5f, 0);
+            avatar.Position = new Vector2(AvatarX, DeleteTop);
+        }
         var face = avatar.Add(new Image(name + ".avatar", "sprites/icons/person") { PreserveAspect = true });
         face.Stretch(22, 22, 22, 22);
 
@@ -81,8 +100,34 @@ public sealed class GameSaveButton : Button, ILocalizable
         _delete.Pivot = new Vector2(1, 0);
         _delete.Position = new Vector2(-ConfirmDeleteButton.EdgeInset, DeleteTop);
         _delete.Confirmed += DeleteSave;
+        if (export != null)
+            exportButton = AddExportButton(name + ".export");
         Clicked += ContinueGame;
     }
+
+    private Button AddExportButton(string name)
+    {
+        var button = Add(new Button(name, Theme.RoundSmall) { Type = ImageType.Sliced, Color = Theme.Sky });
+        button.Anchored(0, 0, ExportWidth, ExportHeight);
+        button.Pivot = new Vector2(0.5f, 0);
+        button.Position = new Vector2(AvatarX, StatsTop);
+        var label = button.Add(new LocalizedText(name + ".label", "%lifeFiles.export%")
+        {
+            FontSize = Theme.CaptionSize,
+            Bold = true,
+            Color = Theme.Card,
+            Wrap = false,
+            AutoShrink = true,
+            MinFontSize = Theme.FineSize - 6,
+        });
+        label.Stretch(8, 0, 8, 0);
+        button.Clicked += ExportLife;
+        return button;
+    }
+
+    /// <summary>The export button, when the row has one.</summary>
+    public readonly Button? exportButton;
+    private readonly Action<GameState>? _export;
 
     public readonly Text playerNameText;
     public readonly Text coinsText;
@@ -119,12 +164,15 @@ public sealed class GameSaveButton : Button, ILocalizable
         var month = DateHelper.GetMonth(((state.days % DateHelper.DaysInYear) + DateHelper.DaysInYear) % DateHelper.DaysInYear, out var day);
         dateText.Content = _localization.FormatDate(day, month, state.initialYear + state.days / DateHelper.DaysInYear);
         _delete.Localize();
+        exportButton?.Find<LocalizedText>(exportButton.Name + ".label")?.Localize();
     }
 
     private static string Percent(float value) =>
         ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture) + "%";
 
     public void ContinueGame() => _continue(_saveIndex);
+
+    public void ExportLife() => _export?.Invoke(_save.Saves[_saveIndex]);
 
     /// <summary>Removes this life from the save list at once and rebuilds the list.</summary>
     public void DeleteSave()

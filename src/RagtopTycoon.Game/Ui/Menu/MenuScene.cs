@@ -18,8 +18,11 @@ public sealed class MenuScene : Scene
     private readonly IAppPlatform _platform;
     private readonly WebLinks _links;
 
-    public MenuScene(AppManager app, IAppPlatform platform, WebLinks links) : base(AppManager.MenuSceneName)
+    private readonly ILifeFiles? _lifeFiles;
+
+    public MenuScene(AppManager app, IAppPlatform platform, WebLinks links, ILifeFiles? lifeFiles = null) : base(AppManager.MenuSceneName)
     {
+        _lifeFiles = lifeFiles;
         _app = app;
         _platform = platform;
         _links = links;
@@ -104,7 +107,7 @@ public sealed class MenuScene : Scene
         parallax.AddLayer(90f, car);
         parallax.AddLayer(45f, glow);
 
-        Controller = new MenuUiController(Root, _app, _app.Services, _platform, _links);
+        Controller = new MenuUiController(Root, _app, _app.Services, _platform, _links, _lifeFiles);
         Keys = Root.Add(new Keyboard.KeysPopup(_app.Services, _app.IsDevelopment));
         Keyboard.FocusStyle.Apply(Engine.Stage);
     }
@@ -130,7 +133,8 @@ public sealed class MenuScene : Scene
         MenuUiController.Reset();
     }
 
-    /// <summary>Escape closes the key list or the address popup, else steps back from a sub-panel to the main one.</summary>
+    /// <summary>Escape closes the key list, the address popup, a past life's chart or the top popup of the life files,
+    /// else steps back from a sub-panel to the main one.</summary>
     private void OnKey(Key key)
     {
         if (key is Key.F1 or Key.Question)
@@ -143,7 +147,7 @@ public sealed class MenuScene : Scene
             Controller.Link.Close();
         else if (Controller.PastLives.Popup.IsOpen)
             Controller.PastLives.Popup.Close();
-        else if (Controller.VisiblePanel != Controller.mainPanel)
+        else if (!Controller.LifeFiles.CloseTop() && Controller.VisiblePanel != Controller.mainPanel)
             Controller.ShowMainPanel();
     }
 }

@@ -29,7 +29,8 @@ public sealed class MenuUiController
     private readonly IAppPlatform _platform;
     private readonly List<(Image Panel, Animator Animator)> _panels = new();
 
-    public MenuUiController(Node root, AppManager app, AppServices services, IAppPlatform platform, WebLinks links)
+    /// <param name="lifeFiles">The folder lives are exported to and imported from; an empty one in memory when absent.</param>
+    public MenuUiController(Node root, AppManager app, AppServices services, IAppPlatform platform, WebLinks links, ILifeFiles? lifeFiles = null)
     {
         _app = app;
         _services = services;
@@ -97,7 +98,10 @@ public sealed class MenuUiController
         _emptyText = list.Add(UiKit.Label("load.empty", "%load.empty%", Theme.BodySize, Theme.InkSoft));
         _emptyText.Stretch(40, 0, 40, 0);
         _emptyText.IgnoreLayout = true;
-        load.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
+        // Import sits beside Back, so the panel is no taller than before and the list keeps its room.
+        var loadButtons = load.Add(new HorizontalLayout("load.buttons") { Spacing = Theme.GapMedium, ExpandChildWidth = true, Size = new Vector2(0, 150) });
+        loadButtons.Add(UiKit.SecondaryButton("load.import", "lifeFiles.import")).Clicked += ShowImport;
+        loadButtons.Add(UiKit.SecondaryButton("load.back", "common.back")).Clicked += ShowMainPanel;
         // A short list sits where the other panels do; a longer one grows mostly upwards over the logo, so at its
         // tallest the panel reaches the top margin and the version text together.
         const float rise = 0.8f;
@@ -121,6 +125,8 @@ public sealed class MenuUiController
         versionText.Position = new Vector2(0, -40);
         root.Add(Link);
         root.Add(PastLives.Popup);
+        var transfer = new State.LifeTransfer(services.Save, lifeFiles ?? new MemoryLifeFiles(), new State.SaveRepair(services.Content, services.Clock), services.Clock);
+        LifeFiles = new LifeFilesUi(root, services, transfer, UpdateSaves);
     }
 
     /// <summary>The hall of past lives and its chart.</summary>
@@ -132,6 +138,11 @@ public sealed class MenuUiController
         PastLives.Rebuild();
         SetPanel(pastLivesPanel, sound: true);
     }
+
+    /// <summary>Exporting lives to files and importing them.</summary>
+    public LifeFilesUi LifeFiles { get; }
+
+    public void ShowImport() => LifeFiles.ShowImport();
 
     /// <summary>Shows an address that could not be opened.</summary>
     public LinkPopup Link { get; }
@@ -262,7 +273,7 @@ public sealed class MenuUiController
         {
             if (saves[i].dead)
                 continue;
-            var button = savesContainer.Add(new GameSaveButton("save." + i, _services, _app.ContinueGame, UpdateSaves));
+            var button = savesContainer.Add(new GameSaveButton("save." + i, _services, _app.ContinueGame, UpdateSaves, LifeFiles.Export));
             button.Init(i);
         }
         // Lives that could not be read stay listed, so the player knows they are kept and can let them go.
