@@ -151,6 +151,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.End => EKey.End,
             Keys.Tab => EKey.Tab,
             Keys.F12 => EKey.F12,
+            // Pause and the game speeds; the number pad's keys do the same as the row's.
+            Keys.Space => EKey.Space,
+            Keys.D1 or Keys.NumPad1 => EKey.Digit1,
+            Keys.D2 or Keys.NumPad2 => EKey.Digit2,
+            Keys.D3 or Keys.NumPad3 => EKey.Digit3,
             _ => EKey.None,
         };
         if (mapped != EKey.None)

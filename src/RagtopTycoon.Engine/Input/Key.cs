@@ -23,4 +23,8 @@ public enum Key
     Copy,
     /// <summary>Paste the clipboard into the focused field (Ctrl+V).</summary>
     Paste,
+    // The number row's first keys, which pick the game's speed.
+    Digit1,
+    Digit2,
+    Digit3,
 }

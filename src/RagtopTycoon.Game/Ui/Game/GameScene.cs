@@ -31,13 +31,19 @@ public sealed class GameScene : Scene
     public GameController Controller { get; private set; } = null!;
     public GameUiController Hud { get; private set; } = null!;
 
+    /// <summary>The player's pause and the speed the days go by at.</summary>
+    public GameSpeed Speed { get; private set; } = null!;
+
     protected override void Build()
     {
         Controller = GameController.Create(_content, _app.Services, StartRoutine, Engine.Logs.CreateLogger("Life"));
         Controller.UseRandom(Engine.Random);
+        Speed = new GameSpeed(_app.Services.Pauses, _app.Services.Preferences);
+        // Before the first start marks the life as started, which tells a new life from a continued one.
+        Controller.Opened += () => Speed.Begin(Controller.State.firstLoad);
         _app.Life = Controller;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
-        Hud = new GameUiController(Root, _app, Controller, _links);
+        Hud = new GameUiController(Root, _app, Controller, _links, Speed);
         BuildPromotion();
     }
 
@@ -56,7 +62,7 @@ public sealed class GameScene : Scene
         Promo = promo;
         Ui.Promotion.PromotionScreens.Attach(Hud, services, promo);
         promo.Start();
-        StartRoutine(EveryFrame(() => promo.Update(Engine.Time.DeltaTicks), () => promo.TicksUntilCheck));
+        StartRoutine(EveryFrame(() => promo.Update(Engine.Time.PlayDeltaTicks), () => promo.TicksUntilCheck));
     }
 
     private static IEnumerator<IWait?> EveryFrame(Action step, Func<long> ticksUntilDue)
@@ -78,6 +84,7 @@ public sealed class GameScene : Scene
     protected override void OnUnloaded()
     {
         Engine.Stage.KeyPressed -= OnKey;
+        Speed.End();
         if (_app.Life == Controller)
             _app.Life = null;
         GameController.Reset();
@@ -91,5 +98,18 @@ public sealed class GameScene : Scene
     {
         if (key is Key.Escape or Key.Back)
             Hud.Escape();
+        else
+            OnSpeedKey(key);
+    }
+
+    /// <summary>Space pauses and resumes, 1 to 3 pick the speeds; the lesson's lock holds these keys as it holds Escape.</summary>
+    private void OnSpeedKey(Key key)
+    {
+        if (key is not (Key.Space or Key.Digit1 or Key.Digit2 or Key.Digit3) || Controller.Tutorial.IsLocked)
+            return;
+        if (key == Key.Space)
+            Speed.TogglePause();
+        else
+            Speed.SetSpeedAt(key - Key.Digit1);
     }
 }
