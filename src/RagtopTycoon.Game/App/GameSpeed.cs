@@ -27,6 +27,18 @@ public sealed class GameSpeed
 
     public int Speed { get; private set; } = 1;
 
+    private bool _heldAtNormal;
+
+    /// <summary>
+    /// Runs time at 1× whatever the chosen speed, for as long as <paramref name="held"/>: a betting game is played
+    /// by reflexes, and a faster flight or cursor would make it a different game. The chosen speed comes back after.
+    /// </summary>
+    public void HoldNormalSpeed(bool held)
+    {
+        _heldAtNormal = held;
+        _pauses.Speed = held ? 1 : Speed;
+    }
+
     /// <summary>Whether the player has paused; other pauses (popups, ads) do not count here.</summary>
     public bool IsPlayerPaused
     {
@@ -55,6 +67,7 @@ public sealed class GameSpeed
     public void End()
     {
         Speed = 1;
+        _heldAtNormal = false;
         _pauses.Speed = 1;
     }
 
@@ -84,7 +97,7 @@ public sealed class GameSpeed
     private void Apply(int speed)
     {
         Speed = speed;
-        _pauses.Speed = speed;
+        _pauses.Speed = _heldAtNormal ? 1 : speed;
         Changed?.Invoke();
     }
 }

@@ -39,7 +39,8 @@ public class ReducedMotionTests
     {
         var animator = AddAnimator(new AnimationClip("Idle",
             new Tween(AnimatedProperty.OffsetY, 0f, -14f, 1f),
-            new Tween(AnimatedProperty.OffsetY, -14f, 0f, 1f, 1f)) { Loop = true });
+            new Tween(AnimatedProperty.OffsetY, -14f, 0f, 1f, 1f))
+        { Loop = true });
         animator.Play("Idle");
         _engine.Tick(0.5f / 2);
         Assert.NotEqual(0f, animator.Parent!.Offset.Y);

@@ -44,6 +44,7 @@ public sealed class GameScene : Scene
         _app.Life = Controller;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
         Hud = new GameUiController(Root, _app, Controller, _links, Speed);
+        Hud.Pages.CurrentChanged += () => Speed.HoldNormalSpeed(Hud.Pages.Current is BettingGames.MiniGamePage);
         BuildPromotion();
     }
 

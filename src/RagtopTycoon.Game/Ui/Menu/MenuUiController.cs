@@ -103,6 +103,8 @@ public sealed class MenuUiController
         Link = new LinkPopup(services, platform);
         Settings = new SettingsUi(settings, services, platform, links, Link.Show);
         settings.Add(UiKit.SecondaryButton("settings.back", "common.back")).Clicked += ShowMainPanel;
+        // The reduced-motion row made the card taller; it grows upwards over the logo, leaving the version text free.
+        settingsPanel.Position = new Vector2(0, -(SettingsUi.ToggleRowHeight + settings.Spacing) / 2);
 
         versionText = root.Add(new Engine.Ui.Text("menu.version") { FontSize = 34, Color = new Color(1, 1, 1, 0.7f), Wrap = false });
         versionText.AnchorMin = new Vector2(0, 1);

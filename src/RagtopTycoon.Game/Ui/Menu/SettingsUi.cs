@@ -84,16 +84,18 @@ public sealed class SettingsUi : ILocalizable
 
     private readonly PlayPreferences _preferences;
 
+    public const float ToggleRowHeight = 100;
+
     public readonly Toggle reducedMotionToggle;
 
     /// <summary>A switch with its label, in the sliders' column.</summary>
     private static Toggle ToggleRow(VerticalLayout panel, string name, string labelText)
     {
-        var row = panel.Add(new Node(name + ".row") { Size = new Vector2(0, 110) });
+        var row = panel.Add(new Node(name + ".row") { Size = new Vector2(0, ToggleRowHeight) });
         var label = row.Add(UiKit.Label(name + ".label", labelText, Theme.BodySize, Theme.Ink, bold: true, align: HAlign.Left));
         label.Wrap = false;
         label.AutoShrink = true;
-        label.Stretch(40, 0, 220, 0);
+        label.Stretch(0, 0, 220, 0);
         var toggle = row.Add(new Toggle(name, isOn: false));
         toggle.Anchored(1, 0.5f, toggle.Size.X, toggle.Size.Y);
         toggle.Pivot = new Vector2(1, 0.5f);

@@ -3,6 +3,7 @@ using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
 using RagtopTycoon.Game.Ui.Game;
+using RagtopTycoon.Game.Ui.Hud;
 
 namespace RagtopTycoon.Game.Tests.Ui.Hud;
 
@@ -134,5 +135,19 @@ public sealed class SpeedControlTests : IDisposable
         Press(Key.Digit3);
         Press(Key.Space);
         Assert.Equal(scale, TimeScale);
+    }
+
+    [Fact]
+    public void A_betting_game_plays_at_1_whatever_the_speed_and_leaving_it_brings_the_speed_back()
+    {
+        Press(Key.Digit3);
+        var hud = GameUiController.Instance!;
+        hud.Pages.Open(hud.Crash);
+        Assert.Equal(1f, TimeScale);
+        Assert.Equal(4, Speed.Speed);
+        hud.Pages.Close();
+        Assert.Equal(4f, TimeScale);
+        hud.Pages.Open(hud.Jobs);
+        Assert.Equal(4f, TimeScale);
     }
 }
