@@ -44,9 +44,10 @@ public sealed class GameSpeed
     {
         get
         {
-            foreach (var source in _pauses.Sources)
+            var sources = _pauses.Sources;
+            for (var i = 0; i < sources.Count; i++)
             {
-                if (source == PauseSource)
+                if (sources[i] == PauseSource)
                     return true;
             }
             return false;
@@ -84,6 +85,13 @@ public sealed class GameSpeed
 
     /// <summary>Picks the speed of key <paramref name="index"/> (0 for the first).</summary>
     public void SetSpeedAt(int index) => SetSpeed(Speeds[index]);
+
+    /// <summary>Ends the player's pause, if there is one.</summary>
+    public void Resume()
+    {
+        if (IsPlayerPaused)
+            TogglePause();
+    }
 
     public void TogglePause()
     {

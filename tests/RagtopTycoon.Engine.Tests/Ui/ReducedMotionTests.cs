@@ -42,7 +42,7 @@ public class ReducedMotionTests
             new Tween(AnimatedProperty.OffsetY, -14f, 0f, 1f, 1f))
         { Loop = true });
         animator.Play("Idle");
-        _engine.Tick(0.5f / 2);
+        _engine.Tick(0.25f);
         Assert.NotEqual(0f, animator.Parent!.Offset.Y);
         _engine.Stage.ReducedMotion = true;
         for (var i = 0; i < 30; i++)

@@ -79,12 +79,14 @@ public sealed class GameScene : Scene
     protected override void OnLoaded()
     {
         Engine.Stage.KeyPressed += OnKey;
+        Engine.Stage.ButtonClicked += OnButtonClicked;
         _app.Services.Audio.PlayMusic(Clips.GameMusic);
     }
 
     protected override void OnUnloaded()
     {
         Engine.Stage.KeyPressed -= OnKey;
+        Engine.Stage.ButtonClicked -= OnButtonClicked;
         Speed.End();
         if (_app.Life == Controller)
             _app.Life = null;
@@ -103,13 +105,33 @@ public sealed class GameScene : Scene
             OnSpeedKey(key);
     }
 
-    /// <summary>Space pauses and resumes, 1 to 3 pick the speeds; the lesson's lock holds these keys as it holds Escape.</summary>
+    /// <summary>
+    /// The player's pause belongs to the bare main screen: pages and popups move on game time (a spinning wheel, a
+    /// card sliding in), so a pause held under them would leave them standing with no way on. Whatever the player
+    /// clicks next, outside the speed control, ends it.
+    /// </summary>
+    private void OnButtonClicked(Button button)
+    {
+        if (!Speed.IsPlayerPaused || Hud.Speed is not { } control)
+            return;
+        for (Node? n = button; n != null; n = n.Parent)
+        {
+            if (n == control)
+                return;
+        }
+        Speed.Resume();
+    }
+
+    /// <summary>Space pauses (on the bare main screen) and resumes, 1 to 3 pick the speeds; the lesson's lock holds these keys as it holds Escape.</summary>
     private void OnSpeedKey(Key key)
     {
         if (key is not (Key.Space or Key.Digit1 or Key.Digit2 or Key.Digit3) || Controller.Tutorial.IsLocked)
             return;
         if (key == Key.Space)
-            Speed.TogglePause();
+        {
+            if (Speed.IsPlayerPaused || Hud.IsEverythingClosed)
+                Speed.TogglePause();
+        }
         else
             Speed.SetSpeedAt(key - Key.Digit1);
     }

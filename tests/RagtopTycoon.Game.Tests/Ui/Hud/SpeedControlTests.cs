@@ -150,4 +150,18 @@ public sealed class SpeedControlTests : IDisposable
         hud.Pages.Open(hud.Jobs);
         Assert.Equal(4f, TimeScale);
     }
+
+    [Fact]
+    public void The_players_pause_ends_with_the_next_click_outside_the_control_and_space_does_not_pause_over_a_page()
+    {
+        Press(Key.Space);
+        Assert.True(Speed.IsPlayerPaused);
+        _game.Click("hud.speed");
+        Assert.True(Speed.IsPlayerPaused);
+        _game.Click("hud.jobs");
+        Assert.False(Speed.IsPlayerPaused);
+        Assert.Equal(1f, TimeScale);
+        Press(Key.Space);
+        Assert.False(Speed.IsPlayerPaused);
+    }
 }
