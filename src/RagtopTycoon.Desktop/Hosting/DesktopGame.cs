@@ -157,6 +157,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Keys.Space => EKey.Space,
             Keys.F1 => EKey.F1,
             >= Keys.A and <= Keys.Z when !Held(Keys.LeftControl, Keys.RightControl) && !Held(Keys.LeftAlt, Keys.RightAlt) => EKey.A + (key - Keys.A),
+            // Pause and the game speeds; the number pad's keys do the same as the row's.
+            Keys.D1 or Keys.NumPad1 => EKey.Digit1,
+            Keys.D2 or Keys.NumPad2 => EKey.Digit2,
+            Keys.D3 or Keys.NumPad3 => EKey.Digit3,
             _ => EKey.None,
         };
         if (mapped != EKey.None)

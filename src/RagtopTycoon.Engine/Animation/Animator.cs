@@ -98,7 +98,16 @@ public sealed class Animator : Node
         if (_current == null)
             return;
         var before = _time;
-        _time += UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
+        var step = UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
+        if (Stage is { ReducedMotion: true })
+        {
+            // A loop is only ornament: it rests in its first pose. A one-off clip still runs to its end, sooner.
+            if (_current.Loop)
+                step = -_time;
+            else
+                step *= Stage.ReducedMotionTempo;
+        }
+        _time += step;
         if (_current.Loop && _current.Duration > 0 && _time > _current.Duration)
             _time %= _current.Duration;
         Apply();

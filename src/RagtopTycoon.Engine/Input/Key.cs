@@ -56,12 +56,17 @@ public enum Key
     X,
     Y,
     Z,
+
+    // The number row's first keys, which pick the game's speed.
+    Digit1,
+    Digit2,
+    Digit3,
 }
 
 public static class KeyKinds
 {
     /// <summary>A key that also types a character, which belongs to a text field while one has the focus.</summary>
-    public static bool Types(this Key key) => key is Key.Space or Key.Question or (>= Key.A and <= Key.Z);
+    public static bool Types(this Key key) => key is Key.Space or Key.Question or (>= Key.A and <= Key.Z) or (>= Key.Digit1 and <= Key.Digit3);
 
     public static bool IsLetter(this Key key) => key is >= Key.A and <= Key.Z;
 }

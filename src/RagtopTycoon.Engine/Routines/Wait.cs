@@ -40,7 +40,8 @@ public static class Wait
             return _remaining <= 0;
         }
 
-        public long TicksUntilDue(FrameTime time) => time.TimeScale > 0f ? Math.Max(1, _remaining) : long.MaxValue;
+        // A faster game brings several game ticks with every frame tick.
+        public long TicksUntilDue(FrameTime time) => time.FrameTicksFor(_remaining);
     }
 
     private sealed class RealSecondsWait(float seconds) : ITickWait

@@ -44,6 +44,23 @@ public sealed class FrameTime
         return (long)Math.Ceiling(seconds * TicksPerSecond - 1e-4);
     }
 
+    /// <summary>
+    /// Whole ticks of real time this frame while game time runs: the play time of the one playing, which stops with
+    /// the game but does not run faster when the game does.
+    /// </summary>
+    public long PlayDeltaTicks => TimeScale > 0f ? UnscaledDeltaTicks : 0;
+
+    /// <summary>The frame ticks that bring at least <paramref name="gameTicks"/> ticks of game time at the current time
+    /// scale, at least 1; long.MaxValue while game time stands still.</summary>
+    public long FrameTicksFor(long gameTicks)
+    {
+        if (!(TimeScale > 0f))
+            return long.MaxValue;
+        if (TimeScale == 1f)
+            return Math.Max(1, gameTicks);
+        return Math.Max(1, (long)Math.Ceiling(gameTicks / (double)TimeScale - 1e-6));
+    }
+
     internal void Advance(float realDeltaSeconds)
     {
         if (float.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0f)

@@ -65,7 +65,7 @@ public sealed class ParticleEmitter : Node
     public void Emit(int count)
     {
         var random = Stage?.Engine.Random;
-        if (random == null)
+        if (random == null || Stage!.ReducedMotion)
             return;
         var b = Bounds;
         for (var i = 0; i < count && ActiveCount < _particles.Length; i++)

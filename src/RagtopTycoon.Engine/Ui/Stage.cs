@@ -72,6 +72,15 @@ public sealed class Stage : Node
     /// <summary>Node currently held down by the pointer, if any.</summary>
     public Node? Pressed => _pressed;
 
+    /// <summary>
+    /// The player asked for less motion: decorative effects (particle bursts, looping idle clips, drifting layers)
+    /// stay still and one-off clips play <see cref="ReducedMotionTempo"/> times faster, so whatever waits for
+    /// their end goes on sooner.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    public const float ReducedMotionTempo = 4f;
+
     /// <summary>Raised for keys that no focused input took.</summary>
     public event Action<Key>? KeyPressed;
 

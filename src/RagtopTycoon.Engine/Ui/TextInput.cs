@@ -168,6 +168,9 @@ public class TextInput : Image
                 if (Stage?.Clipboard is { } clipboard)
                     TypeText(clipboard.GetText());
                 break;
+            case Key.Space or Key.Digit1 or Key.Digit2 or Key.Digit3:
+                // These arrive again as typed characters; a field that has the focus keeps them from the game's shortcuts.
+                break;
             default:
                 return false;
         }

@@ -33,6 +33,9 @@ public sealed class AppServices
     public NotificationsManager? Notifications { get; init; }
     public RemoteConfigManager? RemoteConfig { get; init; }
 
+    /// <summary>The speed and motion choices kept beside the settings; a hand-built set keeps them in memory.</summary>
+    public PlayPreferences Preferences { get; set; } = new(new Engine.Storage.MemoryKeyValueStore());
+
     /// <summary>The install's activity counters and what the promotion needs; the start-up attaches them once the store is read.</summary>
     public Promo.PromoServices? Promotion { get; set; }
 

@@ -89,6 +89,9 @@ public sealed class GameHost
                 Content, logs.CreateLogger("RemoteConfig"))), logs.CreateLogger("App"), _options.Clock, Pauses, analytics);
         app = App;
         var services = App.Services;
+        services.Preferences = new PlayPreferences(store);
+        Engine.Stage.ReducedMotion = services.Preferences.ReducedMotion;
+        services.Preferences.ReducedMotionChanged += on => Engine.Stage.ReducedMotion = on;
         StartActivityTracker(services);
         services.History = new HistoryStore(store, logs.CreateLogger("History"));
         services.History.Load(services.Save.Saves.Select(s => s.id));
@@ -126,7 +129,8 @@ public sealed class GameHost
         var activity = new Promo.PlayerActivityTracker(_options.Store, _options.Clock, Engine.Logs.CreateLogger("Activity"));
         services.Promotion = new Promo.PromoServices(_options.Store, activity, _options.CrossPromotion);
         activity.Start();
-        Engine.EndOfFrame += () => activity.Update(Engine.Time.DeltaTicks);
+        // Play time is the player's own time: it stops with the game but does not run faster with it.
+        Engine.EndOfFrame += () => activity.Update(Engine.Time.PlayDeltaTicks);
         Engine.AddDueSource(() => Engine.Time.TimeScale > 0f ? activity.TicksUntilFlush : long.MaxValue);
     }
 

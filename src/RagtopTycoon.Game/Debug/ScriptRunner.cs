@@ -63,8 +63,15 @@ public sealed class ScriptRunner
     /// runs on now), else 1.
     /// </summary>
     public long TicksUntilDue => Status == ScriptStatus.Running && _screenshot == null && !_settleFrame && _waitRemaining > 0
-        ? _waitRemaining
+        ? WaitFrameTicks()
         : 1;
+
+    // A wait on game time at a faster speed is over in fewer frame ticks.
+    private long WaitFrameTicks()
+    {
+        var time = _host.Engine.Time;
+        return time.TimeScale > 0 ? time.FrameTicksFor(_waitRemaining) : _waitRemaining;
+    }
 
     /// <summary>Runs steps until one has to wait for later frames; call once before each frame.</summary>
     public void BeforeFrame()

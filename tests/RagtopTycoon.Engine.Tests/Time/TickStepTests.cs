@@ -96,6 +96,53 @@ public class TickStepTests
     }
 
     [Theory]
+    [InlineData(2f, 1)]
+    [InlineData(2f, 180)]
+    [InlineData(4f, 1)]
+    [InlineData(4f, 7)]
+    [InlineData(4f, 100_000)]
+    public void A_faster_game_brings_its_days_sooner_and_jumps_land_on_them_as_single_ticks_do(float speed, long step)
+    {
+        var engine = new GameEngine();
+        engine.Time.TimeScale = speed;
+        var days = new List<long>();
+        IEnumerator<IWait?> Days()
+        {
+            while (true)
+            {
+                days.Add(engine.Time.RealTicks);
+                yield return Wait.Seconds(3f);
+            }
+        }
+        engine.Routines.Start(Days(), AppLifetime.Instance);
+        RunTicks(engine, 3600, step);
+        var realTicksPerDay = (long)(180 / speed);
+        Assert.Equal(Enumerable.Range(0, (int)(3600 / realTicksPerDay) + 1).Select(d => d * realTicksPerDay), days);
+        Assert.Equal((long)(3600 * speed), engine.Time.GameTicks);
+    }
+
+    [Fact]
+    public void A_window_at_four_times_the_speed_has_a_day_every_45_frames()
+    {
+        var engine = new GameEngine();
+        engine.Time.TimeScale = 4f;
+        var days = new List<long>();
+        IEnumerator<IWait?> Days()
+        {
+            while (true)
+            {
+                days.Add(engine.Time.FrameCount);
+                yield return Wait.Seconds(3f);
+            }
+        }
+        engine.Routines.Start(Days(), AppLifetime.Instance);
+        for (var i = 0; i < 45 * 365; i++)
+            engine.Tick(FrameTime.TickSeconds);
+        Assert.Equal(Enumerable.Range(0, 366).Select(d => d * 45L), days);
+        Assert.Equal(45 * 365, engine.Time.RealTicks);
+    }
+
+    [Theory]
     [InlineData(3f, 180)]
     [InlineData(0f, 0)]
     [InlineData(-1f, 0)]

@@ -93,4 +93,19 @@ public class TextInputClipboardTests
         _field.Value = "Bartholomew Jones";
         Assert.Equal(("Bartholome", 1), (_field.Value, cut));
     }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Digit1)]
+    [InlineData(Key.Digit3)]
+    public void A_focused_field_keeps_the_keys_that_type_characters_from_the_game(Key key)
+    {
+        var reached = new List<Key>();
+        _engine.Stage.KeyPressed += reached.Add;
+        _engine.Stage.Focus(_field);
+        Press(key);
+        _engine.Stage.Focus(null);
+        Press(key);
+        Assert.Equal([key], reached);
+    }
 }

@@ -180,7 +180,7 @@ public class ScriptRunnerTests
     [InlineData("wait 36501d", "script line 1 (wait 36501d): '36501d' is not a wait")]
     [InlineData("wait 1,5", "script line 1 (wait 1,5): '1,5' is not a wait")]
     [InlineData("wait", "script line 1 (wait): needs a number of seconds, or of days with d")]
-    [InlineData("key 5", "script line 1 (key 5): unknown key '5' (known: enter, escape, backspace, delete, left, right, up, down, home, end, tab, space, f11, f12, back, copy, paste, shifttab, f1, question, a, b, c, d, e, f, g, h, i, j, k, l, m, n, o, p, q, r, s, t, u, v, w, x, y, z)")]
+    [InlineData("key 5", "script line 1 (key 5): unknown key '5' (known: enter, escape, backspace, delete, left, right, up, down, home, end, tab, space, f11, f12, back, copy, paste, shifttab, f1, question, a, b, c, d, e, f, g, h, i, j, k, l, m, n, o, p, q, r, s, t, u, v, w, x, y, z, digit1, digit2, digit3)")]
     [InlineData("key 999", "script line 1 (key 999): unknown key '999'")]
     [InlineData("key none", "script line 1 (key none): unknown key 'none'")]
     [InlineData("key enter, escape", "script line 1 (key enter, escape): unknown key 'enter, escape'")]

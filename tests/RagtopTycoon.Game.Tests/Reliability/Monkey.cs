@@ -400,7 +400,8 @@ public sealed class Monkey
         return $"pauses [{string.Join(", ", PauseManager.Sources)}], {string.Join(", ", shown.Take(60))}";
     }
 
-    /// <summary>Every pause held is explained by something on screen (a pausing popup, an ad, the end of the life), and the reverse.</summary>
+    /// <summary>Every pause held is explained by something on screen (a pausing popup, an ad, the end of the life, the player's
+    /// "Paused"), and the reverse.</summary>
     private void CheckPauses(GameState life)
     {
         var expected = new List<string>();
@@ -413,6 +414,8 @@ public sealed class Monkey
             expected.Add(RagtopTycoon.Game.Ads.AdsManager.PauseSource);
         if (life.dead)
             expected.Add(GameController.DeathPauseSource);
+        if (Stage.Find<Text>("hud.speed.label") is { ActiveInHierarchy: true } speed && speed.Content == AppManager.Localization.GetValue("hud.speed.paused"))
+            expected.Add(GameSpeed.PauseSource);
         var held = PauseManager.Sources.Order(StringComparer.Ordinal).ToList();
         expected.Sort(StringComparer.Ordinal);
         if (!held.SequenceEqual(expected))

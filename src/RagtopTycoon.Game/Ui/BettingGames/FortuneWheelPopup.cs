@@ -459,7 +459,7 @@ public sealed class FortuneWheelPopup : Popup
 
     private IEnumerator<IWait?> HideAfterClose()
     {
-        yield return Wait.RealSeconds(closeAnimationDuration);
+        yield return Wait.RealSeconds(Stage is { ReducedMotion: true } ? closeAnimationDuration / Engine.Ui.Stage.ReducedMotionTempo : closeAnimationDuration);
         Hide();
     }
 }

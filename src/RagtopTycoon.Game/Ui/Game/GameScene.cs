@@ -34,14 +34,21 @@ public sealed class GameScene : Scene
     /// <summary>The key list and the letters that open the HUD's pages.</summary>
     public Ui.Keyboard.GameKeys Keys { get; private set; } = null!;
 
+    /// <summary>The player's pause and the speed the days go by at.</summary>
+    public GameSpeed Speed { get; private set; } = null!;
+
     protected override void Build()
     {
         Controller = GameController.Create(_content, _app.Services, StartRoutine, Engine.Logs.CreateLogger("Life"));
         Controller.UseRandom(Engine.Random);
+        Speed = new GameSpeed(_app.Services.Pauses, _app.Services.Preferences);
+        // Before the first start marks the life as started, which tells a new life from a continued one.
+        Controller.Opened += () => Speed.Begin(Controller.State.firstLoad);
         _app.Life = Controller;
         Root.Add(new Image("game.background", "gradient/8FD8FF-FFE7C7")).Stretch();
-        Hud = new GameUiController(Root, _app, Controller, _links);
+        Hud = new GameUiController(Root, _app, Controller, _links, Speed);
         Keys = new Ui.Keyboard.GameKeys(Engine.Stage, Hud, _app.Services, Controller.Tutorial, _app.IsDevelopment);
+        Hud.Pages.CurrentChanged += () => Speed.HoldNormalSpeed(Hud.Pages.Current is BettingGames.MiniGamePage);
         BuildPromotion();
     }
 
@@ -60,7 +67,7 @@ public sealed class GameScene : Scene
         Promo = promo;
         Ui.Promotion.PromotionScreens.Attach(Hud, services, promo);
         promo.Start();
-        StartRoutine(EveryFrame(() => promo.Update(Engine.Time.DeltaTicks), () => promo.TicksUntilCheck));
+        StartRoutine(EveryFrame(() => promo.Update(Engine.Time.PlayDeltaTicks), () => promo.TicksUntilCheck));
     }
 
     private static IEnumerator<IWait?> EveryFrame(Action step, Func<long> ticksUntilDue)
@@ -76,12 +83,15 @@ public sealed class GameScene : Scene
     protected override void OnLoaded()
     {
         Engine.Stage.KeyPressed += OnKey;
+        Engine.Stage.ButtonClicked += OnButtonClicked;
         _app.Services.Audio.PlayMusic(Clips.GameMusic);
     }
 
     protected override void OnUnloaded()
     {
         Engine.Stage.KeyPressed -= OnKey;
+        Engine.Stage.ButtonClicked -= OnButtonClicked;
+        Speed.End();
         if (_app.Life == Controller)
             _app.Life = null;
         GameController.Reset();
@@ -96,6 +106,40 @@ public sealed class GameScene : Scene
         if (key is Key.Escape or Key.Back)
             Hud.Escape();
         else
+        {
             Keys.Handle(key);
+            OnSpeedKey(key);
+        }
+    }
+
+    /// <summary>
+    /// The player's pause belongs to the bare main screen: pages and popups move on game time (a spinning wheel, a
+    /// card sliding in), so a pause held under them would leave them standing with no way on. Whatever the player
+    /// clicks next, outside the speed control, ends it.
+    /// </summary>
+    private void OnButtonClicked(Button button)
+    {
+        if (!Speed.IsPlayerPaused || Hud.Speed is not { } control)
+            return;
+        for (Node? n = button; n != null; n = n.Parent)
+        {
+            if (n == control)
+                return;
+        }
+        Speed.Resume();
+    }
+
+    /// <summary>Space pauses (on the bare main screen) and resumes, 1 to 3 pick the speeds; the lesson's lock holds these keys as it holds Escape.</summary>
+    private void OnSpeedKey(Key key)
+    {
+        if (key is not (Key.Space or Key.Digit1 or Key.Digit2 or Key.Digit3) || Controller.Tutorial.IsLocked)
+            return;
+        if (key == Key.Space)
+        {
+            if (Speed.IsPlayerPaused || Hud.IsEverythingClosed)
+                Speed.TogglePause();
+        }
+        else
+            Speed.SetSpeedAt(key - Key.Digit1);
     }
 }

@@ -36,7 +36,8 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
     private readonly Localization.LocalizationManager _localization;
 
     /// <param name="links">Where the settings' legal pages are.</param>
-    public GameUiController(Node root, AppManager app, GameController game, Menu.WebLinks links) : base("hud")
+    /// <param name="speed">The player's pause and game speed, shown under the pause button; none leaves it out.</param>
+    public GameUiController(Node root, AppManager app, GameController game, Menu.WebLinks links, GameSpeed? speed = null) : base("hud")
     {
         _game = game;
         _services = app.Services;
@@ -58,6 +59,11 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
         Navigation = Add(new NavigationBar(app.Services, game, Pages, count => Particles?.PlayMoney(count)));
         Side = Add(new SideButtons(app.Services, game, game.Rules.GamePass, Pages, statusTop + StatusBar.Size.Y + Theme.EdgeInset,
             game.ShowDailyBonus, ShowNotEnoughCookiesPopup));
+        if (speed != null)
+        {
+            Speed = Add(new SpeedControl(speed, _localization));
+            Top.LeaveRoomOnRight(SpeedControl.RoomInTopBar);
+        }
         MiniGames = Add(new MiniGameButtons(statusTop + StatusBar.Size.Y + Theme.EdgeInset, OpenMiniGame));
         // Built now for the pages to float their amounts on; it joins the tree above the pages, below the popups.
         Cash = new CashResultSpawner("hud.cash", _localization, game.Content.MiniGames.cashResult);
@@ -210,6 +216,9 @@ public sealed partial class GameUiController : Node, Localization.ILocalizable
     public PhraseCloud WifeCloud { get; }
 
     public TutorialOverlay Tutorial { get; }
+
+    /// <summary>The speed pill and its list, when the scene gave a game speed.</summary>
+    public SpeedControl? Speed { get; }
     public ParticlesController Particles { get; }
     public int VisiblePage => Pages.Current is { } page ? Pages.IndexOf(page) : -1;
 

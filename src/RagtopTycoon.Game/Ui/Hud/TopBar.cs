@@ -63,7 +63,7 @@ public sealed class TopBar : Image, ILocalizable
         pauseButton.Add(new Image("hud.pause.icon", "sprites/icons/pause") { PreserveAspect = true }).Stretch(Theme.GapMedium, Theme.GapMedium, Theme.GapMedium, Theme.GapMedium);
         pauseButton.Clicked += pause;
 
-        var balanceBox = Add(new Button("hud.balanceBox", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.08f), PressedScale = 0.98f });
+        var balanceBox = _balanceBox = Add(new Button("hud.balanceBox", Theme.RoundLarge) { Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.08f), PressedScale = 0.98f });
         balanceBox.Stretch(BalanceBoxInset, BalanceBoxTop, BalanceBoxInset, 30);
         balanceBox.Clicked += showFinances;
         balanceBox.Add(UiKit.Label("hud.balanceLabel", "%hud.balance%", Theme.SmallSize, dim, align: HAlign.Left)).Stretch(34, 0, 420, 0);
@@ -74,6 +74,11 @@ public sealed class TopBar : Image, ILocalizable
         balanceWarning.Position = new Vector2(-60, 0);
         Localize();
     }
+
+    private readonly Button _balanceBox;
+
+    /// <summary>Narrows the balance box from the right, for a control that sits beside it.</summary>
+    public void LeaveRoomOnRight(float width) => _balanceBox.Stretch(BalanceBoxInset, BalanceBoxTop, width, 30);
 
     public readonly Engine.Ui.Text playerNameAndAgeText;
     public readonly Engine.Ui.Text leftToLiveText;
@@ -129,6 +134,8 @@ public sealed class TopBar : Image, ILocalizable
         Color color;
         if (balance >= 0)
             color = goodColor;
+        else if (Stage is { ReducedMotion: true })
+            color = badColor1;
         else
         {
             var t = (float)(time.GameTime / badColorPulseDuration % 1.0);

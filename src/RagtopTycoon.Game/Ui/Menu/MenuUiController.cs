@@ -113,6 +113,8 @@ public sealed class MenuUiController
         Link = new LinkPopup(services, platform);
         Settings = new SettingsUi(settings, services, platform, links, Link.Show);
         settings.Add(UiKit.SecondaryButton("settings.back", "common.back")).Clicked += ShowMainPanel;
+        // The reduced-motion row made the card taller; it grows upwards over the logo, leaving the version text free.
+        settingsPanel.Position = new Vector2(0, -(SettingsUi.ToggleRowHeight + settings.Spacing) / 2);
 
         pastLivesPanel = Panel(root, "menu.pastLivesPanel", out var pastLives);
         PastLives = new PastLivesUi(pastLivesPanel, pastLives, services, ShowMainPanel);

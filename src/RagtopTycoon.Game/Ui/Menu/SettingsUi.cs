@@ -8,7 +8,7 @@ using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Ui.Menu;
 
-/// <summary>Sound and music volume, language, and the legal pages.</summary>
+/// <summary>Sound and music volume, reduced motion, language, and the legal pages.</summary>
 public sealed class SettingsUi : ILocalizable
 {
     public const string TermsPath = "termsandconditions";
@@ -37,6 +37,9 @@ public sealed class SettingsUi : ILocalizable
         musicVolumeSlider = VolumeRow(panel, "settings.music", "%settings.music%", "sprites/icons/music");
         soundVolumeSlider.ValueChanged += _ => OnChangeSoundVolume();
         musicVolumeSlider.ValueChanged += _ => OnChangeMusicVolume();
+        _preferences = services.Preferences;
+        reducedMotionToggle = ToggleRow(panel, "settings.reducedMotion", "%settings.reducedMotion%");
+        reducedMotionToggle.ValueChanged += on => _preferences.ReducedMotion = on;
 
         panel.Add(UiKit.Gap(6));
         var languageTitle = panel.Add(UiKit.Label("settings.languageTitle", "%settings.language%", Theme.BodySize, Theme.InkSoft, bold: true, align: HAlign.Left));
@@ -77,6 +80,27 @@ public sealed class SettingsUi : ILocalizable
     {
         new SavedConsentChoice(_save).Choice = Velvix.Publishing.ConsentChoice.None;
         _privacyChoicesReset.Visible = true;
+    }
+
+    private readonly PlayPreferences _preferences;
+
+    public const float ToggleRowHeight = 100;
+
+    public readonly Toggle reducedMotionToggle;
+
+    /// <summary>A switch with its label, in the sliders' column.</summary>
+    private static Toggle ToggleRow(VerticalLayout panel, string name, string labelText)
+    {
+        var row = panel.Add(new Node(name + ".row") { Size = new Vector2(0, ToggleRowHeight) });
+        var label = row.Add(UiKit.Label(name + ".label", labelText, Theme.BodySize, Theme.Ink, bold: true, align: HAlign.Left));
+        label.Wrap = false;
+        label.AutoShrink = true;
+        label.Stretch(0, 0, 220, 0);
+        var toggle = row.Add(new Toggle(name, isOn: false));
+        toggle.Anchored(1, 0.5f, toggle.Size.X, toggle.Size.Y);
+        toggle.Pivot = new Vector2(1, 0.5f);
+        toggle.Position = new Vector2(-30, 0);
+        return toggle;
     }
 
     public readonly Slider soundVolumeSlider;
@@ -122,6 +146,7 @@ public sealed class SettingsUi : ILocalizable
         var settings = _save.Settings;
         soundVolumeSlider.SetValueWithoutNotify(settings.soundVolume);
         musicVolumeSlider.SetValueWithoutNotify(settings.musicVolume);
+        reducedMotionToggle.SetIsOnWithoutNotify(_preferences.ReducedMotion);
         _privacyChoicesReset.Visible = false;
         Localize();
     }

@@ -11,6 +11,9 @@ public sealed class PageHost
     public Page? Current { get; private set; }
     public IReadOnlyList<Page> Pages => _pages;
 
+    /// <summary>Raised after a page opened or closed.</summary>
+    public event Action? CurrentChanged;
+
     public int IndexOf(Page page) => _pages.IndexOf(page);
 
     public T Add<T>(T page) where T : Page
@@ -44,6 +47,7 @@ public sealed class PageHost
             CloseCurrent(sound: false);
         Current = page;
         page.SetVisible(true);
+        CurrentChanged?.Invoke();
     }
 
     /// <summary>Closes the open page, if any, with its sound and closing steps; refused while it cannot be left.</summary>
@@ -68,5 +72,6 @@ public sealed class PageHost
         Current = null;
         page.RunClosing(sound);
         page.SetVisible(false);
+        CurrentChanged?.Invoke();
     }
 }

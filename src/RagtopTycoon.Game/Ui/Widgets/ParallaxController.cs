@@ -4,7 +4,7 @@ using RagtopTycoon.Engine.Ui;
 
 namespace RagtopTycoon.Game.Ui.Widgets;
 
-/// <summary>Layers that follow a horizontal drag by their own amount and ease back when it ends.</summary>
+/// <summary>Layers that follow a horizontal drag by their own amount and ease back when it ends; still under reduced motion.</summary>
 public sealed class ParallaxController : Node
 {
     private readonly List<(Node Node, float HomeX, float Multiplier)> _objects = new();
@@ -38,8 +38,10 @@ public sealed class ParallaxController : Node
         }
         else if (!stage.PointerHeld)
             _held = false;
-        var d = _held ? (stage.PointerPosition.X - _pressX) / stage.CanvasSize.X : 0f;
-        var k = Math.Clamp(lerp * time.DeltaTime, 0f, 1f);
+        // With less motion asked for, the layers stay at home.
+        var still = stage.ReducedMotion;
+        var d = _held && !still ? (stage.PointerPosition.X - _pressX) / stage.CanvasSize.X : 0f;
+        var k = still ? 1f : Math.Clamp(lerp * time.DeltaTime, 0f, 1f);
         foreach (var (node, homeX, multiplier) in _objects)
         {
             var target = homeX + d * multiplier;

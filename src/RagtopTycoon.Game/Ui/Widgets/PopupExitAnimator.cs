@@ -15,7 +15,8 @@ public sealed class PopupExitAnimator(Node frame, Animator animator, string exit
 
     private IEnumerator<IWait?> HideLater()
     {
-        yield return Wait.Seconds(exitDuration);
+        // The exit clip plays faster under reduced motion; the frame goes as soon as it has.
+        yield return Wait.Seconds(frame.Stage is { ReducedMotion: true } ? exitDuration / Stage.ReducedMotionTempo : exitDuration);
         frame.Visible = false;
     }
 }

@@ -54,7 +54,7 @@ public sealed class KeyboardPlayTests : IDisposable
     public void The_menu_goes_down_its_buttons_wraps_around_and_enter_opens_a_panel_that_escape_closes()
     {
         Play.Settle(1f);
-        Assert.Equal(["menu.newGame", "menu.loadGame", "menu.settings", "menu.exit", "menu.newGame"], Walk(Key.Tab, 5));
+        Assert.Equal(["menu.newGame", "menu.loadGame", "menu.pastLives", "menu.settings", "menu.exit", "menu.newGame"], Walk(Key.Tab, 6));
         Assert.Equal(["menu.exit", "menu.settings"], Walk(Key.ShiftTab, 2));
 
         Press(Key.Enter);
@@ -88,12 +88,12 @@ public sealed class KeyboardPlayTests : IDisposable
     public void The_game_screen_reads_from_the_top_bar_down_and_a_popup_keeps_the_focus_until_it_closes()
     {
         var scene = StartLife();
-        Assert.Equal(["hud.pause", "hud.balanceBox", "status.health", "status.mood"], Walk(Key.Tab, 4));
+        Assert.Equal(["hud.pause", "hud.balanceBox", "hud.speed", "status.health"], Walk(Key.Tab, 4));
         Press(Key.ShiftTab, Key.ShiftTab, Key.Space);
         var finances = scene.Hud.financesPopup;
         Assert.True(finances.IsOpen);
         Play.Settle(0.5f);
-        Assert.Equal(["finances.close", "finances.close"], Walk(Key.Tab, 2));
+        Assert.Equal(["finances.close", "finances.history", "finances.close"], Walk(Key.Tab, 3));
         Press(Key.Enter);
         Assert.False(finances.IsOpen);
         Play.Frame();

@@ -87,4 +87,18 @@ public class LayoutWidgetTests
         game.Frames(60);
         Assert.Equal(0f, near.Position.X, 0.5f);
     }
+
+    [Fact]
+    public void Parallax_layers_stay_at_home_under_reduced_motion()
+    {
+        using var game = new TestGame();
+        game.Stage.ReducedMotion = true;
+        var near = game.Stage.OverlayLayer.Add(new RagtopTycoon.Engine.Ui.Node("near"));
+        var parallax = game.Stage.OverlayLayer.Add(new ParallaxController(lerp: 30f));
+        parallax.AddLayer(100f, near);
+        game.Host.Push(InputEvent.Down(new System.Numerics.Vector2(100, 1800)));
+        game.Host.Push(InputEvent.Move(new System.Numerics.Vector2(640, 1800)));
+        game.Frames(60);
+        Assert.Equal(0f, near.Position.X);
+    }
 }
