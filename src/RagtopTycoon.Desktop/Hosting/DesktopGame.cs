@@ -215,11 +215,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!closing && now - _windowLookedAt < 0.25)
             return;
         _windowLookedAt = now;
-        var bounds = Window.ClientBounds;
-        var window = new WindowSettings(bounds.Width, bounds.Height, bounds.Location, _graphics.IsFullScreen);
-        if ((_windowMemory.Observe(now, window) || (closing && _windowMemory.Unsaved))
-            && WindowSettingsFile.Save(_windowFile, _windowMemory.Remembered, _log))
-            _windowMemory.Saved();
+        var due = false;
+        if (!Sdl.IsMinimized(Window.Handle))
+        {
+            var bounds = Window.ClientBounds;
+            due = _windowMemory.Observe(now, new WindowSettings(bounds.Width, bounds.Height, bounds.Location, _graphics.IsFullScreen));
+        }
+        if (!due && !(closing && _windowMemory.Unsaved))
+            return;
+        // A write that fails is said once in the log, not tried again four times a second; the next change tries anew.
+        WindowSettingsFile.Save(_windowFile, _windowMemory.Remembered, _log);
+        _windowMemory.Saved();
     }
 
     protected override void Update(GameTime gameTime)

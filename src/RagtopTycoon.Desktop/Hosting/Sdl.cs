@@ -52,12 +52,30 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch")]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
 
+    [DllImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    private static extern uint GetWindowFlags(IntPtr window);
+
     [DllImport(Library, EntryPoint = "SDL_GetNumVideoDisplays")]
     private static extern int GetNumVideoDisplays();
 
     [DllImport(Library, EntryPoint = "SDL_GetDisplayBounds")]
     private static extern int GetDisplayBounds(int displayIndex, out Rect rect);
 #pragma warning restore SYSLIB1054
+
+    private const uint WindowMinimized = 0x40;
+
+    /// <summary>True while the window is shrunk to the taskbar, where some systems give it a place off every display.</summary>
+    public static bool IsMinimized(IntPtr window)
+    {
+        try
+        {
+            return (GetWindowFlags(window) & WindowMinimized) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Rect

@@ -53,6 +53,6 @@ public sealed class WindowMemory(WindowSettings remembered, double quietSeconds 
         return Unsaved && now - _changedAt >= quietSeconds;
     }
 
-    /// <summary>The remembered window was written.</summary>
+    /// <summary>The remembered window was written, or its writing was tried.</summary>
     public void Saved() => Unsaved = false;
 }

@@ -141,6 +141,14 @@ public static class WindowSettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.LogWarning("The window settings '{File}' cannot be written: {Problem}", path, e.Message);
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next write to replace.
+            }
             return false;
         }
     }

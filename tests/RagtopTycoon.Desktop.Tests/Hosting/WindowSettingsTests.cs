@@ -60,6 +60,20 @@ public class WindowSettingsTests
     }
 
     [Fact]
+    public void A_window_file_that_cannot_be_written_is_said_in_the_log_and_leaves_nothing_behind()
+    {
+        var dir = GameProcess.NewDataDir("window-unwritable");
+        var file = Path.Combine(dir, WindowSettingsFile.FileName);
+        Directory.CreateDirectory(file);
+        var logs = new MemoryLoggerProvider();
+
+        Assert.False(WindowSettingsFile.Save(file, Window(700, 1000), logs.CreateLogger("Desktop")));
+
+        Assert.Contains(logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Equal([file], Directory.GetFileSystemEntries(dir));
+    }
+
+    [Fact]
     public void Without_a_file_the_window_opens_as_on_a_first_run_and_nothing_is_said()
     {
         var logs = new MemoryLoggerProvider();
