@@ -67,10 +67,27 @@ public static class Program
                 : Refuse(r, "--start-time takes an ISO 8601 date and time, such as 2030-01-01T09:00:00"),
         };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Headless: advance one tick (1/60 s) per frame instead of jumping to the next thing due" };
+        var windowSize = new Option<Microsoft.Xna.Framework.Point?>("--window-size")
+        {
+            Description = "Open the window at this size for this run, such as 720x1280; the remembered size stays unless you resize it",
+            HelpName = "WIDTHxHEIGHT",
+            CustomParser = r => ParseWindowSize(r.Tokens.Count == 1 ? r.Tokens[0].Value : null) is { } size ? size
+                : RefuseSize(r, $"--window-size takes WIDTHxHEIGHT in pixels, each from {WindowSettings.MinimumSide} to {WindowSettings.MaximumSide}, such as 720x1280"),
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window fullscreen for this run" };
+        var windowed = new Option<bool>("--windowed") { Description = "Open the window windowed for this run" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
             dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats, seed, startTime, fixedStep,
         };
+        root.Add(windowSize);
+        root.Add(fullscreen);
+        root.Add(windowed);
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(fullscreen) && r.GetValue(windowed))
+                r.AddError("--fullscreen and --windowed cannot be used together.");
+        });
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
             result.GetValue(dev),
@@ -85,7 +102,9 @@ public static class Program
             result.GetValue(frameStats),
             result.GetValue(seed),
             result.GetValue(startTime),
-            result.GetValue(fixedStep)), crash, content));
+            result.GetValue(fixedStep),
+            result.GetValue(windowSize),
+            result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null), crash, content));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -102,6 +121,24 @@ public static class Program
     {
         result.AddError(message);
         return null;
+    }
+
+    private static Microsoft.Xna.Framework.Point? RefuseSize(System.CommandLine.Parsing.ArgumentResult result, string message)
+    {
+        result.AddError(message);
+        return null;
+    }
+
+    /// <summary>WIDTHxHEIGHT in pixels, each side within the window's limits; null when unreadable or out of them.</summary>
+    public static Microsoft.Xna.Framework.Point? ParseWindowSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not [var w, var h]
+            || !int.TryParse(w, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(h, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height)
+            || !WindowSettings.SideFits(width) || !WindowSettings.SideFits(height))
+            return null;
+        return new Microsoft.Xna.Framework.Point(width, height);
     }
 
     /// <summary>An ISO 8601 date and time; without an offset it is the machine's local time. Null when unreadable.</summary>

@@ -51,6 +51,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly FramePacer _pacer;
     private readonly float _stepSeconds;
     private bool _exiting;
+    private readonly string _windowFile;
+    private readonly WindowSettings _opening;
+    private readonly WindowMemory _windowMemory;
+    private double _windowLookedAt = double.NegativeInfinity;
 
     public DesktopGame(LaunchOptions options, DesktopPlatform platform, Task<SpriteFiles> sprites,
         Func<GraphicsDevice, FontService, GameHost> createHost, ILogger log, DesktopNotifications? notifications = null, Script? scenario = null)
@@ -66,12 +70,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _log = log;
         _stats = new FrameStats(log);
         _cpu = options.FrameStatsSeconds is { } window ? new FrameCpuWindow(window) : null;
+        // The framework's platform has started SDL by now, so the displays can be asked before the window is sized.
+        _windowFile = Path.Combine(options.DataDirectory, WindowSettingsFile.FileName);
+        var remembered = WindowSettingsFile.Load(_windowFile, log);
+        _opening = WindowPlacement.Choose(remembered, options.WindowSize, options.Fullscreen, Sdl.Displays(), out var recentred);
+        if (recentred)
+            log.LogInformation("The remembered window position is on no display now; the window opens centred on the primary display");
+        _windowMemory = new WindowMemory(remembered ?? WindowSettings.Default);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 540,
-            PreferredBackBufferHeight = 960,
+            PreferredBackBufferWidth = _opening.Width,
+            PreferredBackBufferHeight = _opening.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Fullscreen covers the desktop as it is: switching the display's mode to a portrait window's size
+            // would blur or stretch every other program's picture.
+            HardwareModeSwitch = false,
         };
         // Frames are paced to the display; under a virtual display without vertical sync the pacer still caps
         // the rate. It sleeps between frames, where the framework's own fixed step polls the clock.
@@ -91,6 +105,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>True once the window and its graphics device exist; failures before that mean there is no usable display.</summary>
     public bool Opened { get; private set; }
+
+    protected override void Initialize()
+    {
+        // Placed once the window exists, and made fullscreen only then, so fullscreen opens on the remembered display.
+        if (_opening.Position is { } position)
+            Window.Position = position;
+        if (_opening.Fullscreen)
+        {
+            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
+        }
+        base.Initialize();
+        var opened = Window.ClientBounds;
+        _log.LogInformation("Window {Width}x{Height} at {X},{Y}{Fullscreen}", opened.Width, opened.Height, opened.X, opened.Y,
+            _graphics.IsFullScreen ? ", fullscreen" : "");
+    }
 
     protected override void LoadContent()
     {
@@ -127,9 +157,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(Keys key)
     {
-        if (key == Keys.F11 || (key == Keys.Enter && Held(Keys.LeftAlt, Keys.RightAlt)))
+        if (IsFullscreenToggle(key, Held(Keys.LeftAlt, Keys.RightAlt)))
         {
-            _graphics.ToggleFullScreen();
+            ToggleFullscreen();
             return;
         }
         // Without the event watch the shortcut's modifier can only be read from the keyboard afterwards.
@@ -173,6 +203,42 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return keyboard.IsKeyDown(one) || keyboard.IsKeyDown(other);
     }
 
+    /// <summary>F11, or Alt+Enter as many desktop games have it.</summary>
+    public static bool IsFullscreenToggle(Keys key, bool alt) => key == Keys.F11 || (key == Keys.Enter && alt);
+
+
+    private void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            // Leaving fullscreen brings back the size asked for last; that is the size the player has made since.
+            var windowed = Window.ClientBounds;
+            _graphics.PreferredBackBufferWidth = windowed.Width;
+            _graphics.PreferredBackBufferHeight = windowed.Height;
+        }
+        _graphics.ToggleFullScreen();
+    }
+
+    /// <summary>Looks at the window a few times a second and writes the remembered window once a change has settled.</summary>
+    private void WatchWindow(bool closing)
+    {
+        var now = _drawClock.Elapsed.TotalSeconds;
+        if (!closing && now - _windowLookedAt < 0.25)
+            return;
+        _windowLookedAt = now;
+        var due = false;
+        if (!Sdl.IsMinimized(Window.Handle))
+        {
+            var bounds = Window.ClientBounds;
+            due = _windowMemory.Observe(now, new WindowSettings(bounds.Width, bounds.Height, bounds.Location, _graphics.IsFullScreen));
+        }
+        if (!due && !(closing && _windowMemory.Unsaved))
+            return;
+        // A write that fails is said once in the log, not tried again four times a second; the next change tries anew.
+        WindowSettingsFile.Save(_windowFile, _windowMemory.Remembered, _log);
+        _windowMemory.Saved();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         // Every step is one fixed tick of the game, however long the frame really took, as in a fixed-step loop.
@@ -205,6 +271,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (_platform.QuitRequested)
             Quit();
+        WatchWindow(closing: false);
         _stats.Frame();
         // Counted per game frame, drawn or not, so a still screen's cost is spread over the frames it lasted.
         _cpu?.Frame();
@@ -335,6 +402,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // Closing the window with a rocket in flight or a position open settles it, as leaving its screen does.
         _host?.Stop();
+        if (Opened)
+            WatchWindow(closing: true);
         if (_cpu != null)
             Console.Out.WriteLine(_cpu.Report());
         base.OnExiting(sender, args);

@@ -15,4 +15,6 @@ public sealed record LaunchOptions(
     double? FrameStatsSeconds = null,
     int? Seed = null,
     DateTimeOffset? StartTime = null,
-    bool FixedStep = false);
+    bool FixedStep = false,
+    Microsoft.Xna.Framework.Point? WindowSize = null,
+    bool? Fullscreen = null);

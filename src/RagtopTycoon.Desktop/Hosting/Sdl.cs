@@ -51,7 +51,57 @@ internal static class Sdl
 
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch")]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    private static extern uint GetWindowFlags(IntPtr window);
+
+    [DllImport(Library, EntryPoint = "SDL_GetNumVideoDisplays")]
+    private static extern int GetNumVideoDisplays();
+
+    [DllImport(Library, EntryPoint = "SDL_GetDisplayBounds")]
+    private static extern int GetDisplayBounds(int displayIndex, out Rect rect);
 #pragma warning restore SYSLIB1054
+
+    private const uint WindowMinimized = 0x40;
+
+    /// <summary>True while the window is shrunk to the taskbar, where some systems give it a place off every display.</summary>
+    public static bool IsMinimized(IntPtr window)
+    {
+        try
+        {
+            return (GetWindowFlags(window) & WindowMinimized) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int X, Y, W, H;
+    }
+
+    /// <summary>The displays' rectangles on the desktop, the primary one first; empty when SDL cannot say.</summary>
+    public static List<Microsoft.Xna.Framework.Rectangle> Displays()
+    {
+        var displays = new List<Microsoft.Xna.Framework.Rectangle>();
+        try
+        {
+            var count = GetNumVideoDisplays();
+            for (var i = 0; i < count; i++)
+            {
+                if (GetDisplayBounds(i, out var r) == 0 && r.W > 0 && r.H > 0)
+                    displays.Add(new Microsoft.Xna.Framework.Rectangle(r.X, r.Y, r.W, r.H));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without SDL to ask, no display is known and the window is placed by the framework.
+        }
+        return displays;
+    }
 
     public static string Error() => Marshal.PtrToStringUTF8(GetErrorText()) ?? string.Empty;
 
@@ -69,13 +119,33 @@ internal static class Sdl
     {
         if (name != Library)
             return IntPtr.Zero;
-        var shipped = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
+        // A build for one machine carries a second copy beside the game; loading that one would give a second SDL
+        // that never opened the window. MonoGame looks in the shipped folders first, so they are tried first here.
+        foreach (var folder in ShippedFolders())
+        {
+            foreach (var file in LibraryNames())
+            {
+                if (NativeLibrary.TryLoad(Path.Combine(folder, file), out var handle))
+                    return handle;
+            }
+        }
         foreach (var file in LibraryNames())
         {
-            if (NativeLibrary.TryLoad(file, assembly, searchPath, out var handle)
-                || NativeLibrary.TryLoad(Path.Combine(shipped, file), out handle))
+            if (NativeLibrary.TryLoad(file, assembly, searchPath, out var handle))
                 return handle;
         }
         return IntPtr.Zero;
+    }
+
+    private static IEnumerable<string> ShippedFolders()
+    {
+        var runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
+        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+        var portable = $"{os}-{RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant()}";
+        yield return Path.Combine(runtimes, portable, "native");
+        if (RuntimeInformation.RuntimeIdentifier != portable)
+            yield return Path.Combine(runtimes, RuntimeInformation.RuntimeIdentifier, "native");
+        if (OperatingSystem.IsMacOS())
+            yield return Path.Combine(runtimes, "osx", "native");
     }
 }

@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var result = GameProcess.Run(["--help"]);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--dev", "--language", "--headless", "--script", "--dump-ui", "--version", "--publishing-settings", "--consent-region", "--remote-config" })
+        foreach (var option in new[] { "--data-dir", "--dev", "--language", "--headless", "--script", "--dump-ui", "--version", "--publishing-settings", "--consent-region", "--remote-config", "--window-size", "--fullscreen", "--windowed" })
             Assert.Contains(option, result.Output);
     }
 
@@ -57,6 +57,8 @@ public class CommandLineTests
     [InlineData("--headless --dump-ui --data-dir {data} --publishing-settings {missing}", "keep", 2, "The publishing settings file '{missing}' does not exist.")]
     [InlineData("--headless --dump-ui --data-dir {data} --remote-config {missing}", "keep", 2, "The remote configuration file '{missing}' does not exist.")]
     [InlineData("--headless --dump-ui --data-dir {data} --consent-region EU", "keep", 2, "Unknown consent region 'EU': choose EEA or other.")]
+    [InlineData("--headless --dump-ui --window-size 100x100", "keep", 2, "--window-size takes WIDTHxHEIGHT in pixels, each from 200 to 16384, such as 720x1280")]
+    [InlineData("--headless --dump-ui --fullscreen --windowed", "keep", 2, "--fullscreen and --windowed cannot be used together.")]
     [InlineData("--headless --data-dir {data} --frame-stats 0", "keep", 2, "--frame-stats takes a number of seconds above 0 and up to 3600, not 0.")]
     [InlineData("--headless --data-dir {data} --frame-stats 3601", "keep", 2, "--frame-stats takes a number of seconds above 0 and up to 3600, not 3601.")]
     [InlineData("--data-dir {data} --script {bad}", "none", 2, "script line 2 (wait NaN): 'NaN' is not a wait")]

@@ -231,6 +231,46 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_window_opens_again_where_and_as_large_as_the_player_left_it_and_a_size_given_for_one_run_is_not_kept()
+    {
+        var data = GameProcess.NewDataDir("window-remembered");
+        var remembered = Path.Combine(data, WindowSettingsFile.FileName);
+        using (var first = GameProcess.Start(["--data-dir", data, "--script", GameProcess.WriteScript(data, "wait 8\nquit")]))
+        {
+            // Once the game has opened its window and runs, the player drags it elsewhere and makes it larger.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!first.Output.Contains("Window 540x960 at ", StringComparison.Ordinal) && !first.HasExited && DateTime.UtcNow < deadline)
+                Thread.Sleep(100);
+            Thread.Sleep(1000);
+            X11Windows.MoveResize("Ragtop Tycoon", 130, 70, 640, 1000, TimeSpan.FromSeconds(10));
+            AssertExits(first);
+        }
+        Assert.Equal("{ \"width\": 640, \"height\": 1000, \"x\": 130, \"y\": 70, \"fullscreen\": false }\n", File.ReadAllText(remembered));
+
+        using (var second = GameProcess.Start(["--data-dir", data, "--script", GameProcess.WriteScript(data, "wait 3\nquit")]))
+        {
+            Thread.Sleep(1500);
+            Assert.Equal((130, 70, 640, 1000), X11Windows.Geometry("Ragtop Tycoon"));
+            AssertExits(second);
+            Assert.Contains("Window 640x1000 at 130,70", second.Output);
+        }
+
+        var before = File.ReadAllText(remembered);
+        var third = GameProcess.Run(["--data-dir", data, "--window-size", "600x900", "--script", GameProcess.WriteScript(data, "wait 1\nquit")]);
+        Assert.True(third.ExitCode == 0, third.Output + third.Errors);
+        Assert.Contains("Window 600x900 at 130,70", third.Errors);
+        Assert.Equal(before, File.ReadAllText(remembered));
+    }
+
+    private static void AssertExits(GameProcess.Running game)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (!game.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+        Assert.True(game.HasExited && game.ExitCode == 0, game.Output);
+    }
+
+    [Fact]
     public void A_failing_step_in_the_window_exits_with_two()
     {
         var data = GameProcess.NewDataDir("window-fail");
