@@ -43,6 +43,21 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Contains(where, e.Message);
     }
 
+    [Fact]
+    public void Of_several_broken_files_the_one_checked_first_is_named_whichever_is_read_first()
+    {
+        // The game settings are checked early; the promotion file, which fails in its reading, comes last.
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(_root, "config/game.json")))!;
+        settings["secondsPerDay"] = 0;
+        File.WriteAllText(Path.Combine(_root, "config/game.json"), settings.ToJsonString());
+        File.WriteAllText(Path.Combine(_root, PromoConfig.File), "{");
+
+        var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
+
+        Assert.Equal("config/game.json", e.File);
+        Assert.Contains("$.secondsPerDay", e.Message);
+    }
+
     [Theory]
     [InlineData("pow", null, "$.pow: is missing")]
     [InlineData("botNames", null, "$.botNames: is missing")]
