@@ -315,6 +315,9 @@ public static class Program
                     ConsoleLog = consoleLog,
                     RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
                     CrossPromotion = publishing.CrossPromotion,
+                    // The publishing layer's start-up (settings, consent, the first network requests) waits for the menu's
+                    // first picture, which would otherwise wait for it.
+                    FirstFrameShown = () => window is { DrawnFrames: > 0 },
                 });
                 hostCreated(host);
                 return host;

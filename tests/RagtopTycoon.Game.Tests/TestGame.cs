@@ -78,7 +78,7 @@ public sealed class TestGame : IDisposable
 
     public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true, bool dev = false,
         RagtopTycoon.Game.Content.GameContent? content = null, Velvix.Publishing.AnalyticsStartupServices? publishing = null,
-        Func<RagtopTycoon.Game.Content.AppConfig, IRemoteConfigService>? remoteConfig = null)
+        Func<RagtopTycoon.Game.Content.AppConfig, IRemoteConfigService>? remoteConfig = null, Func<bool>? firstFrameShown = null)
     {
         Platform.IsDevelopmentBuild = dev;
         Store = store ?? new MemoryKeyValueStore();
@@ -99,6 +99,7 @@ public sealed class TestGame : IDisposable
             ConsoleLog = ConsoleLog,
             RemoteConfig = remoteConfig,
             CrossPromotion = CrossPromotion,
+            FirstFrameShown = firstFrameShown,
         });
         if (start)
         {

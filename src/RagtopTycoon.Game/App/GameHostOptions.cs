@@ -55,6 +55,10 @@ public sealed class GameHostOptions
     /// <summary>AppsFlyer's attribution of the promotion of the maker's other game; none when absent.</summary>
     public IAppsFlyerCrossPromotion? CrossPromotion { get; init; }
 
+    /// <summary>Whether the first frame is on screen; the publishing layer waits for it. A window's first picture comes
+    /// after its first tick; without a window the first tick is the first frame.</summary>
+    public Func<bool>? FirstFrameShown { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }
