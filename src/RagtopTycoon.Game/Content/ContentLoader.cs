@@ -217,8 +217,17 @@ public sealed class ContentLoader
         };
     }
 
-    /// <summary>Reads one file on a worker thread; its problem, if any, comes out where the result is taken.</summary>
-    private static Task<T> Read<T>(Func<T> load) => Task.Run(load);
+    /// <summary>
+    /// Reads one file on a worker thread; its problem, if any, comes out where the result is taken. A file left
+    /// unchecked because an earlier one stopped the loading is no failure of its own, so its problem is marked as seen.
+    /// </summary>
+    private static Task<T> Read<T>(Func<T> load)
+    {
+        var read = Task.Run(load);
+        read.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return read;
+    }
 
     private static void ValidateCrash(CrashConfig c)
     {

@@ -52,10 +52,30 @@ public sealed class ContentLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "config/game.json"), settings.ToJsonString());
         File.WriteAllText(Path.Combine(_root, PromoConfig.File), "{");
 
-        var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
+        var unobserved = new List<Exception>();
+        void Heard(object? sender, UnobservedTaskExceptionEventArgs a)
+        {
+            lock (unobserved)
+                unobserved.AddRange(a.Exception.InnerExceptions.OfType<ContentException>().Where(c => c.File == PromoConfig.File));
+        }
+        TaskScheduler.UnobservedTaskException += Heard;
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
 
-        Assert.Equal("config/game.json", e.File);
-        Assert.Contains("$.secondsPerDay", e.Message);
+            Assert.Equal("config/game.json", e.File);
+            Assert.Contains("$.secondsPerDay", e.Message);
+            // The promotion file's own problem is left behind without being reported as a failed background task.
+            Thread.Sleep(200);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            lock (unobserved)
+                Assert.Empty(unobserved);
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Heard;
+        }
     }
 
     [Theory]
