@@ -354,6 +354,9 @@ public static class Program
                     RemoteConfig = app => remoteConfig.WithDefaultSource(app.remoteConfigAddress),
                     CrossPromotion = publishing.CrossPromotion,
                     LifeFiles = new DesktopLifeFiles(Path.Combine(options.DataDirectory, "exports"), logs.CreateLogger("LifeFiles")),
+                    // The publishing layer's start-up (settings, consent, the first network requests) waits for the menu's
+                    // first picture, which would otherwise wait for it.
+                    FirstFrameShown = () => window is { DrawnFrames: > 0 },
                 });
                 hostCreated(host);
                 return host;

@@ -78,7 +78,7 @@ public sealed class TestGame : IDisposable
 
     public TestGame(MemoryKeyValueStore? store = null, DateTime? now = null, string? language = null, bool start = true, bool dev = false,
         RagtopTycoon.Game.Content.GameContent? content = null, Velvix.Publishing.AnalyticsStartupServices? publishing = null,
-        Func<RagtopTycoon.Game.Content.AppConfig, IRemoteConfigService>? remoteConfig = null)
+        Func<RagtopTycoon.Game.Content.AppConfig, IRemoteConfigService>? remoteConfig = null, Func<bool>? firstFrameShown = null)
     {
         Platform.IsDevelopmentBuild = dev;
         Store = store ?? new MemoryKeyValueStore();
@@ -100,6 +100,7 @@ public sealed class TestGame : IDisposable
             RemoteConfig = remoteConfig,
             CrossPromotion = CrossPromotion,
             LifeFiles = LifeFiles,
+            FirstFrameShown = firstFrameShown,
         });
         if (start)
         {

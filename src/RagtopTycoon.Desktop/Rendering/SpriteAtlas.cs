@@ -61,6 +61,9 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<IAtlasPage> _retired = new();
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
 
+    // The sprite being read; kept for the next one, so it grows to the largest sprite shown and no further.
+    private byte[] _decoded = [];
+
     public SpriteAtlas(GraphicsDevice device, SpriteFiles files, ILogger log)
         : this(size => new TexturePage(device, size), files, log)
     {
@@ -120,14 +123,10 @@ public sealed class SpriteAtlas : IDisposable
     private bool TryLoad(string name, string file, out SpriteInfo info)
     {
         info = default;
-        byte[] rgba;
         int width, height;
         try
         {
-            using var stream = File.OpenRead(file);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            Premultiply(image.Data);
-            (rgba, width, height) = (image.Data, image.Width, image.Height);
+            (width, height) = Decode(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -135,7 +134,7 @@ public sealed class SpriteAtlas : IDisposable
             _log.LogError("Sprite {File} could not be loaded: {Problem}", file, e.Message);
             return false;
         }
-        info = Place(rgba, width, height, 0);
+        info = Place(_decoded, width, height, 0);
         if (info.Source.Width == 0)
         {
             _missing.Add(name);
@@ -153,7 +152,35 @@ public sealed class SpriteAtlas : IDisposable
         White = White with { Source = new Rectangle(White.Source.X + 1, White.Source.Y + 1, 2, 2) };
     }
 
-    private static void Premultiply(byte[] rgba)
+    /// <summary>
+    /// Reads a PNG into <see cref="_decoded"/>, premultiplied. The decoder's own buffer is native memory that is given
+    /// back at once, so a screen full of new sprites leaves no large arrays behind for the garbage collector.
+    /// </summary>
+    private unsafe (int Width, int Height) Decode(string file)
+    {
+        using var stream = File.OpenRead(file);
+        int width, height, components;
+        var pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &width, &height, &components,
+            (int)ColorComponents.RedGreenBlueAlpha);
+        if (pixels == null)
+            throw new InvalidOperationException(StbImage.stbi__g_failure_reason);
+        try
+        {
+            var length = width * height * 4;
+            if (_decoded.Length < length)
+                _decoded = new byte[length];
+            new ReadOnlySpan<byte>(pixels, length).CopyTo(_decoded);
+            Premultiply(_decoded.AsSpan(0, length));
+        }
+        finally
+        {
+            // The decoder allocates its result with Marshal.AllocHGlobal and frees it with FreeHGlobal.
+            System.Runtime.InteropServices.Marshal.FreeHGlobal((IntPtr)pixels);
+        }
+        return (width, height);
+    }
+
+    private static void Premultiply(Span<byte> rgba)
     {
         for (var i = 0; i < rgba.Length; i += 4)
         {
@@ -204,10 +231,34 @@ public sealed class SpriteAtlas : IDisposable
             _shelfHeight = 0;
         }
         var rect = new Rectangle(_shelfX, _shelfY, width, height);
+        ClearBorder(_pages[^1], rect);
         _pages[^1].Write(rect, rgba);
         _shelfX += width + Padding;
         _shelfHeight = Math.Max(_shelfHeight, height);
         return new SpriteInfo(rect, border, _pages.Count - 1);
+    }
+
+    // Zeros for the clear border around a sprite: a row of the widest border strip, or a column strip of the tallest sprite.
+    private static readonly byte[] BorderZeros = new byte[(MaxPageSize + Padding * 2) * Padding * 4];
+
+    /// <summary>
+    /// Clears the padding around a sprite, which filtering reads when the sprite is drawn. A page is never cleared
+    /// as a whole: nothing reads it anywhere else, and uploading a page of zeros held up the first frame and every growth.
+    /// </summary>
+    private static void ClearBorder(IAtlasPage page, Rectangle sprite)
+    {
+        var left = Math.Max(0, sprite.X - Padding);
+        var top = Math.Max(0, sprite.Y - Padding);
+        var right = Math.Min(page.Size, sprite.Right + Padding);
+        var bottom = Math.Min(page.Size, sprite.Bottom + Padding);
+        if (sprite.Y > top)
+            page.Write(new Rectangle(left, top, right - left, sprite.Y - top), BorderZeros);
+        if (bottom > sprite.Bottom)
+            page.Write(new Rectangle(left, sprite.Bottom, right - left, bottom - sprite.Bottom), BorderZeros);
+        if (sprite.X > left)
+            page.Write(new Rectangle(left, sprite.Y, sprite.X - left, sprite.Height), BorderZeros);
+        if (right > sprite.Right)
+            page.Write(new Rectangle(sprite.Right, sprite.Y, right - sprite.Right, sprite.Height), BorderZeros);
     }
 
     /// <summary>Whether the sprite goes on the current shelf, or on a new shelf below it, of the newest page as it is.</summary>
@@ -279,22 +330,12 @@ public sealed class SpriteAtlas : IDisposable
     {
         private readonly GraphicsDevice _device;
 
-        // Rows written at a time when a page is cleared: a whole page's buffer would be as large as the page.
-        private const int StripRows = 64;
-        private static byte[]? _zeros;
-
-        /// <summary>A new texture's contents are undefined; the gaps between sprites must be clear for filtering.</summary>
+        /// <summary>A new texture's contents are undefined; only what sprites and their clear borders write is ever read.</summary>
         public TexturePage(GraphicsDevice device, int size)
         {
             _device = device;
             Size = size;
             Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-            _zeros ??= new byte[MaxPageSize * StripRows * 4];
-            for (var y = 0; y < size; y += StripRows)
-            {
-                var rows = Math.Min(StripRows, size - y);
-                Texture.SetData(0, new Rectangle(0, y, size, rows), _zeros, 0, size * rows * 4);
-            }
         }
 
         public Texture2D Texture { get; }

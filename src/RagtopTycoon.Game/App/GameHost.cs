@@ -140,7 +140,7 @@ public sealed class GameHost
     /// </summary>
     private IEnumerator<IWait?> StartPublishing(VelvixApp velvix)
     {
-        yield return Wait.Until(() => StartupTime != null);
+        yield return Wait.Until(() => StartupTime != null && _options.FirstFrameShown?.Invoke() != false);
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Engine.MainThread);
         try

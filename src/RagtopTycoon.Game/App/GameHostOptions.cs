@@ -58,6 +58,10 @@ public sealed class GameHostOptions
     /// <summary>The folder lives are exported to and imported from; kept in memory unless the host has a data folder.</summary>
     public ILifeFiles LifeFiles { get; init; } = new MemoryLifeFiles();
 
+    /// <summary>Whether the first frame is on screen; the publishing layer waits for it. A window's first picture comes
+    /// after its first tick; without a window the first tick is the first frame.</summary>
+    public Func<bool>? FirstFrameShown { get; init; }
+
     /// <summary>Language code that replaces the saved choice for this run.</summary>
     public string? LanguageCode { get; init; }
 }

@@ -114,44 +114,71 @@ public sealed class ContentLoader
 
     private static bool IsRecord(Type type) => type.IsClass && type != typeof(string) && !type.IsArray;
 
+    /// <summary>
+    /// Reads every file at once on worker threads, then checks them one by one in a fixed order, so the problem
+    /// reported for broken content is the same whichever file finishes reading first.
+    /// </summary>
     public GameContent LoadAll()
     {
-        var app = Load<AppConfig>("config/app.json");
-        var localization = Load<LocalizationSettings>("config/localization.json");
+        var appFile = Read(() => Load<AppConfig>("config/app.json"));
+        var localizationFile = Read(() => Load<LocalizationSettings>("config/localization.json"));
+        var storylineFile = Read(() => Load<StorylineConfig>("config/storyline.json"));
+        var settingsFile = Read(() => Load<GameSettings>("config/game.json"));
+        var wheelsFile = Read(() => Load<WheelsConfig>("config/wheels.json"));
+        var jobsFile = Read(() => Load<JobsConfig>("config/jobs.json"));
+        var shopsFile = Read(() => Load<ShopsConfig>("config/shops.json"));
+        var educationsFile = Read(() => Load<EducationsConfig>("config/educations.json"));
+        var questsFile = Read(() => Load<QuestsConfig>("config/quests.json"));
+        var statShopsFile = Read(() => Load<StatShopsConfig>("config/statshops.json"));
+        var gamePassFile = Read(() => Load<GamePassConfig>("config/gamepass.json"));
+        var crashFile = Read(() => LoadComplete<CrashConfig>("config/crash.json"));
+        var crashLookFile = Read(() => LoadCompleteTree<CrashLookConfig>(CrashLookConfig.File));
+        var miniGamesFile = Read(() => Load<MiniGamesConfig>("config/minigames.json"));
+        var atmFile = Read(() => Load<AtmConfig>("config/atm.json"));
+        var stockExchangeFile = Read(() => LoadComplete<StockExchangeConfig>("config/stockexchange.json"));
+        var dialogueFile = Read(() => Load<DialogueConfig>(DialogueConfig.File));
+        var tutorialFile = Read(() => Load<TutorialConfig>(TutorialConfig.File));
+        var promoFile = Read(() => LoadComplete<PromoConfig>(PromoConfig.File));
+
+        var app = appFile.GetAwaiter().GetResult();
+        var localization = localizationFile.GetAwaiter().GetResult();
         if (localization.localizations.Length == 0)
             throw new ContentException("config/localization.json", "$.localizations", "names no language");
-        var tables = new List<LocalizationAsset>();
-        for (var i = 0; i < localization.localizations.Length; i++)
+        // Further tables of a language (careers, shops, ...) are kept in their own files: "<code>.<part>.json".
+        var folder = Path.Combine(Root, "localization");
+        var languageFiles = localization.localizations.Select(code =>
         {
-            var code = localization.localizations[i];
             var file = $"localization/{code}.json";
-            var table = Load<LocalizationAsset>(file);
+            return (File: file, Table: Read(() => Load<LocalizationAsset>(file)),
+                Extras: (Directory.Exists(folder) ? Directory.EnumerateFiles(folder, code + ".*.json").Order(StringComparer.Ordinal) : Enumerable.Empty<string>())
+                    .Select(extra => "localization/" + Path.GetFileName(extra))
+                    .Select(name => (Name: name, Table: Read(() => Load<LocalizationAsset>(name)))).ToList());
+        }).ToList();
+        var tables = new List<LocalizationAsset>();
+        foreach (var language in languageFiles)
+        {
+            var table = language.Table.GetAwaiter().GetResult();
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var keys = new List<LocalizationAsset.KeyValuePair>();
-            AddKeys(file, table, seen, keys);
-            // Further tables of a language (careers, shops, ...) are kept in their own files: "<code>.<part>.json".
-            var folder = Path.Combine(Root, "localization");
-            foreach (var extra in Directory.EnumerateFiles(folder, code + ".*.json").Order(StringComparer.Ordinal))
-            {
-                var name = "localization/" + Path.GetFileName(extra);
-                AddKeys(name, Load<LocalizationAsset>(name), seen, keys);
-            }
+            AddKeys(language.File, table, seen, keys);
+            foreach (var (name, extra) in language.Extras)
+                AddKeys(name, extra.GetAwaiter().GetResult(), seen, keys);
             table.keys = keys.ToArray();
             tables.Add(table);
         }
-        var storyline = Load<StorylineConfig>("config/storyline.json");
-        var settings = Load<GameSettings>("config/game.json");
+        var storyline = storylineFile.GetAwaiter().GetResult();
+        var settings = settingsFile.GetAwaiter().GetResult();
         if (settings.secondsPerDay <= 0)
             throw new ContentException("config/game.json", "$.secondsPerDay", "must be above 0");
         storyline.Validate("config/storyline.json", settings, StorylineConfig.KeysOfAll(tables), SpriteExists);
-        var wheels = Load<WheelsConfig>("config/wheels.json");
-        var jobs = Load<JobsConfig>("config/jobs.json");
+        var wheels = wheelsFile.GetAwaiter().GetResult();
+        var jobs = jobsFile.GetAwaiter().GetResult();
         ValidateJobs(jobs, wheels);
-        var shops = Load<ShopsConfig>("config/shops.json");
+        var shops = shopsFile.GetAwaiter().GetResult();
         if (shops.shops.Length != Enum.GetValues<State.ShopType>().Length)
             throw new ContentException("config/shops.json", "$.shops", "needs one shop of every type");
-        var educations = Load<EducationsConfig>("config/educations.json");
-        var quests = Load<QuestsConfig>("config/quests.json");
+        var educations = educationsFile.GetAwaiter().GetResult();
+        var quests = questsFile.GetAwaiter().GetResult();
         for (var i = 0; i < quests.quests.Length; i++)
         {
             foreach (var (name, r) in new[] { ("goodResult", quests.quests[i].goodResult), ("neutralResult", quests.quests[i].neutralResult), ("badResult", quests.quests[i].badResult) })
@@ -160,24 +187,24 @@ public sealed class ContentLoader
                     throw new ContentException("config/quests.json", $"$.quests[{i}].{name}", "an outcome must change money, mood or health");
             }
         }
-        var statShops = Load<StatShopsConfig>("config/statshops.json");
-        var gamePass = Load<GamePassConfig>("config/gamepass.json");
-        var crash = LoadComplete<CrashConfig>("config/crash.json");
+        var statShops = statShopsFile.GetAwaiter().GetResult();
+        var gamePass = gamePassFile.GetAwaiter().GetResult();
+        var crash = crashFile.GetAwaiter().GetResult();
         ValidateCrash(crash);
-        var crashLook = LoadCompleteTree<CrashLookConfig>(CrashLookConfig.File);
+        var crashLook = crashLookFile.GetAwaiter().GetResult();
         crashLook.Validate();
-        var miniGames = Load<MiniGamesConfig>("config/minigames.json");
+        var miniGames = miniGamesFile.GetAwaiter().GetResult();
         ValidateMiniGames(miniGames);
-        var atm = Load<AtmConfig>("config/atm.json");
+        var atm = atmFile.GetAwaiter().GetResult();
         ValidateAtm(atm);
-        var stockExchange = LoadComplete<StockExchangeConfig>("config/stockexchange.json");
+        var stockExchange = stockExchangeFile.GetAwaiter().GetResult();
         stockExchange.Validate("config/stockexchange.json");
-        var dialogue = Load<DialogueConfig>(DialogueConfig.File);
+        var dialogue = dialogueFile.GetAwaiter().GetResult();
         dialogue.Validate(settings, shops, tables);
-        var tutorial = Load<TutorialConfig>(TutorialConfig.File);
+        var tutorial = tutorialFile.GetAwaiter().GetResult();
         tutorial.Validate(Narrative.TutorialController.TargetScreens, Narrative.TutorialController.SceneEvents,
             key => tables[0].keys.Any(k => string.Equals(k.key, key, StringComparison.Ordinal)));
-        var promo = LoadComplete<PromoConfig>(PromoConfig.File);
+        var promo = promoFile.GetAwaiter().GetResult();
         promo.Validate(PromoConfig.File);
         return new GameContent(app, localization, tables, storyline, settings, jobs, shops, educations, wheels, quests, statShops, gamePass, crash, stockExchange)
         {
@@ -188,6 +215,18 @@ public sealed class ContentLoader
             Tutorial = tutorial,
             Promo = promo,
         };
+    }
+
+    /// <summary>
+    /// Reads one file on a worker thread; its problem, if any, comes out where the result is taken. A file left
+    /// unchecked because an earlier one stopped the loading is no failure of its own, so its problem is marked as seen.
+    /// </summary>
+    private static Task<T> Read<T>(Func<T> load)
+    {
+        var read = Task.Run(load);
+        read.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return read;
     }
 
     private static void ValidateCrash(CrashConfig c)

@@ -42,7 +42,10 @@ public class DesktopAudioTests
     [Fact]
     public void A_loop_asked_for_after_synthesis_failed_stays_silent()
     {
-        using var audio = DesktopAudio.Create(Task.FromException<Dictionary<string, byte[]>>(new InvalidOperationException("no")), NullLogger.Instance);
+        var failed = Task.FromException<Dictionary<string, byte[]>>(new InvalidOperationException("no"));
+        // Seen here, so the collector never hands it to a crash reporter another test has installed.
+        _ = failed.Exception;
+        using var audio = DesktopAudio.Create(failed, NullLogger.Instance);
 
         audio.Music.PlayLoop("music_menu");
         audio.Sounds.PlayOneShot("click_1");

@@ -12,10 +12,13 @@ public sealed class SpriteAtlasTests : IDisposable
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
-    /// <summary>A page in memory, so packing and growth can be read back pixel by pixel.</summary>
+    /// <summary>
+    /// A page in memory, so packing and growth can be read back pixel by pixel. It starts full of leftovers, as a
+    /// new texture may.
+    /// </summary>
     private sealed class MemoryPage(int size) : IAtlasPage
     {
-        public byte[] Pixels { get; } = new byte[size * size * 4];
+        public byte[] Pixels { get; } = Enumerable.Repeat((byte)0xAB, size * size * 4).ToArray();
         public int Size => size;
         public bool Disposed { get; private set; }
 
@@ -43,8 +46,8 @@ public sealed class SpriteAtlasTests : IDisposable
         }
     }
 
-    /// <summary>An opaque square whose every pixel differs from its neighbours and from other sprites'.</summary>
-    private static byte[] Pattern(int seed, int side)
+    /// <summary>A square whose every pixel differs from its neighbours and from other sprites'; opaque unless told.</summary>
+    private static byte[] Pattern(int seed, int side, byte alpha = 255)
     {
         var rgba = new byte[side * side * 4];
         for (var i = 0; i < side * side; i++)
@@ -52,7 +55,7 @@ public sealed class SpriteAtlasTests : IDisposable
             rgba[i * 4] = (byte)(i * 7 + seed);
             rgba[i * 4 + 1] = (byte)(i / 251 + seed * 3);
             rgba[i * 4 + 2] = (byte)seed;
-            rgba[i * 4 + 3] = 255;
+            rgba[i * 4 + 3] = alpha;
         }
         return rgba;
     }
@@ -100,13 +103,13 @@ public sealed class SpriteAtlasTests : IDisposable
         png.Write(word);
     }
 
-    private SpriteFiles WriteSprites(int count, int side)
+    private SpriteFiles WriteSprites(int count, int side, byte alpha = 255)
     {
         var folder = Path.Combine(_content, "sprites", "icons");
         Directory.CreateDirectory(folder);
         for (var i = 0; i < count; i++)
         {
-            File.WriteAllBytes(Path.Combine(folder, $"s{i}.png"), Png(Pattern(i, side), side));
+            File.WriteAllBytes(Path.Combine(folder, $"s{i}.png"), Png(Pattern(i, side, alpha), side));
         }
         return SpriteFiles.Find(_content);
     }
@@ -160,6 +163,49 @@ public sealed class SpriteAtlasTests : IDisposable
             var rects = group.Select(p => p.Source).ToList();
             Assert.DoesNotContain(rects.SelectMany((a, i) => rects.Skip(i + 1), (a, b) => a.Intersects(b)), x => x);
         }
+    }
+
+    [Fact]
+    public void Every_sprite_has_a_clear_border_on_a_page_that_was_never_cleared()
+    {
+        // Sizes that leave shelves ragged, so borders meet neighbours and gaps of every kind; enough to grow a page.
+        var (atlas, _) = NewAtlas(WriteSprites(12, 150));
+        var placed = Enumerable.Range(0, 12).Select(i => atlas.Get($"sprites/icons/s{i}")).Append(atlas.Get("shape/circle")).ToList();
+        atlas.EndFrame();
+
+        foreach (var sprite in placed)
+        {
+            var page = (MemoryPage)atlas.Pages[sprite.Page];
+            var r = sprite.Source;
+            var around = new Rectangle(Math.Max(0, r.X - 2), Math.Max(0, r.Y - 2), 0, 0);
+            around.Width = Math.Min(page.Size, r.Right + 2) - around.X;
+            around.Height = Math.Min(page.Size, r.Bottom + 2) - around.Y;
+            var pixels = page.Read(around);
+            for (var y = 0; y < around.Height; y++)
+            {
+                for (var x = 0; x < around.Width; x++)
+                {
+                    if (!r.Contains(around.X + x, around.Y + y))
+                        Assert.Equal(0, BitConverter.ToInt32(pixels, (y * around.Width + x) * 4));
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_translucent_sprite_is_kept_premultiplied()
+    {
+        var (atlas, _) = NewAtlas(WriteSprites(1, 16, alpha: 128));
+
+        var sprite = atlas.Get("sprites/icons/s0");
+
+        var expected = Pattern(0, 16, 128);
+        for (var i = 0; i < expected.Length; i += 4)
+        {
+            for (var c = 0; c < 3; c++)
+                expected[i + c] = (byte)(expected[i + c] * 128 / 255);
+        }
+        Assert.Equal(expected, ((MemoryPage)atlas.Pages[sprite.Page]).Read(sprite.Source));
     }
 
     [Fact]

@@ -61,6 +61,23 @@ public class GameHostPublishingTests
         Assert.Contains("[Velvix] Initialized successfully", game.Logs.Messages);
     }
 
+    [Fact]
+    public void In_a_window_the_publishing_start_up_waits_for_the_first_picture()
+    {
+        var shown = false;
+        using var game = new TestGame(start: false, firstFrameShown: () => shown);
+        bool Started() => game.Logs.Messages.Any(m => m.StartsWith("[Velvix] Starting app", StringComparison.Ordinal));
+
+        game.Host.Start();
+        game.Frames(3);
+        Assert.NotNull(game.Host.StartupTime);
+        Assert.False(Started());
+
+        shown = true;
+        game.Frame();
+        Assert.True(Started());
+    }
+
     private sealed class FakeServices(Service service) : IConsentFlow, IAppsFlyerStartup, IDevToDevStartup, IReachabilityLoop, IAudienceNetworkAdapter
     {
         public TaskCompletionSource Consent { get; } = new();

@@ -43,6 +43,41 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Contains(where, e.Message);
     }
 
+    [Fact]
+    public void Of_several_broken_files_the_one_checked_first_is_named_whichever_is_read_first()
+    {
+        // The game settings are checked early; the promotion file, which fails in its reading, comes last.
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(_root, "config/game.json")))!;
+        settings["secondsPerDay"] = 0;
+        File.WriteAllText(Path.Combine(_root, "config/game.json"), settings.ToJsonString());
+        File.WriteAllText(Path.Combine(_root, PromoConfig.File), "{");
+
+        var unobserved = new List<Exception>();
+        void Heard(object? sender, UnobservedTaskExceptionEventArgs a)
+        {
+            lock (unobserved)
+                unobserved.AddRange(a.Exception.InnerExceptions.OfType<ContentException>().Where(c => c.File == PromoConfig.File));
+        }
+        TaskScheduler.UnobservedTaskException += Heard;
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => new ContentLoader(_root).LoadAll());
+
+            Assert.Equal("config/game.json", e.File);
+            Assert.Contains("$.secondsPerDay", e.Message);
+            // The promotion file's own problem is left behind without being reported as a failed background task.
+            Thread.Sleep(200);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            lock (unobserved)
+                Assert.Empty(unobserved);
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Heard;
+        }
+    }
+
     [Theory]
     [InlineData("pow", null, "$.pow: is missing")]
     [InlineData("botNames", null, "$.botNames: is missing")]
