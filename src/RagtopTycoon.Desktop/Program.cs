@@ -80,7 +80,9 @@ public static class Program
         var simulate = new Option<int?>("--simulate") { Description = "Play N lives per strategy headless with simulated players and print the balance figures", HelpName = "N" };
         var strategy = new Option<string>("--strategy")
         {
-            Description = $"Simulated player for --simulate: {string.Join(", ", Strategies.Names)} or all", HelpName = "NAME", DefaultValueFactory = _ => "all",
+            Description = $"Simulated player for --simulate: {string.Join(", ", Strategies.Names)} or all",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => "all",
         };
         var simulateOut = new Option<string?>("--simulate-out") { Description = "Write the --simulate figures and every life to this JSON file", HelpName = "FILE" };
         var simulateScript = new Option<string?>("--simulate-script") { Description = "Write the first simulated life as a --script scenario file", HelpName = "FILE" };

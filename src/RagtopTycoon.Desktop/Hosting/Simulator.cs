@@ -66,8 +66,16 @@ public static class Simulator
                     LifeSimulation? life = null;
                     var launch = new SimulatedLaunch(options with
                     {
-                        DataDirectory = folder, Seed = seed, StartTime = start, Headless = true, Language = Language, ScriptFile = null,
-                        DumpUi = false, FixedStep = false, SimulateLives = null, Quiet = true,
+                        DataDirectory = folder,
+                        Seed = seed,
+                        StartTime = start,
+                        Headless = true,
+                        Language = Language,
+                        ScriptFile = null,
+                        DumpUi = false,
+                        FixedStep = false,
+                        SimulateLives = null,
+                        Quiet = true,
                     }, host =>
                     {
                         secondsPerDay = host.SecondsPerDay;

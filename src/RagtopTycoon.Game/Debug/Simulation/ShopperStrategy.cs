@@ -146,36 +146,36 @@ public sealed class ShopperStrategy : ISimulationStrategy
             case "jobs":
                 return JobsAction(eyes);
             case "educations":
-            {
-                var options = PlayerHabits.Matching(eyes, "education.", ".view").Where(Due).ToList();
-                var pick = _greedy
-                    ? options.LastOrDefault(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) * 2 <= coins)
-                    : options.FirstOrDefault(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) <= balance * FeeShare);
-                if (pick != null)
-                    Tried(pick, 365);
-                return pick;
-            }
-            case "statshop.health" or "statshop.mood":
-            {
-                Tried(_page, 10);
-                var pick = PlayerHabits.Matching(eyes, _page + ".entry.", ".buy")
-                    .LastOrDefault(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) <= coins * (_greedy ? 1 : 0.3));
-                return pick;
-            }
-            default:
-            {
-                var options = PlayerHabits.Matching(eyes, _page + ".entry.", ".buy").Where(Due).ToList();
-                var pick = options.LastOrDefault(n =>
                 {
-                    var numbers = ScreenNumbers.All(eyes.Text(Row(n) + ".price")).ToArray();
-                    var price = numbers.Length > 0 ? -numbers[0] : 0;
-                    var fee = numbers.Length > 1 ? -numbers[1] : 0;
-                    return _greedy ? price + fee <= coins : price + fee <= coins * 0.5 && fee <= balance * FeeShare;
-                });
-                if (pick != null)
-                    Tried(pick, 3650);
-                return pick;
-            }
+                    var options = PlayerHabits.Matching(eyes, "education.", ".view").Where(Due).ToList();
+                    var pick = _greedy
+                        ? options.LastOrDefault(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) * 2 <= coins)
+                        : options.FirstOrDefault(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) <= balance * FeeShare);
+                    if (pick != null)
+                        Tried(pick, 365);
+                    return pick;
+                }
+            case "statshop.health" or "statshop.mood":
+                {
+                    Tried(_page, 10);
+                    var pick = PlayerHabits.Matching(eyes, _page + ".entry.", ".buy")
+                        .LastOrDefault(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) <= coins * (_greedy ? 1 : 0.3));
+                    return pick;
+                }
+            default:
+                {
+                    var options = PlayerHabits.Matching(eyes, _page + ".entry.", ".buy").Where(Due).ToList();
+                    var pick = options.LastOrDefault(n =>
+                    {
+                        var numbers = ScreenNumbers.All(eyes.Text(Row(n) + ".price")).ToArray();
+                        var price = numbers.Length > 0 ? -numbers[0] : 0;
+                        var fee = numbers.Length > 1 ? -numbers[1] : 0;
+                        return _greedy ? price + fee <= coins : price + fee <= coins * 0.5 && fee <= balance * FeeShare;
+                    });
+                    if (pick != null)
+                        Tried(pick, 3650);
+                    return pick;
+                }
         }
     }
 

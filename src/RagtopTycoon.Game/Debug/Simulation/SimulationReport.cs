@@ -101,12 +101,22 @@ public sealed class SimulationReport
             {
                 sb.Append("  lost by month of life:");
                 foreach (var (bucket, count) in s.LostByMonth)
-                    sb.Append(c, $" {bucket}: {count}");
+                {
+                    var causes = string.Join(", ", LostCauses(name, bucket).Select(p => $"{p.Key} {p.Value}"));
+                    sb.Append(c, $" {bucket}: {count} ({causes});");
+                }
                 sb.Append('\n');
             }
         }
         return sb.ToString();
     }
+
+    /// <summary>Why the lives of a strategy lost in one months bucket ended ("money" for death:money), most first.</summary>
+    public IEnumerable<KeyValuePair<string, int>> LostCauses(string strategy, string bucket) =>
+        Lives.Where(l => l.Strategy == strategy && IsLost(l) && MonthBucket(l.Days) == bucket)
+            .GroupBy(l => l.Outcome.StartsWith("death:", StringComparison.Ordinal) ? l.Outcome["death:".Length..] : l.Outcome)
+            .OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => new KeyValuePair<string, int>(g.Key, g.Count()));
 
     /// <summary>The same figures as the tables, and every life, as JSON.</summary>
     public string Json()
@@ -140,6 +150,15 @@ public sealed class SimulationReport
                 w.WriteStartObject("lostByMonth");
                 foreach (var (bucket, count) in s.LostByMonth)
                     w.WriteNumber(bucket, count);
+                w.WriteEndObject();
+                w.WriteStartObject("lostByMonthAndCause");
+                foreach (var (bucket, _) in s.LostByMonth)
+                {
+                    w.WriteStartObject(bucket);
+                    foreach (var (cause, count) in LostCauses(name, bucket))
+                        w.WriteNumber(cause, count);
+                    w.WriteEndObject();
+                }
                 w.WriteEndObject();
                 w.WriteEndObject();
             }

@@ -64,6 +64,7 @@ public class SimulationReportTests
         Assert.Contains("6.1/6.1/6.1", table);
         Assert.Contains("== passive: 1 lives", table);
         Assert.Contains("stalled", table);
+        Assert.Contains("0-6: 1 (money 1);", table);
     }
 
     [Fact]
@@ -79,6 +80,7 @@ public class SimulationReportTests
         Assert.Equal(200, money.GetProperty("days").GetProperty("median").GetDouble());
         Assert.Equal(200 * 3 / 3600.0, money.GetProperty("hours").GetProperty("median").GetDouble(), 9);
         Assert.Equal(1, careful.GetProperty("lostByMonth").GetProperty("480+").GetInt32());
+        Assert.Equal(1, careful.GetProperty("lostByMonthAndCause").GetProperty("480+").GetProperty("age").GetInt32());
         var lives = root.GetProperty("lives");
         Assert.Equal(6, lives.GetArrayLength());
         Assert.Equal(3, lives[2].GetProperty("seed").GetInt32());

@@ -26,7 +26,10 @@ public class StrategyTests
 
     private static readonly Dictionary<string, string> HudTexts = new()
     {
-        ["status.health.text"] = "90%", ["status.mood.text"] = "90%", ["status.coins.text"] = "10K", ["hud.balance"] = "+$1.1K",
+        ["status.health.text"] = "90%",
+        ["status.mood.text"] = "90%",
+        ["status.coins.text"] = "10K",
+        ["hud.balance"] = "+$1.1K",
     };
 
     public static TheoryData<string> Names => new(Strategies.Names);
