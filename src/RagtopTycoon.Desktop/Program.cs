@@ -11,6 +11,7 @@ using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Content;
 using RagtopTycoon.Game.Debug;
+using RagtopTycoon.Game.Debug.Simulation;
 
 namespace RagtopTycoon.Desktop;
 
@@ -36,7 +37,7 @@ public static class Program
         {
             // A window's content is the longest part of its start-up, so reading it on a worker thread starts even
             // before the command line is read; a headless run reads its own.
-            var content = args.Contains("--headless", StringComparer.Ordinal) ? null
+            var content = args.Contains("--headless", StringComparer.Ordinal) || args.Contains("--simulate", StringComparer.Ordinal) ? null
                 : Task.Run(() => new ContentLoader(Path.Combine(AppContext.BaseDirectory, "content")).LoadAll());
             return Start(args, crash, content);
         }
@@ -76,6 +77,16 @@ public static class Program
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window fullscreen for this run" };
         var windowed = new Option<bool>("--windowed") { Description = "Open the window windowed for this run" };
+        var simulate = new Option<int?>("--simulate") { Description = "Play N lives per strategy headless with simulated players and print the balance figures", HelpName = "N" };
+        var strategy = new Option<string>("--strategy")
+        {
+            Description = $"Simulated player for --simulate: {string.Join(", ", Strategies.Names)} or all",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => "all",
+        };
+        var simulateOut = new Option<string?>("--simulate-out") { Description = "Write the --simulate figures and every life to this JSON file", HelpName = "FILE" };
+        var simulateScript = new Option<string?>("--simulate-script") { Description = "Write the first simulated life as a --script scenario file", HelpName = "FILE" };
+        var simulateDays = new Option<int?>("--simulate-days") { Description = "End a simulated life that is still going after DAYS game days", HelpName = "DAYS" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
             dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats, seed, startTime, fixedStep,
@@ -83,10 +94,17 @@ public static class Program
         root.Add(windowSize);
         root.Add(fullscreen);
         root.Add(windowed);
+        root.Add(simulate);
+        root.Add(strategy);
+        root.Add(simulateOut);
+        root.Add(simulateScript);
+        root.Add(simulateDays);
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed))
                 r.AddError("--fullscreen and --windowed cannot be used together.");
+            if (r.GetValue(simulate) != null && r.GetValue(script) != null)
+                r.AddError("--simulate plays its own lives and cannot be used with --script.");
         });
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -104,7 +122,15 @@ public static class Program
             result.GetValue(startTime),
             result.GetValue(fixedStep),
             result.GetValue(windowSize),
-            result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null), crash, content));
+            result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null)
+        {
+            SimulateLives = result.GetValue(simulate),
+            SimulateStrategy = result.GetValue(strategy) ?? "all",
+            SimulateOut = result.GetValue(simulateOut),
+            SimulateScript = result.GetValue(simulateScript),
+            SimulateDays = result.GetValue(simulateDays),
+            SimulateDataDirectory = result.GetValue(dataDir),
+        }, crash, content));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -176,6 +202,8 @@ public static class Program
             Console.Error.WriteLine($"The remote configuration file '{remoteFile}' does not exist.");
             return UsageExitCode;
         }
+        if (options.SimulateLives != null)
+            return Simulator.Run(options, life => RunLife(life, crash));
         Script? scenario = null;
         if (options.ScriptFile != null)
         {
@@ -189,6 +217,14 @@ public static class Program
                 return UsageExitCode;
             }
         }
+        return Launch(options, crash, content, scenario, null);
+    }
+
+    /// <summary>One simulated life: the headless game with the player's own runner.</summary>
+    private static int RunLife(SimulatedLaunch life, CrashReporter crash) => Launch(life.Options, crash, null, null, life.MakeScript);
+
+    private static int Launch(LaunchOptions options, CrashReporter crash, Task<GameContent>? content, Script? scenario, Func<GameHost, ScriptRunner>? makeScript)
+    {
         if (DataFolder.Problem(options.DataDirectory) is { } folderProblem)
         {
             Console.Error.WriteLine(folderProblem);
@@ -214,7 +250,7 @@ public static class Program
         crash.Attach(file);
         try
         {
-            return Play(options, scenario, clock, file, content);
+            return Play(options, scenario, clock, file, content, makeScript);
         }
         catch (Exception e)
         {
@@ -239,13 +275,14 @@ public static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file, Task<GameContent>? content)
+    private static int Play(LaunchOptions options, Script? scenario, IClock clock, FileLoggerProvider file, Task<GameContent>? content,
+        Func<GameHost, ScriptRunner>? makeScript)
     {
         // The debug console shows the newest lines of the same log.
         using var consoleLog = new Velvix.ConsoleLog();
         // Made from its providers directly: the builder's service container and options binding cost the first
         // frame tens of milliseconds and do nothing for this fixed set.
-        using var console = new ConsoleLines(Console.Error);
+        using var console = new ConsoleLines(options.Quiet ? TextWriter.Null : Console.Error);
         using var logs = new LoggerFactory([console, file, consoleLog],
             new LoggerFilterOptions { MinLevel = LogLevel.Information });
         var log = logs.CreateLogger("Desktop");
@@ -297,7 +334,8 @@ public static class Program
                     store.WriteInterval = HeadlessRunner.StoreWriteInterval;
                 try
                 {
-                    return HeadlessRunner.Run(host, platform, options, scenario, log);
+                    return makeScript != null ? HeadlessRunner.Run(host, platform, options, makeScript, log)
+                        : HeadlessRunner.Run(host, platform, options, scenario, log);
                 }
                 finally
                 {

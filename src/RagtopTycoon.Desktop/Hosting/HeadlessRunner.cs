@@ -24,10 +24,14 @@ public static class HeadlessRunner
     /// days go by in a second.</summary>
     public static readonly TimeSpan StoreWriteInterval = TimeSpan.FromMilliseconds(200);
 
-    public static int Run(GameHost host, DesktopPlatform platform, LaunchOptions options, Script? scenario, ILogger log)
+    public static int Run(GameHost host, DesktopPlatform platform, LaunchOptions options, Script? scenario, ILogger log) =>
+        Run(host, platform, options, scenario != null ? h => new ScriptRunner(h, scenario, new ConsoleScriptHost((_, _) => false)) : null, log);
+
+    /// <summary>The run with a script runner made for the started host (a scenario file's, or a simulated player's).</summary>
+    public static int Run(GameHost host, DesktopPlatform platform, LaunchOptions options, Func<GameHost, ScriptRunner>? makeScript, ILogger log)
     {
         host.Start();
-        var script = scenario != null ? new ScriptRunner(host, scenario, new ConsoleScriptHost((_, _) => false)) : null;
+        var script = makeScript?.Invoke(host);
         var first = true;
         while (!platform.QuitRequested)
         {

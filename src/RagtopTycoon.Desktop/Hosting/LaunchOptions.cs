@@ -17,4 +17,20 @@ public sealed record LaunchOptions(
     DateTimeOffset? StartTime = null,
     bool FixedStep = false,
     Microsoft.Xna.Framework.Point? WindowSize = null,
-    bool? Fullscreen = null);
+    bool? Fullscreen = null)
+{
+    /// <summary>Lives to simulate per strategy (--simulate); null for an ordinary run.</summary>
+    public int? SimulateLives { get; init; }
+
+    public string SimulateStrategy { get; init; } = "all";
+    public string? SimulateOut { get; init; }
+    public string? SimulateScript { get; init; }
+    public int? SimulateDays { get; init; }
+
+    /// <summary>The --data-dir given for a simulation, whose lives are then kept there; null for a folder of
+    /// their own that goes when the run ends.</summary>
+    public string? SimulateDataDirectory { get; init; }
+
+    /// <summary>No log lines on the console (the simulation's lives): the log file still has them.</summary>
+    public bool Quiet { get; init; }
+}

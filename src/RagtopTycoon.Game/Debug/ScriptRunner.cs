@@ -20,6 +20,8 @@ public sealed class ScriptRunner
     private readonly GameHost _host;
     private readonly IScriptHost _scriptHost;
     private readonly IReadOnlyList<ScriptStep> _steps;
+    private readonly Func<ScriptStep?>? _feed;
+    private readonly List<ScriptStep>? _fed;
     private int _next;
     // Whole ticks, so a wait ends on the same tick whether the frames come one tick or many at a time.
     private long _waitRemaining;
@@ -34,6 +36,19 @@ public sealed class ScriptRunner
         _host = host;
         _scriptHost = scriptHost;
         _steps = script.Steps;
+    }
+
+    /// <summary>
+    /// A scenario written as it is played: when the steps so far are done, <paramref name="feed"/> is asked for the
+    /// next one with the screen up to date, and the run finishes when it has none. Played step for step like a
+    /// scenario file holding the same lines.
+    /// </summary>
+    public ScriptRunner(GameHost host, Func<ScriptStep?> feed, IScriptHost scriptHost)
+    {
+        _host = host;
+        _scriptHost = scriptHost;
+        _feed = feed;
+        _steps = _fed = [];
     }
 
     /// <summary>Reads the lines first; a run whose lines do not all make sense has failed before its first step.</summary>
@@ -102,6 +117,13 @@ public sealed class ScriptRunner
                 _waitRemaining -= time.TimeScale > 0 ? time.DeltaTicks : time.UnscaledDeltaTicks;
                 if (_waitRemaining > 0)
                     return;
+            }
+            if (_next >= _steps.Count && _feed != null)
+            {
+                // What comes next is decided from the screen as the player sees it.
+                _host.Engine.EnsureUpToDate();
+                if (_feed() is { } fed)
+                    _fed!.Add(fed);
             }
             if (_next >= _steps.Count)
             {
@@ -218,13 +240,15 @@ public sealed class ScriptRunner
         return true;
     }
 
+    private (Node? Node, string? Problem) Resolve(string target) => Resolve(Stage, target);
+
     /// <summary>Finds what a player would click for a name or a visible text, and says why it cannot be clicked.</summary>
-    private (Node? Node, string? Problem) Resolve(string target)
+    public static (Node? Node, string? Problem) Resolve(Stage stage, string target)
     {
-        var candidates = Stage.Descendants().Where(n => n.Name == target).ToList();
+        var candidates = stage.Descendants().Where(n => n.Name == target).ToList();
         if (candidates.Count == 0)
         {
-            candidates = Stage.Descendants()
+            candidates = stage.Descendants()
                 .Where(n => n.ActiveInHierarchy && n.DisplayText is { } t && string.Equals(t.Trim(), target, StringComparison.OrdinalIgnoreCase))
                 .ToList();
         }
@@ -251,7 +275,7 @@ public sealed class ScriptRunner
                 problem = $"'{target}' is not interactable";
                 continue;
             }
-            var hit = Stage.HitTest(clickable.Bounds.Center);
+            var hit = stage.HitTest(clickable.Bounds.Center);
             if (hit != clickable)
             {
                 problem = hit == null ? $"'{target}' is covered" : $"'{target}' is covered by '{hit.Name}'";

@@ -1,0 +1,11 @@
+namespace RagtopTycoon.Game.Debug.Simulation;
+
+/// <summary>All a simulated player can do: click what is on the screen, or let the days go by.</summary>
+public interface IPlayerHands
+{
+    /// <summary>Clicks the node of that name, as the mouse would.</summary>
+    void Click(string name);
+
+    /// <summary>Leaves the game running for this many game days.</summary>
+    void WaitDays(double days);
+}

@@ -1,0 +1,121 @@
+using System.Reflection;
+using RagtopTycoon.Engine.Random;
+using RagtopTycoon.Game.Debug.Simulation;
+
+namespace RagtopTycoon.Game.Tests.Debug.Simulation;
+
+public class StrategyTests
+{
+    private sealed class Screen(string[] clickable, Dictionary<string, string>? texts = null) : IPlayerEyes
+    {
+        public IReadOnlyList<string> Clickable { get; } = clickable;
+
+        public bool CanClick(string name) => Clickable.Contains(name);
+
+        public string? Text(string name) => texts != null && texts.TryGetValue(name, out var t) ? t : null;
+    }
+
+    private sealed class Hands : IPlayerHands
+    {
+        public List<string> Done { get; } = [];
+
+        public void Click(string name) => Done.Add("click " + name);
+
+        public void WaitDays(double days) => Done.Add("wait " + days);
+    }
+
+    private static readonly Dictionary<string, string> HudTexts = new()
+    {
+        ["status.health.text"] = "90%",
+        ["status.mood.text"] = "90%",
+        ["status.coins.text"] = "10K",
+        ["hud.balance"] = "+$1.1K",
+    };
+
+    public static TheoryData<string> Names => new(Strategies.Names);
+
+    private static IEnumerable<Screen> Screens() =>
+    [
+        new(["menu.newGame", "menu.continue"]),
+        new(["newGame.tutorial", "newGame.start"]),
+        new(["hud.jobs", "hud.study", "hud.shop.food", "status.health", "status.mood"], HudTexts),
+        new(["jobs.close", "jobs.vacancy.0.0.apply", "jobs.vacancy.0.1.apply"], HudTexts),
+        new(["jobPopup.interview", "jobPopup.cancel"]),
+        new(["shop.food.close", "shop.food.entry.0.buy"], new(HudTexts) { ["shop.food.entry.0.price"] = "-100 (-150/mo)" }),
+        new(["wheel.acceptOnly.accept"]),
+        new([]),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_turn_is_one_click_on_a_clickable_name_or_one_wait(string name)
+    {
+        var strategy = Strategies.Create(name)!;
+        var random = new SeededRandom(3);
+        foreach (var screen in Screens())
+        {
+            for (var turn = 0; turn < 5; turn++)
+            {
+                var hands = new Hands();
+                strategy.Act(screen, hands, random);
+                var done = Assert.Single(hands.Done);
+                if (done.StartsWith("click ", StringComparison.Ordinal))
+                    Assert.Contains(done["click ".Length..], screen.Clickable);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_blocking_wheel_is_answered(string name)
+    {
+        var strategy = Strategies.Create(name)!;
+        var random = new SeededRandom(5);
+        var answered = false;
+        for (var turn = 0; turn < 20 && !answered; turn++)
+        {
+            var hands = new Hands();
+            strategy.Act(new Screen(["wheel.acceptOnly.accept"]), hands, random);
+            answered = hands.Done.Contains("click wheel.acceptOnly.accept");
+        }
+        Assert.True(answered);
+    }
+
+    [Fact]
+    public void The_careful_player_goes_to_the_health_shop_when_health_is_low()
+    {
+        var strategy = Strategies.Create("careful")!;
+        var hands = new Hands();
+        strategy.Act(new Screen(["hud.jobs", "status.health"], new(HudTexts) { ["status.health.text"] = "40%" }), hands, new SeededRandom(1));
+        Assert.Equal(["click status.health"], hands.Done);
+    }
+
+    [Fact]
+    public void The_passive_player_takes_the_first_vacancy()
+    {
+        var strategy = Strategies.Create("passive")!;
+        var hands = new Hands();
+        strategy.Act(new Screen(["jobs.close", "jobs.vacancy.0.0.apply", "jobs.vacancy.0.4.apply"]), hands, new SeededRandom(1));
+        Assert.Equal(["click jobs.vacancy.0.0.apply"], hands.Done);
+    }
+
+    /// <summary>The players hold nothing of the game: what they know comes through the eyes, what they do goes
+    /// through the hands.</summary>
+    [Fact]
+    public void Players_hold_no_game_objects()
+    {
+        var gameNamespaces = new[] { "RagtopTycoon.Game.App", "RagtopTycoon.Game.State", "RagtopTycoon.Game.Life", "RagtopTycoon.Game.Shops",
+            "RagtopTycoon.Game.MiniGames", "RagtopTycoon.Engine.Ui" };
+        var players = typeof(ISimulationStrategy).Assembly.GetTypes().Where(t => typeof(ISimulationStrategy).IsAssignableFrom(t) && t.IsClass).ToList();
+        Assert.NotEmpty(players);
+        foreach (var type in players.Append(typeof(PlayerHabits)))
+        {
+            var used = type.GetFields(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic).Select(f => f.FieldType)
+                .Concat(type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .SelectMany(m => m.GetParameters().Select(p => p.ParameterType).Append(m.ReturnType)))
+                .Concat(type.GetConstructors().SelectMany(c => c.GetParameters().Select(p => p.ParameterType)));
+            foreach (var t in used)
+                Assert.False(gameNamespaces.Any(n => t.Namespace?.StartsWith(n, StringComparison.Ordinal) == true), $"{type.Name} uses {t.FullName}");
+        }
+    }
+}
