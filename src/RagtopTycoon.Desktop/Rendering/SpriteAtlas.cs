@@ -274,11 +274,11 @@ public sealed class SpriteAtlas : IDisposable
     private bool TryAddRing(string name, out SpriteInfo info)
     {
         info = default;
-        var spec = name.AsSpan(Engine.Ui.FocusRing.SpritePrefix.Length);
-        var dash = spec.IndexOf('-');
+        var ring = name.AsSpan(Engine.Ui.FocusRing.SpritePrefix.Length);
+        var dash = ring.IndexOf('-');
         if (dash <= 0
-            || !int.TryParse(spec[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var radius)
-            || !int.TryParse(spec[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(ring[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var radius)
+            || !int.TryParse(ring[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || width < 1 || radius <= width || radius > 400)
             return false;
         var size = radius * 2 + 2;
