@@ -87,6 +87,8 @@ public static class Program
         var simulateOut = new Option<string?>("--simulate-out") { Description = "Write the --simulate figures and every life to this JSON file", HelpName = "FILE" };
         var simulateScript = new Option<string?>("--simulate-script") { Description = "Write the first simulated life as a --script scenario file", HelpName = "FILE" };
         var simulateDays = new Option<int?>("--simulate-days") { Description = "End a simulated life that is still going after DAYS game days", HelpName = "DAYS" };
+        var simulateWorkers = new Option<int?>("--simulate-workers") { Description = "Play the simulated lives in this many processes side by side (default: one per core)", HelpName = "N" };
+        var simulateRecords = new Option<string?>("--simulate-records") { Hidden = true };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
             dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats, seed, startTime, fixedStep,
@@ -99,6 +101,8 @@ public static class Program
         root.Add(simulateOut);
         root.Add(simulateScript);
         root.Add(simulateDays);
+        root.Add(simulateWorkers);
+        root.Add(simulateRecords);
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed))
@@ -129,6 +133,8 @@ public static class Program
             SimulateOut = result.GetValue(simulateOut),
             SimulateScript = result.GetValue(simulateScript),
             SimulateDays = result.GetValue(simulateDays),
+            SimulateWorkers = result.GetValue(simulateWorkers),
+            SimulateRecords = result.GetValue(simulateRecords),
             SimulateDataDirectory = result.GetValue(dataDir),
         }, crash, content));
         var parsed = root.Parse(args);

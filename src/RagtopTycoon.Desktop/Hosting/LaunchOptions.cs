@@ -27,6 +27,12 @@ public sealed record LaunchOptions(
     public string? SimulateScript { get; init; }
     public int? SimulateDays { get; init; }
 
+    /// <summary>Processes that play the lives side by side (--simulate-workers); null for one per core.</summary>
+    public int? SimulateWorkers { get; init; }
+
+    /// <summary>Where a worker of a simulation writes its lives for the run that started it.</summary>
+    public string? SimulateRecords { get; init; }
+
     /// <summary>The --data-dir given for a simulation, whose lives are then kept there; null for a folder of
     /// their own that goes when the run ends.</summary>
     public string? SimulateDataDirectory { get; init; }

@@ -15,7 +15,7 @@ public sealed class Script
     /// <summary>The longest wait in game days: a hundred game years, more than a whole life.</summary>
     public const double MaxWaitDays = 36_500;
 
-    private static readonly string[] Commands = ["click", "type", "key", "wait", "dump-ui", "screenshot", "quit"];
+    private static readonly string[] Commands = ["click", "type", "key", "wait", "dump-ui", "screenshot", "quit", "scroll"];
 
     private Script(IReadOnlyList<ScriptStep> steps) => Steps = steps;
 
@@ -86,6 +86,8 @@ public sealed class Script
                 return new ScriptStep(line, text, ScriptCommand.DumpUi, argument);
             case "screenshot":
                 return new ScriptStep(line, text, ScriptCommand.Screenshot, Require(argument, "a file name"));
+            case "scroll":
+                return ParseScroll(line, text, Require(argument, "a list's name and the pixels to scroll, as in scroll jobs.list 300"));
             case "quit":
                 if (argument.Length > 0)
                     throw new StepException("quit takes nothing after it");
@@ -104,6 +106,21 @@ public sealed class Script
                 return key;
         }
         throw new StepException($"unknown key '{name}' (known: {string.Join(", ", KeyNames)})");
+    }
+
+    /// <summary>The longest scroll in one step, a little over a tall screen: farther is a typo.</summary>
+    public const float MaxScroll = 5_000;
+
+    private static ScriptStep ParseScroll(int line, string text, string argument)
+    {
+        var split = argument.LastIndexOfAny([' ', '\t']);
+        if (split < 0 || !float.TryParse(argument[(split + 1)..], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint,
+                CultureInfo.InvariantCulture, out var amount) || !float.IsFinite(amount) || Math.Abs(amount) > MaxScroll)
+        {
+            throw new StepException(string.Create(CultureInfo.InvariantCulture,
+                $"'{argument}' is not a scroll: write the list's name and -{MaxScroll} to {MaxScroll} pixels (scroll jobs.list 300 goes down the list)"));
+        }
+        return new ScriptStep(line, text, ScriptCommand.Scroll, argument[..split].TrimEnd()) { ScrollAmount = amount };
     }
 
     private static (double Amount, bool Days) ParseWait(string argument)

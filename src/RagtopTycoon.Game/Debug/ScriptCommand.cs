@@ -9,4 +9,5 @@ public enum ScriptCommand
     DumpUi,
     Screenshot,
     Quit,
+    Scroll,
 }

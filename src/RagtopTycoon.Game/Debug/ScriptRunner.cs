@@ -193,6 +193,8 @@ public sealed class ScriptRunner
             case ScriptCommand.Quit:
                 Status = ScriptStatus.Quit;
                 return true;
+            case ScriptCommand.Scroll:
+                return Scroll(step.Argument, step.ScrollAmount);
             default:
                 throw new UnreachableException($"No runner for {step.Command}");
         }
@@ -238,6 +240,60 @@ public sealed class ScriptRunner
         _host.Push(InputEvent.Up(point));
         _settleFrame = true;
         return true;
+    }
+
+    /// <summary>Turns the mouse wheel over the list, which waits as a click does for the list to show.</summary>
+    private bool Scroll(string target, float amount)
+    {
+        var now = _host.Engine.Time.RealTicks;
+        if (_clickDeadline < 0)
+            _clickDeadline = now + FrameTime.TicksFor(ClickTimeout);
+        var (list, problem) = ResolveList(Stage, target);
+        if (list == null)
+        {
+            if (now < _clickDeadline)
+                return false;
+            _clickDeadline = -1;
+            throw new ScriptException(problem!);
+        }
+        _clickDeadline = -1;
+        // The wheel moves the content the other way: turning it towards you goes down the list.
+        _host.Push(InputEvent.Scroll(list.Bounds.Center, -amount));
+        _settleFrame = true;
+        return true;
+    }
+
+    /// <summary>A shown list whose middle the pointer can reach: the wheel turns whatever list lies under it.</summary>
+    public static (ScrollView? List, string? Problem) ResolveList(Stage stage, string target)
+    {
+        var lists = stage.Descendants().Where(n => n.Name == target).ToList();
+        if (lists.Count == 0)
+            return (null, $"no node is named '{target}'");
+        string? problem = null;
+        foreach (var node in lists)
+        {
+            if (node is not ScrollView list)
+            {
+                problem = $"'{target}' is not a list that scrolls";
+                continue;
+            }
+            if (!list.ActiveInHierarchy)
+            {
+                problem = $"'{target}' is hidden";
+                continue;
+            }
+            var hit = stage.HitTest(list.Bounds.Center);
+            var under = hit;
+            while (under != null && under != list)
+                under = under.Parent;
+            if (under == null)
+            {
+                problem = hit == null ? $"'{target}' is covered" : $"'{target}' is covered by '{hit.Name}'";
+                continue;
+            }
+            return (list, null);
+        }
+        return (null, problem);
     }
 
     private (Node? Node, string? Problem) Resolve(string target) => Resolve(Stage, target);

@@ -11,4 +11,7 @@ public sealed record ScriptStep(int Line, string Text, ScriptCommand Command, st
     public double WaitAmount { get; init; }
 
     public bool WaitInDays { get; init; }
+
+    /// <summary>Pixels a scroll moves the list by, positive further down it.</summary>
+    public float ScrollAmount { get; init; }
 }

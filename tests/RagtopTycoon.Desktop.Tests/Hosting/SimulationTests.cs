@@ -51,10 +51,31 @@ public class SimulationTests
     [InlineData("--simulate", "0")]
     [InlineData("--strategy", "lucky")]
     [InlineData("--simulate-days", "0")]
+    [InlineData("--simulate-workers", "0")]
     public void A_simulation_that_makes_no_sense_is_refused(string option, string value)
     {
         string[] args = option == "--simulate" ? [option, value] : ["--simulate", "1", option, value];
         var result = GameProcess.Run([.. args, "--data-dir", GameProcess.NewDataDir("simulate-refused")], TimeSpan.FromSeconds(60));
         Assert.Equal(2, result.ExitCode);
+    }
+
+    /// <summary>Lives played side by side in worker processes are the lives one process plays in turn.</summary>
+    [Fact]
+    public void Workers_play_the_same_lives_as_one_process()
+    {
+        string Lives(int workers)
+        {
+            var data = GameProcess.NewDataDir("simulate-workers-" + workers);
+            var figures = Path.Combine(data, "figures.json");
+            var result = GameProcess.Run(["--simulate", "2", "--strategy", "all", "--seed", "11", "--start-time", Start, "--simulate-days", "200",
+                "--simulate-workers", workers.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--simulate-out", figures],
+                TimeSpan.FromSeconds(240));
+            Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+            return JsonNode.Parse(File.ReadAllText(figures))!["lives"]!.ToJsonString();
+        }
+
+        var alone = Lives(1);
+        Assert.Equal(alone, Lives(3));
+        Assert.DoesNotContain("error", alone);
     }
 }

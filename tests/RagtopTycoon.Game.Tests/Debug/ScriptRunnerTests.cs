@@ -143,6 +143,8 @@ public class ScriptRunnerTests
     [InlineData("key hyperspace", "script line 1 (key hyperspace): unknown key 'hyperspace'")]
     [InlineData("wait soon", "script line 1 (wait soon): 'soon' is not a wait")]
     [InlineData("fly away", "script line 1 (fly away): unknown command 'fly'")]
+    [InlineData("scroll menu.newGame 100", "script line 1 (scroll menu.newGame 100): 'menu.newGame' is not a list that scrolls")]
+    [InlineData("scroll educations.list 100", "script line 1 (scroll educations.list 100): no node is named 'educations.list'")]
     public void A_step_that_cannot_run_stops_the_run_with_exit_code_two_naming_the_step(string script, string message)
     {
         using var game = new TestGame();
@@ -151,6 +153,22 @@ public class ScriptRunnerTests
         Assert.Equal(2, runner.ExitCode);
         Assert.StartsWith(message, runner.Error);
         Assert.Contains(runner.Error, output.Lines);
+    }
+
+    /// <summary>The wheel over a list brings its lower rows up to where the mouse can reach them, and back.</summary>
+    [Fact]
+    public void Scrolling_a_list_brings_its_lower_rows_within_reach()
+    {
+        using var game = new TestGame();
+        var (runner, _) = Run(game, "click New game\nclick newGame.tutorial\nclick newGame.start\nclick hud.study\nwait 1");
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        var last = "education." + (game.Host.Content.Educations.educations.Length - 1) + ".view";
+        Assert.Contains("covered", ScriptRunner.Resolve(game.Host.Engine.Stage, last).Problem);
+        (runner, _) = Run(game, "scroll educations.list 5000\nwait 2");
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.DoesNotContain("covered", ScriptRunner.Resolve(game.Host.Engine.Stage, last).Problem ?? string.Empty);
+        (runner, _) = Run(game, "scroll educations.list -5000\nwait 2");
+        Assert.Contains("covered", ScriptRunner.Resolve(game.Host.Engine.Stage, last).Problem);
     }
 
     [Fact]
@@ -189,7 +207,12 @@ public class ScriptRunnerTests
     [InlineData("type", "script line 1 (type): needs the text to type")]
     [InlineData("screenshot", "script line 1 (screenshot): needs a file name")]
     [InlineData("quit now", "script line 1 (quit now): quit takes nothing after it")]
-    [InlineData("fly away", "script line 1 (fly away): unknown command 'fly' (known: click, type, key, wait, dump-ui, screenshot, quit)")]
+    [InlineData("fly away", "script line 1 (fly away): unknown command 'fly' (known: click, type, key, wait, dump-ui, screenshot, quit, scroll)")]
+    [InlineData("scroll jobs.list", "script line 1 (scroll jobs.list): 'jobs.list' is not a scroll: write the list's name and -5000 to 5000 pixels")]
+    [InlineData("scroll 300", "script line 1 (scroll 300): '300' is not a scroll")]
+    [InlineData("scroll jobs.list 5001", "script line 1 (scroll jobs.list 5001): 'jobs.list 5001' is not a scroll")]
+    [InlineData("scroll jobs.list NaN", "script line 1 (scroll jobs.list NaN): 'jobs.list NaN' is not a scroll")]
+    [InlineData("scroll", "script line 1 (scroll): needs a list's name and the pixels to scroll")]
     [InlineData("# a tour\n\nclick menu.newGame\n  wait soon  ", "script line 4 (wait soon): 'soon' is not a wait")]
     public void A_bad_line_is_refused_when_the_script_is_read_naming_its_number_and_text(string script, string message)
     {

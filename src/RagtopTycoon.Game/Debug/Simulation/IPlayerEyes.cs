@@ -8,6 +8,13 @@ public interface IPlayerEyes
 
     bool CanClick(string name);
 
+    /// <summary>How far a list on the screen reaches beyond its top and its bottom edge, in pixels, as its scroll
+    /// bar shows; null when no list of that name is on the screen.</summary>
+    (float Above, float Below)? ListRoom(string name);
+
+    /// <summary>The picture a visible image shows (its sprite's name), or null.</summary>
+    string? Picture(string name);
+
     /// <summary>The text a visible node shows, or null when no such node is on the screen.</summary>
     string? Text(string name);
 }

@@ -144,6 +144,12 @@ public sealed class LifeSimulation
             Clicked = name;
         }
 
+        public void Scroll(string list, float pixels)
+        {
+            Once();
+            Line = "scroll " + list + " " + pixels.ToString("R", CultureInfo.InvariantCulture);
+        }
+
         public void WaitDays(double days)
         {
             Once();

@@ -36,6 +36,21 @@ public sealed class StageEyes : IPlayerEyes
 
     public bool CanClick(string name) => Clickable.Contains(name);
 
+    public (float Above, float Below)? ListRoom(string name)
+    {
+        Look();
+        if (!_shown.TryGetValue(name, out var node) || node is not ScrollView list)
+            return null;
+        var overflow = Math.Max(0, list.ContentHeight - list.ViewportHeight);
+        return ((1 - list.NormalizedPosition) * overflow, list.NormalizedPosition * overflow);
+    }
+
+    public string? Picture(string name)
+    {
+        Look();
+        return _shown.TryGetValue(name, out var node) && node is Image image ? image.Sprite : null;
+    }
+
     public string? Text(string name)
     {
         Look();

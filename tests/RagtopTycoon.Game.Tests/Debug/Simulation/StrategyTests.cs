@@ -6,11 +6,15 @@ namespace RagtopTycoon.Game.Tests.Debug.Simulation;
 
 public class StrategyTests
 {
-    private sealed class Screen(string[] clickable, Dictionary<string, string>? texts = null) : IPlayerEyes
+    private sealed class Screen(string[] clickable, Dictionary<string, string>? texts = null, string[]? lists = null) : IPlayerEyes
     {
         public IReadOnlyList<string> Clickable { get; } = clickable;
 
+        public (float Above, float Below)? ListRoom(string name) => lists?.Contains(name) == true ? (0, 1000) : null;
+
         public bool CanClick(string name) => Clickable.Contains(name);
+
+        public string? Picture(string name) => texts != null && texts.TryGetValue(name, out var t) && t.StartsWith("sprites/", StringComparison.Ordinal) ? t : null;
 
         public string? Text(string name) => texts != null && texts.TryGetValue(name, out var t) ? t : null;
     }
@@ -20,6 +24,8 @@ public class StrategyTests
         public List<string> Done { get; } = [];
 
         public void Click(string name) => Done.Add("click " + name);
+
+        public void Scroll(string list, float pixels) => Done.Add("scroll " + list);
 
         public void WaitDays(double days) => Done.Add("wait " + days);
     }
@@ -61,6 +67,8 @@ public class StrategyTests
                 var done = Assert.Single(hands.Done);
                 if (done.StartsWith("click ", StringComparison.Ordinal))
                     Assert.Contains(done["click ".Length..], screen.Clickable);
+                if (done.StartsWith("scroll ", StringComparison.Ordinal))
+                    Assert.NotNull(screen.ListRoom(done["scroll ".Length..]));
             }
         }
     }

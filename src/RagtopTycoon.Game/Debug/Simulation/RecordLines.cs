@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Text;
+
+namespace RagtopTycoon.Game.Debug.Simulation;
+
+/// <summary>
+/// How a simulation's worker process hands its lives back: a line with the length of a game day, then one
+/// tab-separated line a life. Names and outcomes hold no tabs or line breaks.
+/// </summary>
+public static class RecordLines
+{
+    private const string Header = "secondsPerDay";
+
+    public static string Write(IEnumerable<LifeRecord> records, double secondsPerDay)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(c, $"{Header}\t{secondsPerDay:R}\n");
+        foreach (var r in records)
+            sb.Append(c, $"{r.Seed}\t{r.Strategy}\t{r.Outcome}\t{r.Days}\t{r.HighestStep}\t{r.Actions}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>The lives and the day's length; null when the text is not such a file, or is cut short.</summary>
+    public static (List<LifeRecord> Records, double SecondsPerDay)? Read(string text)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length == 0 || lines[0].Split('\t') is not [Header, var day] || !double.TryParse(day, NumberStyles.Float, c, out var secondsPerDay))
+            return null;
+        var records = new List<LifeRecord>();
+        foreach (var line in lines.Skip(1))
+        {
+            if (line.Split('\t') is not [var seed, var strategy, var outcome, var days, var step, var actions]
+                || !int.TryParse(seed, NumberStyles.AllowLeadingSign, c, out var s) || !int.TryParse(days, NumberStyles.None, c, out var d)
+                || !int.TryParse(step, NumberStyles.None, c, out var h) || !int.TryParse(actions, NumberStyles.None, c, out var a))
+                return null;
+            records.Add(new LifeRecord(s, strategy, outcome, d, h, a));
+        }
+        return (records, secondsPerDay);
+    }
+}
