@@ -37,7 +37,8 @@ public static class Program
         {
             // A window's content is the longest part of its start-up, so reading it on a worker thread starts even
             // before the command line is read; a headless run reads its own.
-            var content = args.Contains("--headless", StringComparer.Ordinal) || args.Contains("--simulate", StringComparer.Ordinal) ? null
+            var content = args.Contains("--headless", StringComparer.Ordinal) || args.Contains("--simulate", StringComparer.Ordinal)
+                          || args.Contains("--simulate-replot", StringComparer.Ordinal) ? null
                 : Task.Run(() => new ContentLoader(Path.Combine(AppContext.BaseDirectory, "content")).LoadAll());
             return Start(args, crash, content);
         }
@@ -87,6 +88,8 @@ public static class Program
         var simulateOut = new Option<string?>("--simulate-out") { Description = "Write the --simulate figures and every life to this JSON file", HelpName = "FILE" };
         var simulateScript = new Option<string?>("--simulate-script") { Description = "Write the first simulated life as a --script scenario file", HelpName = "FILE" };
         var simulateDays = new Option<int?>("--simulate-days") { Description = "End a simulated life that is still going after DAYS game days", HelpName = "DAYS" };
+        var simulateChart = new Option<string?>("--simulate-chart") { Description = "Draw the outcome curves of --simulate or --simulate-replot into this PNG file", HelpName = "FILE" };
+        var simulateReplot = new Option<string?>("--simulate-replot") { Description = "Print and draw again the figures of a --simulate-out JSON file without playing any life", HelpName = "FILE" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
             dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats, seed, startTime, fixedStep,
@@ -99,12 +102,18 @@ public static class Program
         root.Add(simulateOut);
         root.Add(simulateScript);
         root.Add(simulateDays);
+        root.Add(simulateChart);
+        root.Add(simulateReplot);
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed))
                 r.AddError("--fullscreen and --windowed cannot be used together.");
             if (r.GetValue(simulate) != null && r.GetValue(script) != null)
                 r.AddError("--simulate plays its own lives and cannot be used with --script.");
+            if (r.GetValue(simulateReplot) != null && (r.GetValue(simulate) != null || r.GetValue(script) != null))
+                r.AddError("--simulate-replot draws saved figures and cannot be used with --simulate or --script.");
+            if (r.GetValue(simulateChart) != null && r.GetValue(simulate) == null && r.GetValue(simulateReplot) == null)
+                r.AddError("--simulate-chart draws the figures of --simulate or --simulate-replot.");
         });
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -130,6 +139,8 @@ public static class Program
             SimulateScript = result.GetValue(simulateScript),
             SimulateDays = result.GetValue(simulateDays),
             SimulateDataDirectory = result.GetValue(dataDir),
+            SimulateChart = result.GetValue(simulateChart),
+            SimulateReplot = result.GetValue(simulateReplot),
         }, crash, content));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -202,6 +213,8 @@ public static class Program
             Console.Error.WriteLine($"The remote configuration file '{remoteFile}' does not exist.");
             return UsageExitCode;
         }
+        if (options.SimulateReplot != null)
+            return SimulationChart.Replot(options, Console.Out, Console.Error);
         if (options.SimulateLives != null)
             return Simulator.Run(options, life => RunLife(life, crash));
         Script? scenario = null;
