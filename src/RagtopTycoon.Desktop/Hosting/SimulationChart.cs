@@ -55,7 +55,7 @@ public static class SimulationChart
         }
         catch (FormatException e)
         {
-            errors.WriteLine($"The simulation figures '{file}' cannot be drawn again: {e.Message}.");
+            errors.WriteLine($"The simulation figures '{file}' cannot be drawn again: {e.Message.TrimEnd('.')}.");
             return Program.UsageExitCode;
         }
         output.Write(report.Table());

@@ -5,8 +5,15 @@ using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Desktop.Tools;
 
-/// <summary>Where one strategy's panel lies in the chart, in pixels (right and bottom exclusive).</summary>
-public sealed record ChartPanel(string Strategy, int Left, int Top, int Right, int Bottom);
+/// <summary>Where one strategy's panel lies in the chart, in pixels (right and bottom exclusive), and its plot:
+/// 0 hours at <see cref="PlotLeft"/>, the axis's end at <see cref="PlotRight"/>, 0 % at <see cref="PlotBottom"/>.</summary>
+public sealed record ChartPanel(string Strategy, int Left, int Top, int Right, int Bottom)
+{
+    public float PlotLeft { get; init; }
+    public float PlotTop { get; init; }
+    public float PlotRight { get; init; }
+    public float PlotBottom { get; init; }
+}
 
 public sealed record ChartPicture(Canvas Canvas, IReadOnlyList<ChartPanel> Panels, double AxisHours, double TickHours);
 
@@ -35,6 +42,7 @@ public static class OutcomeChart
     private const float AxisTitleSize = 17;
     private const float LegendRow = 30;
     private const float SwatchWidth = 28;
+    private const float MaxLabelWidth = 220;
 
     /// <summary>The outcomes in the order the legend lists them; others follow in name order.</summary>
     public static readonly string[] OutcomeOrder =
@@ -85,11 +93,11 @@ public static class OutcomeChart
         var c = CultureInfo.InvariantCulture;
 
         var (axisHours, tickHours) = Axis(report.Lives.Count == 0 ? 0 : report.Lives.Max(l => report.Hours(l.Days)));
-        var titleBaseline = Margin + bold.Ascent(TitleSize);
-        bold.Draw(canvas, "How simulated lives end, by hours of play", Margin + 8, titleBaseline, TitleSize, Theme.Ink);
+        var headerBaseline = Margin + bold.Ascent(TitleSize);
+        bold.Draw(canvas, "How simulated lives end, by hours of play", Margin + 8, headerBaseline, TitleSize, Theme.Ink);
         var lives = report.Lives.Count;
         var note = string.Create(c, $"{lives} {(lives == 1 ? "life" : "lives")} · {report.SecondsPerDay:0.###} s a game day · hours at 1× speed");
-        regular.Draw(canvas, note, Width - Margin - 8 - regular.Measure(note, TextSize), titleBaseline, TextSize, Theme.InkSoft);
+        regular.Draw(canvas, note, Width - Margin - 8 - regular.Measure(note, TextSize), headerBaseline, TextSize, Theme.InkSoft);
 
         var names = report.StrategyNames.ToList();
         var columns = names.Count <= 1 ? 1 : 2;
@@ -100,7 +108,8 @@ public static class OutcomeChart
 
         // One legend width for every panel, wide enough for the longest label, so the plots line up.
         var labels = report.Lives.Select(l => l.Outcome).Distinct().Append(TargetLabel);
-        var labelWidth = labels.Max(l => regular.Measure(l, TextSize));
+        // ...but a name that is not one of the game's outcomes is cut short rather than squeezing the plots away.
+        var labelWidth = Math.Min(MaxLabelWidth, labels.Max(l => regular.Measure(l, TextSize)));
         var legendWidth = SwatchWidth + 10 + labelWidth + 14 + bold.Measure("100%", TextSize);
 
         var panels = new List<ChartPanel>();
@@ -109,30 +118,34 @@ public static class OutcomeChart
             var left = Margin + ((p % columns) * (panelWidth + Margin));
             var top = gridTop + ((p / columns) * (panelHeight + Margin));
             var panel = new ChartPanel(names[p], (int)left, (int)top, (int)(left + panelWidth), (int)(top + panelHeight));
+            var titleBaseline = panel.Top + Padding + bold.Ascent(PanelTitleSize);
+            panel = panel with
+            {
+                PlotLeft = panel.Left + Padding + regular.Measure("100%", TextSize) + 12,
+                PlotTop = titleBaseline + 30,
+                PlotRight = panel.Right - Padding - legendWidth - 28,
+                PlotBottom = panel.Bottom - Padding - 54,
+            };
             panels.Add(panel);
-            DrawPanel(canvas, report, panel, regular, bold, axisHours, tickHours, legendWidth);
+            DrawPanel(canvas, report, panel, titleBaseline, labelWidth, regular, bold, axisHours, tickHours);
         }
         return new ChartPicture(canvas, panels, axisHours, tickHours);
     }
 
-    private static void DrawPanel(Canvas canvas, SimulationReport report, ChartPanel panel, ChartFont regular, ChartFont bold,
-        double axisHours, double tickHours, float legendWidth)
+    private static void DrawPanel(Canvas canvas, SimulationReport report, ChartPanel panel, float titleBaseline, float labelWidth, ChartFont regular, ChartFont bold,
+        double axisHours, double tickHours)
     {
         var c = CultureInfo.InvariantCulture;
         canvas.FillRoundRect(panel.Left, panel.Top + 4, panel.Right, panel.Bottom + 4, 24, Theme.Shadow.WithAlpha(0.12f));
         canvas.FillRoundRect(panel.Left, panel.Top, panel.Right, panel.Bottom, 24, Theme.Card);
 
         var lives = report.Lives.Where(l => l.Strategy == panel.Strategy).ToList();
-        var titleBaseline = panel.Top + Padding + bold.Ascent(PanelTitleSize);
-        var titleWidth = bold.Draw(canvas, panel.Strategy, panel.Left + Padding, titleBaseline, PanelTitleSize, Theme.Ink);
+        var title = bold.Fit(panel.Strategy, PanelTitleSize, (panel.Right - panel.Left) / 2f);
+        var titleWidth = bold.Draw(canvas, title, panel.Left + Padding, titleBaseline, PanelTitleSize, Theme.Ink);
         regular.Draw(canvas, $"{lives.Count} {(lives.Count == 1 ? "life" : "lives")}", panel.Left + Padding + titleWidth + 12, titleBaseline,
             TextSize, Theme.InkSoft);
 
-        var labelWidth = regular.Measure("100%", TextSize);
-        var plotLeft = panel.Left + Padding + labelWidth + 12;
-        var plotTop = titleBaseline + 30;
-        var plotRight = panel.Right - Padding - legendWidth - 28;
-        var plotBottom = panel.Bottom - Padding - 54;
+        var (plotLeft, plotTop, plotRight, plotBottom) = (panel.PlotLeft, panel.PlotTop, panel.PlotRight, panel.PlotBottom);
         if (plotRight - plotLeft < 40 || plotBottom - plotTop < 40)
             return;
         float X(double hours) => (float)(plotLeft + (hours / axisHours * (plotRight - plotLeft)));
@@ -176,20 +189,20 @@ public static class OutcomeChart
 
         var legendLeft = plotRight + 28;
         var legendRight = panel.Right - Padding;
+        // Rows close up when a small panel has many outcomes, so that none of them drops out of the legend.
+        var rowHeight = Math.Min(LegendRow, (panel.Bottom - Padding - plotTop - 8) / (outcomes.Count + 1.5f));
         var row = plotTop + 8;
         foreach (var outcome in outcomes)
         {
-            if (row > plotBottom)
-                break;
             var count = lives.Count(l => l.Outcome == outcome);
             canvas.Line(legendLeft, row, legendLeft + SwatchWidth, row, LineWidth + 1, ColourOf(outcome));
             var baseline = row + (ascent * 0.36f);
-            regular.Draw(canvas, outcome, legendLeft + SwatchWidth + 10, baseline, TextSize, Theme.Ink);
+            regular.Draw(canvas, regular.Fit(outcome, TextSize, labelWidth), legendLeft + SwatchWidth + 10, baseline, TextSize, Theme.Ink);
             var share = Share(count, lives.Count);
             bold.Draw(canvas, share, legendRight - bold.Measure(share, TextSize), baseline, TextSize, Theme.Ink);
-            row += LegendRow;
+            row += rowHeight;
         }
-        row += 8;
+        row += rowHeight * 0.3f;
         canvas.FillRect(legendLeft, row - 9, legendLeft + SwatchWidth, row + 9, Band);
         regular.Draw(canvas, TargetLabel, legendLeft + SwatchWidth + 10, row + (ascent * 0.36f), TextSize, Theme.InkSoft);
     }

@@ -50,9 +50,17 @@ public static class SimulationReportReader
         if (!owner.TryGetProperty(name, out var value))
             throw new FormatException($"{where} has no {name}");
         if (value.ValueKind != kind)
-            throw new FormatException($"{where} has a {name} that is not a {kind.ToString().ToLowerInvariant()}");
+            throw new FormatException($"{where} has a {name} that is not {Kind(kind)}");
         return value;
     }
+
+    private static string Kind(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Number => "a number",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 
     private static int Int(JsonElement life, string name, int n) =>
         Property(life, name, JsonValueKind.Number, n).TryGetInt32(out var value) ? value
