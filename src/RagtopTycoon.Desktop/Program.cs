@@ -37,7 +37,8 @@ public static class Program
         {
             // A window's content is the longest part of its start-up, so reading it on a worker thread starts even
             // before the command line is read; a headless run reads its own.
-            var content = args.Contains("--headless", StringComparer.Ordinal) || args.Contains("--simulate", StringComparer.Ordinal) ? null
+            var content = args.Contains("--headless", StringComparer.Ordinal) || args.Contains("--simulate", StringComparer.Ordinal)
+                          || args.Contains("--simulate-replot", StringComparer.Ordinal) ? null
                 : Task.Run(() => new ContentLoader(Path.Combine(AppContext.BaseDirectory, "content")).LoadAll());
             return Start(args, crash, content);
         }
@@ -89,6 +90,8 @@ public static class Program
         var simulateDays = new Option<int?>("--simulate-days") { Description = "End a simulated life that is still going after DAYS game days", HelpName = "DAYS" };
         var simulateWorkers = new Option<int?>("--simulate-workers") { Description = "Play the simulated lives in this many processes side by side (default: one per core)", HelpName = "N" };
         var simulateRecords = new Option<string?>("--simulate-records") { Hidden = true };
+        var simulateChart = new Option<string?>("--simulate-chart") { Description = "Draw the outcome curves of --simulate or --simulate-replot into this PNG file", HelpName = "FILE" };
+        var simulateReplot = new Option<string?>("--simulate-replot") { Description = "Print and draw again the figures of a --simulate-out JSON file without playing any life", HelpName = "FILE" };
         var root = new RootCommand("Ragtop Tycoon: live a life from eighteen to tycoon.")
         {
             dataDir, dev, language, headless, script, dumpUi, publishingSettings, consentRegion, remoteConfig, frameStats, seed, startTime, fixedStep,
@@ -103,12 +106,18 @@ public static class Program
         root.Add(simulateDays);
         root.Add(simulateWorkers);
         root.Add(simulateRecords);
+        root.Add(simulateChart);
+        root.Add(simulateReplot);
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed))
                 r.AddError("--fullscreen and --windowed cannot be used together.");
             if (r.GetValue(simulate) != null && r.GetValue(script) != null)
                 r.AddError("--simulate plays its own lives and cannot be used with --script.");
+            if (r.GetValue(simulateReplot) != null && (r.GetValue(simulate) != null || r.GetValue(script) != null))
+                r.AddError("--simulate-replot draws saved figures and cannot be used with --simulate or --script.");
+            if (r.GetValue(simulateChart) != null && r.GetValue(simulate) == null && r.GetValue(simulateReplot) == null)
+                r.AddError("--simulate-chart draws the figures of --simulate or --simulate-replot.");
         });
         root.SetAction(result => Run(new LaunchOptions(
             result.GetValue(dataDir) ?? DefaultDataDirectory(),
@@ -136,6 +145,8 @@ public static class Program
             SimulateWorkers = result.GetValue(simulateWorkers),
             SimulateRecords = result.GetValue(simulateRecords),
             SimulateDataDirectory = result.GetValue(dataDir),
+            SimulateChart = result.GetValue(simulateChart),
+            SimulateReplot = result.GetValue(simulateReplot),
         }, crash, content));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -208,6 +219,8 @@ public static class Program
             Console.Error.WriteLine($"The remote configuration file '{remoteFile}' does not exist.");
             return UsageExitCode;
         }
+        if (options.SimulateReplot != null)
+            return SimulationChart.Replot(options, Console.Out, Console.Error);
         if (options.SimulateLives != null)
             return Simulator.Run(options, life => RunLife(life, crash));
         Script? scenario = null;

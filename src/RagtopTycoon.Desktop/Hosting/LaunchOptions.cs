@@ -33,6 +33,12 @@ public sealed record LaunchOptions(
     /// <summary>Where a worker of a simulation writes its lives for the run that started it.</summary>
     public string? SimulateRecords { get; init; }
 
+    /// <summary>The PNG the outcome curves of a simulation are drawn into (--simulate-chart).</summary>
+    public string? SimulateChart { get; init; }
+
+    /// <summary>A simulation's JSON to print and draw again without playing its lives (--simulate-replot).</summary>
+    public string? SimulateReplot { get; init; }
+
     /// <summary>The --data-dir given for a simulation, whose lives are then kept there; null for a folder of
     /// their own that goes when the run ends.</summary>
     public string? SimulateDataDirectory { get; init; }

@@ -78,7 +78,7 @@ public static class Simulator
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# {records.Count} lives in {watch.Elapsed.TotalSeconds:0.0} s"));
         if (options.SimulateOut is { } outFile)
             File.WriteAllText(outFile, report.Json());
-        return 0;
+        return options.SimulateChart is { } chart ? SimulationChart.Write(report, chart, options.ContentDirectory, Console.Out, Console.Error) : 0;
     }
 
     /// <summary>The most worker processes a run may start.</summary>
