@@ -121,7 +121,13 @@ public static class Simulator
                 });
                 var exit = runLife(launch);
                 var outcome = exit == 0 ? life?.Outcome ?? Outcomes.Unfinished : $"error:{exit}";
-                records.Add(new LifeRecord(seed, name, outcome, life?.Days ?? 0, life?.HighestStep ?? 0, life?.Actions ?? 0));
+                records.Add(new LifeRecord(seed, name, outcome, life?.Days ?? 0, life?.HighestStep ?? 0, life?.Actions ?? 0)
+                {
+                    FirstJobDay = life?.FirstJobDay ?? -1,
+                    FirstEventDay = life?.FirstEventDay ?? -1,
+                    FirstPurchaseDay = life?.FirstPurchaseDay ?? -1,
+                    StepDays = life?.StepDays ?? [],
+                });
                 if (records.Count == 1 && options.SimulateScript is { } scriptFile && life != null)
                     WriteScript(scriptFile, life, name, seed, start);
             }

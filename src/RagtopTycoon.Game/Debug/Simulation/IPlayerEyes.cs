@@ -8,6 +8,10 @@ public interface IPlayerEyes
 
     bool CanClick(string name);
 
+    /// <summary>The clickable names that start with the prefix and end with the suffix, in screen order.</summary>
+    IEnumerable<string> ClickableLike(string prefix, string suffix) =>
+        Clickable.Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.EndsWith(suffix, StringComparison.Ordinal));
+
     /// <summary>How far a list on the screen reaches beyond its top and its bottom edge, in pixels, as its scroll
     /// bar shows; null when no list of that name is on the screen.</summary>
     (float Above, float Below)? ListRoom(string name);

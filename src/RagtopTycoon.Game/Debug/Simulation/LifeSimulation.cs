@@ -27,6 +27,8 @@ public sealed class LifeSimulation
     private GameController? _watched;
     private int _lastDay = -1;
     private int _turnsWithoutDay;
+    private int _owned = -1;
+    private readonly List<int> _stepDays = [];
     private bool _quit;
 
     public LifeSimulation(GameHost host, ISimulationStrategy strategy, int seed, int maxDays)
@@ -47,6 +49,13 @@ public sealed class LifeSimulation
     /// <summary>The highest career step held: 0 for none, then one per post across the pools in order.</summary>
     public int HighestStep { get; private set; }
 
+    public int FirstJobDay { get; private set; } = -1;
+    public int FirstEventDay { get; private set; } = -1;
+    public int FirstPurchaseDay { get; private set; } = -1;
+
+    /// <summary>The day each career step was first reached, step 1 first.</summary>
+    public IReadOnlyList<int> StepDays => _stepDays;
+
     /// <summary>Clicks and waits the player made.</summary>
     public int Actions { get; private set; }
 
@@ -58,6 +67,8 @@ public sealed class LifeSimulation
     {
         if (_quit)
             return null;
+        _eyes.Refresh(_hands.Clicked);
+        _hands.Reset();
         Watch();
         if (Outcome == null)
         {
@@ -71,8 +82,6 @@ public sealed class LifeSimulation
             _quit = true;
             return Step("quit");
         }
-        _eyes.Refresh(_hands.Clicked);
-        _hands.Reset();
         _strategy.Act(_eyes, _hands, _random);
         Actions++;
         _turnsWithoutDay++;
@@ -110,7 +119,19 @@ public sealed class LifeSimulation
             _lastDay = Days;
             _turnsWithoutDay = 0;
         }
-        HighestStep = Math.Max(HighestStep, CareerStep(life.Jobs, state.job));
+        var step = CareerStep(life.Jobs, state.job);
+        while (_stepDays.Count < step)
+            _stepDays.Add(Days);
+        HighestStep = Math.Max(HighestStep, step);
+        if (FirstJobDay < 0 && state.job.pool >= 0)
+            FirstJobDay = Days;
+        var owned = state.shopEntries.entries.Sum(e => e.entryIndex + 1);
+        if (_owned >= 0 && owned > _owned && FirstPurchaseDay < 0)
+            FirstPurchaseDay = Days;
+        _owned = owned;
+        // A life event shows as a quest with its wheel to spin.
+        if (FirstEventDay < 0 && (_eyes.CanClick("quest.spin") || _eyes.CanClick("quest.close")))
+            FirstEventDay = Days;
     }
 
     private void OnDied(DeathReason reason) => Outcome ??= Outcomes.Death(reason);

@@ -9,7 +9,7 @@ public static class PlayerHabits
     [
         "movie.skip", "returnBonus.claim", "cookies.ok", "quest.spin", "quest.close", "wheel.acceptOnly.accept",
         "wheel.secondChance.accept", "wheel.dailySecondChance.accept", "jobPopup.close", "warning.close", "pause.resume",
-        "boost.close", "finances.close", "gameSettings.back",
+        "boost.close", "finances.close", "gameSettings.back", "notEnoughMoney.ok",
     ];
 
     /// <summary>From the main menu into a new life, tutorial off; false when the menu is not on the screen.</summary>
@@ -57,7 +57,7 @@ public static class PlayerHabits
         foreach (var name in eyes.Clickable)
         {
             if (name.EndsWith(".close", StringComparison.Ordinal) || name.EndsWith(".cancel", StringComparison.Ordinal)
-                || name.EndsWith(".back", StringComparison.Ordinal))
+                || name.EndsWith(".back", StringComparison.Ordinal) || name.EndsWith(".ok", StringComparison.Ordinal))
             {
                 hands.Click(name);
                 return true;
@@ -75,6 +75,5 @@ public static class PlayerHabits
     public static double MonthlyBalance(IPlayerEyes eyes) => ScreenNumbers.First(eyes.Text("hud.balance")) ?? 0;
 
     /// <summary>Clickable names that start with the prefix and end with the suffix, in screen order.</summary>
-    public static IEnumerable<string> Matching(IPlayerEyes eyes, string prefix, string suffix) =>
-        eyes.Clickable.Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.EndsWith(suffix, StringComparison.Ordinal));
+    public static IEnumerable<string> Matching(IPlayerEyes eyes, string prefix, string suffix) => eyes.ClickableLike(prefix, suffix);
 }

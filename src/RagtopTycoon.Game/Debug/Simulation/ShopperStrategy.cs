@@ -308,7 +308,7 @@ public sealed class ShopperStrategy : ISimulationStrategy
                         var numbers = ScreenNumbers.All(eyes.Text(Row(n) + ".price")).ToArray();
                         var price = numbers.Length > 0 ? -numbers[0] : 0;
                         var fee = numbers.Length > 1 ? -numbers[1] : 0;
-                        return _greedy ? price + fee <= coins : price + fee <= coins * 0.5 && fee <= balance * FeeShare;
+                        return price + fee <= coins;
                     }
                     if (!_greedy && eyes.Text(_page + ".title") is { } title)
                         _shopByTitle[title] = _page!;
@@ -325,6 +325,10 @@ public sealed class ShopperStrategy : ISimulationStrategy
                         Tried(needed, 3650);
                         return (needed, false);
                     }
+                    // A careful player buys only what a post asks for: every other fee eats the balance the next
+                    // requirement will need.
+                    if (!_greedy)
+                        return (null, !atEnd && _needs.Count > 0);
                     // Keep looking while better rows may follow; buy once the ladder outgrows the purse.
                     if (!atEnd && (options.Count == 0 || Affordable(options[^1])))
                         return (null, true);

@@ -5,7 +5,27 @@ using System.Text.Json;
 namespace RagtopTycoon.Game.Debug.Simulation;
 
 /// <summary>One simulated life as the report counts it.</summary>
-public sealed record LifeRecord(int Seed, string Strategy, string Outcome, int Days, int HighestStep, int Actions);
+public sealed record LifeRecord(int Seed, string Strategy, string Outcome, int Days, int HighestStep, int Actions)
+{
+    /// <summary>The game day the life first held a job; -1 for never.</summary>
+    public int FirstJobDay { get; init; } = -1;
+
+    /// <summary>The game day the first life event (a quest's wheel) came up; -1 for never.</summary>
+    public int FirstEventDay { get; init; } = -1;
+
+    /// <summary>The game day of the first thing bought in a shop; -1 for never.</summary>
+    public int FirstPurchaseDay { get; init; } = -1;
+
+    /// <summary>The game day each career step was first reached, step 1 first.</summary>
+    public IReadOnlyList<int> StepDays { get; init; } = [];
+
+    public bool Equals(LifeRecord? other) =>
+        other is not null && Seed == other.Seed && Strategy == other.Strategy && Outcome == other.Outcome && Days == other.Days
+        && HighestStep == other.HighestStep && Actions == other.Actions && FirstJobDay == other.FirstJobDay && FirstEventDay == other.FirstEventDay
+        && FirstPurchaseDay == other.FirstPurchaseDay && StepDays.SequenceEqual(other.StepDays);
+
+    public override int GetHashCode() => HashCode.Combine(Seed, Strategy, Outcome, Days, HighestStep, Actions);
+}
 
 /// <summary>Lower quartile, median and upper quartile.</summary>
 public readonly record struct Quartiles(double Lower, double Median, double Upper);
@@ -50,6 +70,35 @@ public sealed class SimulationReport
     }
 
     public double Hours(double days) => days * SecondsPerDay / 3600;
+
+    /// <summary>The opening stretch of a life the first-minutes figures look at: five minutes of play at 1×.</summary>
+    public const double FirstMinutes = 5;
+
+    /// <summary>Game days in the opening stretch.</summary>
+    public double FirstDays => SecondsPerDay > 0 ? FirstMinutes * 60 / SecondsPerDay : 0;
+
+    /// <summary>Shares of a strategy's lives that met a job, a life event and a purchase in the opening stretch.</summary>
+    public (double Job, double Event, double Purchase) FirstMinutesShares(string strategy)
+    {
+        var lives = Lives.Where(l => l.Strategy == strategy).ToList();
+        if (lives.Count == 0)
+            return (0, 0, 0);
+        var days = FirstDays;
+        double Share(Func<LifeRecord, int> day) => (double)lives.Count(l => day(l) >= 0 && day(l) <= days) / lives.Count;
+        return (Share(l => l.FirstJobDay), Share(l => l.FirstEventDay), Share(l => l.FirstPurchaseDay));
+    }
+
+    /// <summary>The median game day each career step is reached on, over the lives that reached it, with their count.</summary>
+    public IReadOnlyList<(int Step, double MedianDay, int Lives)> StepTimes(string strategy)
+    {
+        var lives = Lives.Where(l => l.Strategy == strategy).ToList();
+        var steps = lives.Count == 0 ? 0 : lives.Max(l => l.StepDays.Count);
+        return Enumerable.Range(1, steps).Select(step =>
+        {
+            var days = lives.Where(l => l.StepDays.Count >= step).Select(l => (double)l.StepDays[step - 1]).ToList();
+            return (step, QuartilesOf(days).Median, days.Count);
+        }).ToList();
+    }
 
     /// <summary>Lost lives are the deaths and the stuck lives: every end but a victory or running out of days.</summary>
     public static bool IsLost(LifeRecord life) => life.Outcome is not (Outcomes.Victory or Outcomes.Unfinished);
@@ -96,6 +145,16 @@ public sealed class SimulationReport
                 var days = $"{o.Days.Lower:0}/{o.Days.Median:0}/{o.Days.Upper:0}";
                 var hours = string.Create(c, $"{Hours(o.Days.Lower):0.0}/{Hours(o.Days.Median):0.0}/{Hours(o.Days.Upper):0.0}");
                 sb.Append(c, $"  {o.Outcome,-16} {o.Lives,6} {100.0 * o.Lives / s.Lives,5:0}%  {days,-24} {hours,-24}\n");
+            }
+            var (job, ev, buy) = FirstMinutesShares(name);
+            sb.Append(c, $"  first {FirstMinutes:0} minutes: a job {100 * job:0}%, a life event {100 * ev:0}%, a purchase {100 * buy:0}%\n");
+            var times = StepTimes(name);
+            if (times.Count > 0)
+            {
+                sb.Append("  career step: median hour reached (lives):");
+                foreach (var (step, day, count) in times)
+                    sb.Append(c, $" {step}: {Hours(day):0.0} ({count});");
+                sb.Append('\n');
             }
             if (s.LostByMonth.Count > 0)
             {
@@ -151,6 +210,24 @@ public sealed class SimulationReport
                 foreach (var (bucket, count) in s.LostByMonth)
                     w.WriteNumber(bucket, count);
                 w.WriteEndObject();
+                var (job, ev, buy) = FirstMinutesShares(name);
+                w.WriteStartObject("firstMinutes");
+                w.WriteNumber("minutes", FirstMinutes);
+                w.WriteNumber("job", job);
+                w.WriteNumber("lifeEvent", ev);
+                w.WriteNumber("purchase", buy);
+                w.WriteEndObject();
+                w.WriteStartArray("stepTimes");
+                foreach (var (step, day, count) in StepTimes(name))
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("step", step);
+                    w.WriteNumber("medianDay", day);
+                    w.WriteNumber("medianHours", Hours(day));
+                    w.WriteNumber("lives", count);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
                 w.WriteStartObject("lostByMonthAndCause");
                 foreach (var (bucket, _) in s.LostByMonth)
                 {
@@ -173,6 +250,13 @@ public sealed class SimulationReport
                 w.WriteNumber("days", l.Days);
                 w.WriteNumber("highestStep", l.HighestStep);
                 w.WriteNumber("actions", l.Actions);
+                w.WriteNumber("firstJobDay", l.FirstJobDay);
+                w.WriteNumber("firstEventDay", l.FirstEventDay);
+                w.WriteNumber("firstPurchaseDay", l.FirstPurchaseDay);
+                w.WriteStartArray("stepDays");
+                foreach (var day in l.StepDays)
+                    w.WriteNumberValue(day);
+                w.WriteEndArray();
                 w.WriteEndObject();
             }
             w.WriteEndArray();

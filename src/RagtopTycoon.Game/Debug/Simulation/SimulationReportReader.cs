@@ -32,7 +32,16 @@ public static class SimulationReportReader
                 if (strategy.Length == 0 || outcome.Length == 0)
                     throw new FormatException($"life {n} has an empty strategy or outcome");
                 var days = Count(life, "days", n);
-                records.Add(new LifeRecord(Int(life, "seed", n), strategy, outcome, days, Count(life, "highestStep", n), Count(life, "actions", n)));
+                records.Add(new LifeRecord(Int(life, "seed", n), strategy, outcome, days, Count(life, "highestStep", n), Count(life, "actions", n))
+                {
+                    // Figures written before these were recorded read as never met.
+                    FirstJobDay = Optional(life, "firstJobDay", n),
+                    FirstEventDay = Optional(life, "firstEventDay", n),
+                    FirstPurchaseDay = Optional(life, "firstPurchaseDay", n),
+                    StepDays = life.TryGetProperty("stepDays", out var steps) && steps.ValueKind == JsonValueKind.Array
+                        ? steps.EnumerateArray().Select(d => d.TryGetInt32(out var day) && day >= 0 ? day : throw new FormatException($"life {n} has a stepDays entry that is not a day")).ToList()
+                        : [],
+                });
             }
             if (records.Count == 0)
                 throw new FormatException("it holds no lives");
@@ -65,6 +74,8 @@ public static class SimulationReportReader
     private static int Int(JsonElement life, string name, int n) =>
         Property(life, name, JsonValueKind.Number, n).TryGetInt32(out var value) ? value
             : throw new FormatException($"life {n} has a {name} that is not a whole number");
+
+    private static int Optional(JsonElement life, string name, int n) => life.TryGetProperty(name, out _) ? Int(life, name, n) : -1;
 
     private static int Count(JsonElement life, string name, int n) =>
         Int(life, name, n) is var value && value >= 0 ? value : throw new FormatException($"life {n} has a negative {name}");
