@@ -127,6 +127,9 @@ public static class Simulator
                     FirstEventDay = life?.FirstEventDay ?? -1,
                     FirstPurchaseDay = life?.FirstPurchaseDay ?? -1,
                     StepDays = life?.StepDays ?? [],
+                    LowestHealth = life?.LowestHealth ?? 100,
+                    LowestMood = life?.LowestMood ?? 100,
+                    StatPurchases = life?.StatPurchases ?? 0,
                 });
                 if (records.Count == 1 && options.SimulateScript is { } scriptFile && life != null)
                     WriteScript(scriptFile, life, name, seed, start);

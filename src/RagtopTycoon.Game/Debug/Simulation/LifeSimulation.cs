@@ -53,6 +53,12 @@ public sealed class LifeSimulation
     public int FirstEventDay { get; private set; } = -1;
     public int FirstPurchaseDay { get; private set; } = -1;
 
+    public int LowestHealth { get; private set; } = 100;
+    public int LowestMood { get; private set; } = 100;
+
+    /// <summary>Purchases confirmed in the health and mood shops.</summary>
+    public int StatPurchases { get; private set; }
+
     /// <summary>The day each career step was first reached, step 1 first.</summary>
     public IReadOnlyList<int> StepDays => _stepDays;
 
@@ -83,6 +89,8 @@ public sealed class LifeSimulation
             return Step("quit");
         }
         _strategy.Act(_eyes, _hands, _random);
+        if (_hands.Clicked is { } clicked && clicked.StartsWith("statshop.", StringComparison.Ordinal) && clicked.EndsWith(".buy", StringComparison.Ordinal))
+            StatPurchases++;
         Actions++;
         _turnsWithoutDay++;
         return Step(_hands.Line ?? "wait 1d");
@@ -119,6 +127,8 @@ public sealed class LifeSimulation
             _lastDay = Days;
             _turnsWithoutDay = 0;
         }
+        LowestHealth = Math.Min(LowestHealth, (int)Math.Floor(state.health));
+        LowestMood = Math.Min(LowestMood, (int)Math.Floor(state.mood));
         var step = CareerStep(life.Jobs, state.job);
         while (_stepDays.Count < step)
             _stepDays.Add(Days);

@@ -17,7 +17,7 @@ public static class RecordLines
         var sb = new StringBuilder();
         sb.Append(c, $"{Header}\t{secondsPerDay:R}\n");
         foreach (var r in records)
-            sb.Append(c, $"{r.Seed}\t{r.Strategy}\t{r.Outcome}\t{r.Days}\t{r.HighestStep}\t{r.Actions}\t{r.FirstJobDay}\t{r.FirstEventDay}\t{r.FirstPurchaseDay}\t{string.Join(',', r.StepDays)}\n");
+            sb.Append(c, $"{r.Seed}\t{r.Strategy}\t{r.Outcome}\t{r.Days}\t{r.HighestStep}\t{r.Actions}\t{r.FirstJobDay}\t{r.FirstEventDay}\t{r.FirstPurchaseDay}\t{string.Join(',', r.StepDays)}\t{r.LowestHealth}\t{r.LowestMood}\t{r.StatPurchases}\n");
         return sb.ToString();
     }
 
@@ -31,11 +31,12 @@ public static class RecordLines
         var records = new List<LifeRecord>();
         foreach (var line in lines.Skip(1))
         {
-            if (line.Split('\t') is not [var seed, var strategy, var outcome, var days, var step, var actions, var job, var ev, var buy, var steps]
+            if (line.Split('\t') is not [var seed, var strategy, var outcome, var days, var step, var actions, var job, var ev, var buy, var steps, var health, var mood, var stat]
                 || !int.TryParse(seed, NumberStyles.AllowLeadingSign, c, out var s) || !int.TryParse(days, NumberStyles.None, c, out var d)
                 || !int.TryParse(step, NumberStyles.None, c, out var h) || !int.TryParse(actions, NumberStyles.None, c, out var a)
                 || !int.TryParse(job, NumberStyles.AllowLeadingSign, c, out var j) || !int.TryParse(ev, NumberStyles.AllowLeadingSign, c, out var e)
-                || !int.TryParse(buy, NumberStyles.AllowLeadingSign, c, out var b))
+                || !int.TryParse(buy, NumberStyles.AllowLeadingSign, c, out var b) || !int.TryParse(health, NumberStyles.AllowLeadingSign, c, out var lh)
+                || !int.TryParse(mood, NumberStyles.AllowLeadingSign, c, out var lm) || !int.TryParse(stat, NumberStyles.None, c, out var sp))
                 return null;
             var stepDays = new List<int>();
             foreach (var part in steps.Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -44,7 +45,7 @@ public static class RecordLines
                     return null;
                 stepDays.Add(reached);
             }
-            records.Add(new LifeRecord(s, strategy, outcome, d, h, a) { FirstJobDay = j, FirstEventDay = e, FirstPurchaseDay = b, StepDays = stepDays });
+            records.Add(new LifeRecord(s, strategy, outcome, d, h, a) { FirstJobDay = j, FirstEventDay = e, FirstPurchaseDay = b, StepDays = stepDays, LowestHealth = lh, LowestMood = lm, StatPurchases = sp });
         }
         return (records, secondsPerDay);
     }

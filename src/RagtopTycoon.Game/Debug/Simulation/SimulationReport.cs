@@ -19,10 +19,19 @@ public sealed record LifeRecord(int Seed, string Strategy, string Outcome, int D
     /// <summary>The game day each career step was first reached, step 1 first.</summary>
     public IReadOnlyList<int> StepDays { get; init; } = [];
 
+    /// <summary>The lowest health and mood the life went through, in percent.</summary>
+    public int LowestHealth { get; init; } = 100;
+
+    public int LowestMood { get; init; } = 100;
+
+    /// <summary>Purchases made in the health and mood shops.</summary>
+    public int StatPurchases { get; init; }
+
     public bool Equals(LifeRecord? other) =>
         other is not null && Seed == other.Seed && Strategy == other.Strategy && Outcome == other.Outcome && Days == other.Days
         && HighestStep == other.HighestStep && Actions == other.Actions && FirstJobDay == other.FirstJobDay && FirstEventDay == other.FirstEventDay
-        && FirstPurchaseDay == other.FirstPurchaseDay && StepDays.SequenceEqual(other.StepDays);
+        && FirstPurchaseDay == other.FirstPurchaseDay && StepDays.SequenceEqual(other.StepDays) && LowestHealth == other.LowestHealth
+        && LowestMood == other.LowestMood && StatPurchases == other.StatPurchases;
 
     public override int GetHashCode() => HashCode.Combine(Seed, Strategy, Outcome, Days, HighestStep, Actions);
 }
@@ -148,6 +157,8 @@ public sealed class SimulationReport
             }
             var (job, ev, buy) = FirstMinutesShares(name);
             sb.Append(c, $"  first {FirstMinutes:0} minutes: a job {100 * job:0}%, a life event {100 * ev:0}%, a purchase {100 * buy:0}%\n");
+            var lives = Lives.Where(l => l.Strategy == name).ToList();
+            sb.Append(c, $"  health and mood: lowest median {QuartilesOf(lives.Select(l => (double)l.LowestHealth)).Median:0}% / {QuartilesOf(lives.Select(l => (double)l.LowestMood)).Median:0}%, stat-shop purchases a life median {QuartilesOf(lives.Select(l => (double)l.StatPurchases)).Median:0.#}\n");
             var times = StepTimes(name);
             if (times.Count > 0)
             {
@@ -253,6 +264,9 @@ public sealed class SimulationReport
                 w.WriteNumber("firstJobDay", l.FirstJobDay);
                 w.WriteNumber("firstEventDay", l.FirstEventDay);
                 w.WriteNumber("firstPurchaseDay", l.FirstPurchaseDay);
+                w.WriteNumber("lowestHealth", l.LowestHealth);
+                w.WriteNumber("lowestMood", l.LowestMood);
+                w.WriteNumber("statPurchases", l.StatPurchases);
                 w.WriteStartArray("stepDays");
                 foreach (var day in l.StepDays)
                     w.WriteNumberValue(day);

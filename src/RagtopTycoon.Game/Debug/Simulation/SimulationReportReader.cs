@@ -38,6 +38,9 @@ public static class SimulationReportReader
                     FirstJobDay = Optional(life, "firstJobDay", n),
                     FirstEventDay = Optional(life, "firstEventDay", n),
                     FirstPurchaseDay = Optional(life, "firstPurchaseDay", n),
+                    LowestHealth = life.TryGetProperty("lowestHealth", out _) ? Int(life, "lowestHealth", n) : 100,
+                    LowestMood = life.TryGetProperty("lowestMood", out _) ? Int(life, "lowestMood", n) : 100,
+                    StatPurchases = life.TryGetProperty("statPurchases", out _) ? Count(life, "statPurchases", n) : 0,
                     StepDays = life.TryGetProperty("stepDays", out var steps) && steps.ValueKind == JsonValueKind.Array
                         ? steps.EnumerateArray().Select(d => d.TryGetInt32(out var day) && day >= 0 ? day : throw new FormatException($"life {n} has a stepDays entry that is not a day")).ToList()
                         : [],
