@@ -10,6 +10,16 @@ public static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "RagtopTycoon.dll");
 
+    /// <summary>The days of service a promotion takes in the content the game runs with.</summary>
+    public static int PromotionDays => ContentValue("jobs.json", "promotionWorkExperienceDays").GetInt32();
+
+    /// <summary>The seconds of game time a game day lasts in the content the game runs with.</summary>
+    public static double SecondsPerDay => ContentValue("game.json", "secondsPerDay").GetDouble();
+
+    private static System.Text.Json.JsonElement ContentValue(string file, string name) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "config", file))).RootElement
+            .GetProperty(name).Clone();
+
     public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, Action<IDictionary<string, string?>>? environment = null)
     {
         var start = StartInfo(args);

@@ -7,7 +7,7 @@ namespace RagtopTycoon.Desktop.Tests.Hosting;
 [Collection("window")]
 public class AnalyticsScriptTests
 {
-    private const string Script = """
+    private static readonly string Script = $$"""
         click menu.newGame
         click newGame.tutorial
         click newGame.start
@@ -26,7 +26,7 @@ public class AnalyticsScriptTests
         click wheel.acceptOnly.accept
         wait 3
         click jobPopup.close
-        wait 64d
+        wait {{GameProcess.PromotionDays + 2}}d
         click jobs.post.1.view
         click postPopup.apply
         click jobs.close

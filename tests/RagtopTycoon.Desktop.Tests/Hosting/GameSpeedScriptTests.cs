@@ -40,7 +40,7 @@ public class GameSpeedScriptTests
         var lived = fast.Days - 63 - 1;
         Assert.InRange(lived, 365, 366);
         // Play time is the player's: it misses only the last few seconds the tracker had not yet stored.
-        var yearInGameSeconds = 365 * 3.0;
+        var yearInGameSeconds = 365 * GameProcess.SecondsPerDay;
         Assert.InRange(fast.PlayedSeconds, yearInGameSeconds / 4 - 10, yearInGameSeconds / 4 + 15);
     }
 }

@@ -10,7 +10,7 @@ public class LifeScriptTests
     public void A_life_takes_a_first_job_by_interview_earns_a_promotion_and_dies_of_money()
     {
         var data = GameProcess.NewDataDir("life");
-        var script = GameProcess.WriteScript(data, """
+        var script = GameProcess.WriteScript(data, $$"""
             click menu.newGame
             click newGame.name
             type Mia
@@ -24,7 +24,7 @@ public class LifeScriptTests
             click wheel.acceptOnly.accept
             wait 3
             click jobPopup.close
-            wait 64d
+            wait {{GameProcess.PromotionDays + 2}}d
             click jobs.post.1.view
             click postPopup.apply
             click jobs.close
@@ -44,7 +44,7 @@ public class LifeScriptTests
         Assert.Equal((0, 0, 1), (job.GetProperty("pool").GetInt32(), job.GetProperty("job").GetInt32(), job.GetProperty("post").GetInt32()));
         var experiences = life.GetProperty("experiences").GetProperty("experiences").EnumerateArray()
             .ToDictionary(e => (e.GetProperty("pool").GetInt32(), e.GetProperty("post").GetInt32()), e => e.GetProperty("days").GetInt32());
-        Assert.True(experiences[(0, 0)] >= 62, "the first post was worked long enough for the promotion");
+        Assert.True(experiences[(0, 0)] >= GameProcess.PromotionDays, "the first post was worked long enough for the promotion");
         Assert.True(experiences.ContainsKey((0, 1)));
         Assert.True(life.GetProperty("coins").GetInt64() < 0);
         Assert.True(life.GetProperty("dead").GetBoolean());

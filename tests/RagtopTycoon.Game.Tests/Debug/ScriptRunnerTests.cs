@@ -1,4 +1,5 @@
 using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Debug;
 
@@ -87,7 +88,7 @@ public class ScriptRunnerTests
 
     /// <summary>A life lived by a script in frames of up to <paramref name="step"/> ticks, as the headless runner steps:
     /// single ticks in full, or frames that jump and leave the screen to the script's next step.</summary>
-    private static (int Days, long GameTicks, long RealTicks, long Coins, string Screen, string Date) LiveWithStep(long step)
+    private static (int Days, long GameTicks, long RealTicks, long Coins, string Screen, string Date, double SecondsPerDay) LiveWithStep(long step)
     {
         using var game = new TestGame();
         var output = new Output();
@@ -118,7 +119,7 @@ public class ScriptRunnerTests
         var life = AppManager.Save.Saves.Single();
         var month = DateHelper.GetMonth(life.days % DateHelper.DaysInYear, out var day);
         return (life.days, time.GameTicks, time.RealTicks, life.coins, string.Join('\n', output.Lines),
-            game.Host.App.Services.Localization.FormatDayMonth(day, month));
+            game.Host.App.Services.Localization.FormatDayMonth(day, month), game.Host.SecondsPerDay);
     }
 
     [Theory]
@@ -133,7 +134,7 @@ public class ScriptRunnerTests
         Assert.Contains($"hud.day [Text] visible=true interactable=true text=\"{single.Date}\"", single.Screen, StringComparison.Ordinal);
         // 45 + 10 days and 3.5 seconds: the days the waits ask for have all gone by.
         Assert.True(single.Days >= 55, $"{single.Days} days");
-        Assert.True(single.GameTicks >= (55 * 180) + 210);
+        Assert.True(single.GameTicks >= FrameTime.TicksFor((55 * single.SecondsPerDay) + 3.5));
     }
 
     [Theory]
@@ -254,12 +255,14 @@ public class ScriptRunnerTests
         Assert.Equal(AppManager.MenuSceneName, game.SceneName);
     }
 
+    /// <summary>Seconds of game time, or game days when <paramref name="days"/>.</summary>
     [Theory]
-    [InlineData("wait 3", 3.0)]
-    [InlineData("wait 2d", 6.0)]
-    public void A_final_wait_runs_to_its_end_before_the_script_finishes(string script, double seconds)
+    [InlineData("wait 3", 3.0, false)]
+    [InlineData("wait 2d", 2.0, true)]
+    public void A_final_wait_runs_to_its_end_before_the_script_finishes(string script, double amount, bool days)
     {
         using var game = new TestGame();
+        var seconds = days ? amount * game.Host.SecondsPerDay : amount;
         var before = game.Host.Engine.Time.GameTime;
         var (runner, _) = Run(game, script);
         Assert.Equal(ScriptStatus.Finished, runner.Status);

@@ -2,6 +2,7 @@ using RagtopTycoon.Engine.Storage;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
+using RagtopTycoon.Game.Ui.Widgets;
 
 namespace RagtopTycoon.Game.Tests.State;
 
@@ -54,7 +55,8 @@ public class SaveStatusTests
         store.FailFlushes(StoreFailureKind.DiskFull);
         PlayDays(game, 1);
         Assert.True(game.Find<Image>("saveNotice").Visible);
-        PlayDays(game, 4);
+        // Past the notice's time on screen, with a save failing again every day of it.
+        PlayDays(game, (int)Math.Ceiling(SaveFailedNotice.FailureSeconds / game.Host.SecondsPerDay) + 1);
         Assert.False(game.Find<Image>("saveNotice").Visible);
         Assert.Single(changes);
         Assert.Equal(StoreFailureKind.DiskFull, changes[0]!.Kind);

@@ -4,8 +4,10 @@ namespace RagtopTycoon.Game.Debug.Simulation;
 
 /// <summary>
 /// A player who works at a career: looks in on the jobs, the studies and the shops every few weeks, climbs to the
-/// next post, and keeps health and mood up through the stat shops. Careful buys and studies only what the monthly
-/// balance can carry and claims the free bonuses; greedy buys the dearest thing it can afford.
+/// next post, and keeps health and mood up through the stat shops. Careful reads the crosses of a post's
+/// requirements and buys or studies just what is missing, once the purse holds the price and the monthly balance
+/// the fee, studies ahead when a course is cheap for the balance, and claims the free bonuses; greedy buys the
+/// dearest thing it can afford.
 /// </summary>
 public sealed class ShopperStrategy : ISimulationStrategy
 {

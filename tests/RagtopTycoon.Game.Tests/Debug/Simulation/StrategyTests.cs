@@ -126,4 +126,99 @@ public class StrategyTests
                 Assert.False(gameNamespaces.Any(n => t.Namespace?.StartsWith(n, StringComparison.Ordinal) == true), $"{type.Name} uses {t.FullName}");
         }
     }
+
+    /// <summary>A few screens of the game that answer clicks as the real ones do: the jobs page with a promotion
+    /// whose clothing row has a cross, and a clothing shop of three entries.</summary>
+    private sealed class CareerWorld(string balance)
+    {
+        public string Screen { get; private set; } = "main";
+        public List<int> Bought { get; } = [];
+        private int _chosen = -1;
+
+        private static readonly string[] Entries = ["Charity-shop coat", "Jeans and trainers", "Smart-casual outfit"];
+        private static readonly string[] Prices = ["-300 (-20/mo)", "-1.2K (-60/mo)", "-4K (-150/mo)"];
+
+        public Screen Look()
+        {
+            var texts = new Dictionary<string, string>(HudTexts) { ["hud.balance"] = balance };
+            switch (Screen)
+            {
+                case "main":
+                    return new(["hud.jobs", "hud.study", "hud.shop.clothing", "hud.shop.car", "hud.shop.food", "hud.shop.housing", "hud.shop.relationship",
+                        "status.health", "status.mood"], texts);
+                case "jobs":
+                    texts["jobs.current.title"] = "Waiter";
+                    return new(["jobs.close", "jobs.post.1.view"], texts);
+                case "post":
+                    texts["postPopup.requirements.row0.title"] = "Clothing";
+                    texts["postPopup.requirements.row0.text"] = "Jeans and trainers";
+                    texts["postPopup.requirements.row0.status"] = "sprites/icons/cross";
+                    texts["postPopup.requirements.row1.title"] = "Health";
+                    texts["postPopup.requirements.row1.text"] = "20%";
+                    texts["postPopup.requirements.row1.status"] = "sprites/icons/check";
+                    return new(["postPopup.close", "postPopup.changeCareer"], texts);
+                case "purchase":
+                    return new(["purchase.buy", "purchase.close"], texts);
+                case "shop.clothing":
+                    texts["shop.clothing.title"] = "Clothing";
+                    for (var i = 0; i < Entries.Length; i++)
+                    {
+                        texts[$"shop.clothing.entry.{i}.name"] = Entries[i];
+                        texts[$"shop.clothing.entry.{i}.price"] = Prices[i];
+                    }
+                    return new(["shop.clothing.close", .. Enumerable.Range(0, Entries.Length).Where(i => !Bought.Contains(i)).Select(i => $"shop.clothing.entry.{i}.buy")], texts);
+                default:
+                    return new([Screen + ".close"], texts);
+            }
+        }
+
+        public void Do(string action)
+        {
+            if (!action.StartsWith("click ", StringComparison.Ordinal))
+                return;
+            var name = action["click ".Length..];
+            Screen = (Screen, name) switch
+            {
+                ("main", "hud.jobs") => "jobs",
+                ("main", "hud.study") => "educations",
+                ("main", _) when name.StartsWith("hud.shop.", StringComparison.Ordinal) => name["hud.".Length..],
+                ("jobs", "jobs.post.1.view") => "post",
+                ("post", "postPopup.close") => "jobs",
+                ("purchase", "purchase.buy") => Buy(),
+                ("purchase", "purchase.close") => "shop.clothing",
+                ("shop.clothing", _) when name.EndsWith(".buy", StringComparison.Ordinal) => Choose(name),
+                (_, _) when name.EndsWith(".close", StringComparison.Ordinal) => "main",
+                _ => Screen,
+            };
+        }
+
+        private string Choose(string name)
+        {
+            _chosen = int.Parse(name.Split('.')[3], System.Globalization.CultureInfo.InvariantCulture);
+            return "purchase";
+        }
+
+        private string Buy()
+        {
+            Bought.Add(_chosen);
+            return "shop.clothing";
+        }
+    }
+
+    [Theory]
+    [InlineData("+$400", new[] { 1 })]
+    [InlineData("+$40", new int[0])]
+    public void The_careful_player_buys_what_the_promotion_lacks_once_the_balance_carries_its_fee(string balance, int[] bought)
+    {
+        var strategy = Strategies.Create("careful")!;
+        var world = new CareerWorld(balance);
+        var random = new SeededRandom(2);
+        for (var turn = 0; turn < 400; turn++)
+        {
+            var hands = new Hands();
+            strategy.Act(world.Look(), hands, random);
+            world.Do(Assert.Single(hands.Done));
+        }
+        Assert.Equal(bought, world.Bought);
+    }
 }

@@ -1,4 +1,5 @@
 using RagtopTycoon.Engine.Input;
+using RagtopTycoon.Engine.Time;
 using RagtopTycoon.Engine.Ui;
 using RagtopTycoon.Game.App;
 using RagtopTycoon.Game.Life;
@@ -79,20 +80,24 @@ public sealed class SpeedControlTests : IDisposable
     }
 
     [Fact]
-    public void At_four_times_the_speed_a_day_goes_by_every_45_frames()
+    public void At_four_times_the_speed_a_day_goes_by_in_a_quarter_of_its_frames()
     {
         Press(Key.Digit3);
         var days = _life.State.days;
-        _game.Frames(45 * 40);
+        _game.Frames((int)Math.Round(QuarterDay * 40));
         Assert.InRange(_life.State.days - days, 39, 40);
     }
+
+    /// <summary>Frames of a game day at four times the speed: the day's wait counts whole game ticks, four to a
+    /// frame, so a day that is not a multiple of four ticks takes the frame that passes its end.</summary>
+    private double QuarterDay => Math.Ceiling(FrameTime.TicksFor(_game.Host.SecondsPerDay) / 4.0);
 
     [Fact]
     public void The_fast_step_lives_as_many_days_at_four_times_the_speed_in_a_quarter_of_the_ticks()
     {
         Press(Key.Digit3);
         var (days, ticks) = (_life.State.days, _game.Host.Engine.Time.RealTicks);
-        var end = ticks + 45 * 100;
+        var end = ticks + (long)Math.Round(QuarterDay * 100);
         while (_game.Host.Engine.Time.RealTicks < end)
             _game.Host.Jump(Math.Min(_game.Host.TicksUntilDue(), end - _game.Host.Engine.Time.RealTicks));
         Assert.InRange(_life.State.days - days, 99, 100);

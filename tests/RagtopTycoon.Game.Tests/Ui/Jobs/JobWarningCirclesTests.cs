@@ -6,22 +6,22 @@ namespace RagtopTycoon.Game.Tests.Ui.Jobs;
 
 public class JobWarningCirclesTests
 {
-    /// <summary>The post held and its days served, and the post expected next (pool -1 when there is none).</summary>
+    /// <summary>The post held and the days it is short of a promotion's service, and the post expected next
+    /// (pool -1 when there is none).</summary>
     [Theory]
     [InlineData(-1, -1, -1, 0, 0, 0, 0)]
-    [InlineData(0, 1, 2, 61, -1, 0, 0)]
-    [InlineData(0, 1, 2, 62, 0, 1, 3)]
-    [InlineData(0, 1, 5, 62, 1, 1, 0)]
-    [InlineData(0, 1, 5, 10, -1, 0, 0)]
+    [InlineData(0, 1, 2, 1, -1, 0, 0)]
+    [InlineData(0, 1, 2, 0, 0, 1, 3)]
+    [InlineData(0, 1, 5, 0, 1, 1, 0)]
+    [InlineData(0, 1, 5, 50, -1, 0, 0)]
     public void The_next_post_is_up_the_job_then_on_to_the_same_job_of_the_next_pool_once_the_time_is_served(
-        int pool, int job, int post, int days, int nextPool, int nextJob, int nextPost)
+        int pool, int job, int post, int daysShort, int nextPool, int nextJob, int nextPost)
     {
         var screen = new BareScreen();
         var jobs = screen.Services.Content.Jobs;
-        Assert.Equal(62, jobs.promotionWorkExperienceDays);
         var state = new GameState { job = new GameState.JobIndex(pool, job, post) };
         if (pool >= 0)
-            state.experiences.Set(pool, post, days);
+            state.experiences.Set(pool, post, jobs.promotionWorkExperienceDays - daysShort);
         screen.Life.State = state;
 
         var found = JobWarningCircles.CheckNextPost(screen.Life, out var next);
