@@ -30,6 +30,12 @@ public class AnalyticsScriptTests
         click jobs.post.1.view
         click postPopup.apply
         click jobs.close
+        wait 10
+        click quest.spin
+        wait 5
+        click wheel.acceptOnly.accept
+        wait 4
+        click quest.close
         wait 1
         quit
         """;
