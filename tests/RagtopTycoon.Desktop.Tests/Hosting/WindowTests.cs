@@ -262,6 +262,26 @@ public class WindowTests
         Assert.Equal(before, File.ReadAllText(remembered));
     }
 
+    [Fact]
+    public void The_window_shows_the_games_own_icon_with_its_transparent_corners()
+    {
+        var data = GameProcess.NewDataDir("window-icon");
+        using var game = GameProcess.Start(["--data-dir", data, "--script", GameProcess.WriteScript(data, "wait 3\nquit")]);
+        var (width, height, argb) = X11Windows.Icon("Ragtop Tycoon", TimeSpan.FromSeconds(60));
+        AssertExits(game);
+
+        // The picture the icon files were made from, at the size the window carries.
+        using var stream = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "ragtop-tycoon-128.png"));
+        var expected = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((expected.Width, expected.Height), (width, height));
+        for (var i = 0; i < argb.Length; i++)
+        {
+            var d = expected.Data.AsSpan(i * 4, 4);
+            var want = (uint)d[3] << 24 | (uint)d[0] << 16 | (uint)d[1] << 8 | d[2];
+            Assert.True(want == argb[i], $"icon pixel ({i % width}, {i / width}) is {argb[i]:x8}, expected {want:x8}");
+        }
+    }
+
     private static void AssertExits(GameProcess.Running game)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);

@@ -41,6 +41,51 @@ internal static class X11Windows
         }
     }
 
+    /// <summary>
+    /// Waits for the window to be there with an icon, then reads the icon as window managers and taskbars do: the
+    /// first picture of _NET_WM_ICON, one ARGB pixel a value, top row first.
+    /// </summary>
+    public static (int Width, int Height, uint[] Argb) Icon(string title, TimeSpan timeout)
+    {
+        using var display = new Display();
+        var property = XInternAtom(display.Handle, "_NET_WM_ICON\0"u8.ToArray(), 0);
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            if (Find(display.Handle, XDefaultRootWindow(display.Handle), title, depth: 3) is { } window && ReadCardinals(display.Handle, window, property) is [var width, var height, .. var pixels])
+            {
+                if (width * height > (ulong)pixels.Length)
+                    throw new InvalidOperationException($"The icon of '{title}' says {width}x{height} but holds {pixels.Length} pixels");
+                return ((int)width, (int)height, [.. pixels[..(int)(width * height)].Select(p => (uint)p)]);
+            }
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"No window named '{title}' with an icon appeared");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>A 32-bit property's values; Xlib hands each one over in a C long, whatever the long's size.</summary>
+    private static ulong[]? ReadCardinals(IntPtr display, nuint window, nuint property)
+    {
+        const nuint anyPropertyType = 0;
+        if (XGetWindowProperty(display, window, property, 0, int.MaxValue / 4, 0, anyPropertyType, out _, out var format, out var count, out _, out var data) != 0)
+            return null;
+        try
+        {
+            if (data == IntPtr.Zero || format != 32)
+                return null;
+            var values = new ulong[(int)count];
+            for (var i = 0; i < values.Length; i++)
+                values[i] = IntPtr.Size == 8 ? (ulong)Marshal.ReadInt64(data, i * 8) : (uint)Marshal.ReadInt32(data, i * 4);
+            return values;
+        }
+        finally
+        {
+            if (data != IntPtr.Zero)
+                XFree(data);
+        }
+    }
+
     private static nuint? Find(IntPtr display, nuint window, string title, int depth)
     {
         if (XFetchName(display, window, out var name) != 0 && name != IntPtr.Zero)
@@ -108,6 +153,13 @@ internal static class X11Windows
     [DllImport(Xlib)]
     private static extern int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height,
         out uint border, out uint depth);
+
+    [DllImport(Xlib)]
+    private static extern nuint XInternAtom(IntPtr display, byte[] nulTerminatedName, int onlyIfExists);
+
+    [DllImport(Xlib)]
+    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int format, out nuint count, out nuint bytesAfter, out IntPtr data);
 
     [DllImport(Xlib)]
     private static extern void XSync(IntPtr display, int discard);
