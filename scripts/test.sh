@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test suite, the real-window ones under a virtual display.
-# Installs what the window tests need (Xvfb, Mesa's software OpenGL) when it is missing.
+# Installs what the window and package tests need (Xvfb, Mesa's software OpenGL, python3) when it is missing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+# The package tests pack and check archives with python3.
+command -v python3 >/dev/null 2>&1 || need+=(python3)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1 libgl1-mesa-dri)
 if [ ${#need[@]} -gt 0 ]; then
   echo "Installing ${need[*]} for the window tests"

@@ -31,6 +31,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var crash = new CrashReporter(Console.Error, Environment.Exit);
         using var installed = crash.Install();
         try
