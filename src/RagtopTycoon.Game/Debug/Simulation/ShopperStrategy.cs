@@ -298,8 +298,16 @@ public sealed class ShopperStrategy : ISimulationStrategy
                 }
             case "statshop.health" or "statshop.mood":
                 {
-                    var pick = PlayerHabits.Matching(eyes, _page + ".entry.", ".buy")
-                        .LastOrDefault(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) <= coins * (_greedy ? 1 : 0.3));
+                    var affordable = PlayerHabits.Matching(eyes, _page + ".entry.", ".buy")
+                        .Where(n => -(ScreenNumbers.First(eyes.Text(Row(n) + ".price")) ?? 0) <= coins * (_greedy ? 1 : 0.3)).ToList();
+                    if (_greedy)
+                        return (affordable.LastOrDefault(), false);
+                    // A careful player pays for the gap to its floor and no more: the cheapest entry that closes it,
+                    // else the biggest lift the purse allows. The dearest cures cost what the next post's purchase needs.
+                    var (health, mood) = PlayerHabits.Stats(eyes);
+                    var gap = Math.Max(StatFloor, _statNeed + 10) - (_page == "statshop.health" ? health : mood);
+                    var pick = affordable.FirstOrDefault(n => (ScreenNumbers.First(eyes.Text(Row(n) + ".value")) ?? 0) >= gap)
+                        ?? affordable.LastOrDefault();
                     return (pick, false);
                 }
             default:

@@ -98,6 +98,30 @@ public class StrategyTests
         Assert.Equal(["click status.health"], hands.Done);
     }
 
+    [Theory]
+    [InlineData("50%", 2)] // 10 short of the floor: the cheapest cure that closes the gap, not the dearest in reach
+    [InlineData("20%", 4)] // 40 short: nothing in reach closes it, so the biggest lift under a third of the purse
+    public void The_careful_player_pays_for_the_gap_to_its_health_floor_and_no_more(string health, int bought)
+    {
+        var strategy = Strategies.Create("careful")!;
+        var random = new SeededRandom(1);
+        var texts = new Dictionary<string, string>(HudTexts) { ["status.health.text"] = health, ["status.coins.text"] = "$1M" };
+        var opening = new Hands();
+        strategy.Act(new Screen(["hud.jobs", "status.health"], texts), opening, random);
+        Assert.Equal(["click status.health"], opening.Done);
+
+        string[] values = ["+5%", "+8%", "+12%", "+18%", "+28%", "+40%"];
+        string[] prices = ["-150", "-900", "-5K", "-25K", "-120K", "-500K"];
+        for (var i = 0; i < values.Length; i++)
+        {
+            texts[$"statshop.health.entry.{i}.value"] = values[i];
+            texts[$"statshop.health.entry.{i}.price"] = prices[i];
+        }
+        var hands = new Hands();
+        strategy.Act(new Screen(["statshop.health.close", .. Enumerable.Range(0, values.Length).Select(i => $"statshop.health.entry.{i}.buy")], texts), hands, random);
+        Assert.Equal([$"click statshop.health.entry.{bought}.buy"], hands.Done);
+    }
+
     [Fact]
     public void The_passive_player_takes_the_first_vacancy()
     {
