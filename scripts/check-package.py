@@ -150,11 +150,10 @@ def check(path):
                 if resources is None or RT_GROUP_ICON not in pe_resource_types(need(name)[0], resources):
                     raise Problem("RagtopTycoon.exe carries no icon")
     else:
-        need("Info.plist", f"{top}/Ragtop Tycoon.app/Contents")
-        need("ragtop-tycoon.icns", f"{top}/Ragtop Tycoon.app/Contents/Resources")
-        if need("ragtop-tycoon.icns", f"{top}/Ragtop Tycoon.app/Contents/Resources")[0][:4] != b"icns":
+        contents = f"{top}/Ragtop Tycoon.app/Contents"
+        if need("ragtop-tycoon.icns", f"{contents}/Resources")[0][:4] != b"icns":
             raise Problem("ragtop-tycoon.icns is not an icon file")
-        plist = need("Info.plist", f"{top}/Ragtop Tycoon.app/Contents")[0].decode("utf-8")
+        plist = need("Info.plist", contents)[0].decode("utf-8")
         if "<string>RagtopTycoon</string>" not in plist or "<string>ragtop-tycoon.icns</string>" not in plist:
             raise Problem("Info.plist does not name the program and its icon")
         if not need("RagtopTycoon")[1]:

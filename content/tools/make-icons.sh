@@ -30,22 +30,7 @@ done
 mkdir -p "$OUT_DIR"
 OUT_DIR="$(cd "$OUT_DIR" && pwd)"
 
-log() { printf '==> %s\n' "$*" >&2; }
-die() { printf 'error: %s\n' "$*" >&2; exit 1; }
-
-need_cmd() {
-  local cmd="$1" pkg="$2"
-  command -v "$cmd" >/dev/null 2>&1 && return 0
-  log "installing $pkg for $cmd"
-  local sudo=()
-  if [ "$(id -u)" -ne 0 ]; then
-    command -v sudo >/dev/null 2>&1 || die "$cmd missing and not root; install Debian package $pkg"
-    sudo=(sudo)
-  fi
-  "${sudo[@]}" apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq --no-install-recommends "$pkg" >/dev/null
-  command -v "$cmd" >/dev/null 2>&1 || die "$pkg installed but $cmd still not found"
-}
+source "$SCRIPT_DIR/common.sh"
 
 need_cmd rsvg-convert librsvg2-bin
 need_cmd python3 python3

@@ -24,13 +24,19 @@ public static class GameProcess
     {
         var start = StartInfo(args);
         environment?.Invoke(start.Environment);
+        return Run(start, timeout ?? TimeSpan.FromSeconds(120));
+    }
+
+    /// <summary>Runs any program to its end with its output captured; one that outlives <paramref name="timeout"/> is killed.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(120)))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish: " + string.Join(' ', args));
+            throw new TimeoutException($"{start.FileName} did not finish: " + string.Join(' ', start.ArgumentList));
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

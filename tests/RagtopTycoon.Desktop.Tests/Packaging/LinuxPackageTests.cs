@@ -36,7 +36,7 @@ public sealed class LinuxPackage : IDisposable
     }
 
     /// <summary>Starts the unpacked game with an environment that holds no .NET: an empty PATH and no DOTNET_ variables.</summary>
-    public Shell.Result Play(IEnumerable<string> args, IDictionary<string, string>? environment = null, string? program = null)
+    public GameProcess.Result Play(IEnumerable<string> args, IDictionary<string, string>? environment = null, string? program = null)
     {
         var start = new ProcessStartInfo(program ?? Path.Combine(Folder, "RagtopTycoon"))
         {
@@ -56,7 +56,7 @@ public sealed class LinuxPackage : IDisposable
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
             start.Environment[key] = value;
-        return Shell.Run(start, TimeSpan.FromSeconds(120));
+        return GameProcess.Run(start, TimeSpan.FromSeconds(120));
     }
 
     public void Dispose()
@@ -221,7 +221,7 @@ public class PackageCheckTests
     }
 
     /// <summary>Packs a linux-x64 package of stand-in files, every binary an ELF header naming <paramref name="machine"/>, and checks it.</summary>
-    private static Shell.Result Check(string? left, byte machine)
+    private static GameProcess.Result Check(string? left, byte machine)
     {
         var dir = Path.Combine(Path.GetTempPath(), "rt-package-check", Guid.NewGuid().ToString("N")[..8]);
         var top = Path.Combine(dir, "RagtopTycoon-1.2.3-linux-x64");
@@ -247,7 +247,7 @@ public class PackageCheckTests
             var start = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.ArgumentList.Add(Path.Combine(scripts, "check-package.py"));
             start.ArgumentList.Add(archive);
-            return Shell.Run(start, TimeSpan.FromMinutes(1));
+            return GameProcess.Run(start, TimeSpan.FromMinutes(1));
         }
         finally
         {
@@ -259,8 +259,6 @@ public class PackageCheckTests
 /// <summary>Runs tools the way a terminal does, and finds the repository the tests were built from.</summary>
 public static class Shell
 {
-    public sealed record Result(int ExitCode, string Output, string Errors);
-
     public static string RepositoryRoot
     {
         get
@@ -272,26 +270,13 @@ public static class Shell
         }
     }
 
-    public static Result Run(string program, IEnumerable<string> args, TimeSpan? timeout = null)
+    public static GameProcess.Result Run(string program, IEnumerable<string> args, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        var result = Run(start, timeout ?? TimeSpan.FromMinutes(2));
+        var result = GameProcess.Run(start, timeout ?? TimeSpan.FromMinutes(2));
         Assert.True(result.ExitCode == 0, $"{program} {string.Join(' ', args)} failed:\n{result.Output}\n{result.Errors}");
         return result;
-    }
-
-    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
-    {
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{start.FileName} did not finish in {timeout}");
-        }
-        return new Result(process.ExitCode, output.Result, errors.Result);
     }
 }
